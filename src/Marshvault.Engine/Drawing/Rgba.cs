@@ -1,0 +1,28 @@
+using System.Globalization;
+
+namespace Marshvault.Engine.Drawing;
+
+/// <summary>A colour with float channels in 0..1.</summary>
+public readonly record struct Rgba(float R, float G, float B, float A = 1f)
+{
+    public static readonly Rgba White = new(1, 1, 1, 1);
+    public static readonly Rgba Black = new(0, 0, 0, 1);
+    public static readonly Rgba Clear = new(0, 0, 0, 0);
+
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
+    public static Rgba Hex(string hex)
+    {
+        var h = hex.TrimStart('#');
+        float C(int i) => int.Parse(h.AsSpan(i, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f;
+        return new Rgba(C(0), C(2), C(4), h.Length >= 8 ? C(6) : 1f);
+    }
+
+    public Rgba WithAlpha(float a) => this with { A = a };
+    public static Rgba operator *(Rgba a, Rgba b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    public static Rgba Lerp(Rgba a, Rgba b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    }
+}

@@ -1,0 +1,127 @@
+using Marshvault.Engine.Input;
+using Marshvault.Engine.Logging;
+using Marshvault.Engine.Routines;
+using Marshvault.Engine.Time;
+
+namespace Marshvault.Engine.Hosting;
+
+/// <summary>
+/// Runs scenes on a backend: owns the clock, the input, the screen and the scene list, and holds
+/// the one method that states the order of a frame.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly Dictionary<string, Action<Scene.Scene>> sceneBuilders = new();
+    private string? pendingScene;
+    private double realTime;
+
+    public IBackend Backend { get; }
+    public HostOptions Options { get; }
+    public Clock Clock { get; } = new();
+    public InputState Input { get; } = new();
+    public Screen Screen { get; } = new();
+    public QualitySettings Quality { get; } = new();
+    public Scene.Scene? CurrentScene { get; private set; }
+    public bool IsQuitting { get; private set; }
+    public bool QuitRequested { get; private set; }
+    public double RealTimeSinceStartup => realTime;
+
+    /// <summary>Services the game registers (settings store, pools, audio...), found by type.</summary>
+    public ServiceSet Services { get; } = new();
+
+    public GameHost(IBackend backend, HostOptions? options = null)
+    {
+        Backend = backend;
+        Options = options ?? new HostOptions();
+        if (Options.Seed is int seed) Maths.Rng.Seed(seed);
+    }
+
+    public void RegisterScene(string name, Action<Scene.Scene> build) => sceneBuilders[name] = build;
+
+    /// <summary>Loads a scene at the end of this frame, replacing the current one.</summary>
+    public void LoadScene(string name)
+    {
+        if (!sceneBuilders.ContainsKey(name)) { Log.Error($"Scene '{name}' is not registered."); return; }
+        pendingScene = name;
+    }
+
+    /// <summary>Loads a scene now (start-up and tests).</summary>
+    public Scene.Scene LoadSceneNow(string name)
+    {
+        if (!sceneBuilders.TryGetValue(name, out var build)) throw new InvalidOperationException($"Scene '{name}' is not registered.");
+        if (CurrentScene != null) CurrentScene.Unload();
+        Clock.ResetGameTime();
+        var scene = new Scene.Scene(this, name, Clock);
+        CurrentScene = scene;
+        Scene.Scene.Active = scene;
+        build(scene);
+        return scene;
+    }
+
+    /// <summary>Asks the application to quit at the end of the frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>One frame, in the order the game's rules rely on.</summary>
+    public void RunFrame(float realDelta)
+    {
+        var scene = CurrentScene ?? throw new InvalidOperationException("No scene is loaded.");
+        realTime += Math.Max(0f, realDelta);
+        Clock.BeginFrame(realDelta, realTime);
+        float frameDelta = Clock.Now.DeltaTime;
+
+        // 1. Input.
+        Input.BeginFrame();
+        Backend.PollInput(Input, Screen);
+        scene.RunPendingStarts();
+
+        // 2. Fixed physics slices.
+        Clock.PhysicsAccumulator += frameDelta;
+        while (Clock.PhysicsAccumulator >= FrameTime.FixedStep)
+        {
+            Clock.PhysicsAccumulator -= FrameTime.FixedStep;
+            Clock.EnterPhysicsStep();
+            scene.RunPhysicsCallbacks();
+            scene.Routines.Run(RoutineStage.PhysicsStep);
+            scene.Physics.Step(FrameTime.FixedStep);
+            scene.Physics.DeliverEvents();
+            Clock.LeavePhysicsStep(frameDelta);
+            scene.RunPendingStarts();
+        }
+
+        // 3. Frame callbacks, 4. frame routines, 5. late callbacks.
+        scene.RunPendingStarts();
+        scene.RunFrameCallbacks();
+        scene.Routines.Run(RoutineStage.Frame);
+        scene.RunLateCallbacks();
+
+        // 6. Drawing, then end-of-frame routines; destroyed objects leave.
+        Backend.Render(scene);
+        scene.Routines.Run(RoutineStage.EndOfFrame);
+        scene.FlushDestroyed();
+        Backend.Audio.Tick();
+
+        if (pendingScene != null)
+        {
+            var name = pendingScene;
+            pendingScene = null;
+            LoadSceneNow(name);
+        }
+    }
+
+    /// <summary>Tells the scene the application quits; scene singletons stop answering.</summary>
+    public void Shutdown()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        CurrentScene?.NotifyQuit();
+    }
+}
+
+/// <summary>A small set of services found by type.</summary>
+public sealed class ServiceSet
+{
+    private readonly Dictionary<Type, object> items = new();
+    public void Add<T>(T service) where T : class => items[typeof(T)] = service;
+    public T? Get<T>() where T : class => items.TryGetValue(typeof(T), out var o) ? (T)o : null;
+    public T Require<T>() where T : class => Get<T>() ?? throw new InvalidOperationException($"Service {typeof(T).Name} is missing.");
+}

@@ -1,0 +1,23 @@
+using Marshvault.Engine.Input;
+
+namespace Marshvault.Engine.Hosting;
+
+/// <summary>
+/// What a platform gives the host: input, drawing, audio output and the window. The raylib backend
+/// and the headless backend implement it.
+/// </summary>
+public interface IBackend
+{
+    /// <summary>Fills this frame's input and the screen size.</summary>
+    void PollInput(InputState input, Screen screen);
+    /// <summary>Draws the scene (headless: nothing).</summary>
+    void Render(Scene.Scene scene);
+    /// <summary>The audio output; a silent one when no device is ready.</summary>
+    Audio.IAudioOutput Audio { get; }
+    /// <summary>The user asked to close the window.</summary>
+    bool CloseRequested { get; }
+    /// <summary>Applies the frame-rate and vsync choice (headless: ignored).</summary>
+    void ApplyQuality(QualitySettings quality);
+    /// <summary>Switches full screen on or off.</summary>
+    void SetFullScreen(bool on);
+}

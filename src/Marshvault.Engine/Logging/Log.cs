@@ -1,0 +1,77 @@
+namespace Marshvault.Engine.Logging;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>One captured log line.</summary>
+public readonly record struct LogLine(LogLevel Level, string Message);
+
+/// <summary>
+/// The one logger of the game. Lines go to every registered sink; tests capture them with
+/// <see cref="Capture"/>. Messages are used verbatim.
+/// </summary>
+public static class Log
+{
+    private static readonly List<Action<LogLevel, string>> sinks = new();
+    private static readonly object gate = new();
+
+    /// <summary>Number of error lines written since start-up (the headless run's exit code uses it).</summary>
+    public static int ErrorCount { get; private set; }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        lock (gate)
+        {
+            if (level == LogLevel.Error) ErrorCount++;
+            for (int i = 0; i < sinks.Count; i++) sinks[i](level, message);
+        }
+    }
+
+    public static void AddSink(Action<LogLevel, string> sink) { lock (gate) sinks.Add(sink); }
+    public static void RemoveSink(Action<LogLevel, string> sink) { lock (gate) sinks.Remove(sink); }
+
+    /// <summary>Writes lines to standard error as "[level] message".</summary>
+    public static void AddConsoleSink(LogLevel minimum = LogLevel.Info)
+    {
+        AddSink((level, msg) =>
+        {
+            if (level >= minimum) Console.Error.WriteLine($"[{level.ToString().ToLowerInvariant()}] {msg}");
+        });
+    }
+
+    /// <summary>Starts capturing lines until the returned capture is disposed.</summary>
+    public static LogCapture Capture() => new();
+
+    internal static void ResetErrorCount() { lock (gate) ErrorCount = 0; }
+}
+
+/// <summary>Collects log lines while alive; dispose to stop.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<LogLine> lines = new();
+    private readonly Action<LogLevel, string> sink;
+
+    internal LogCapture()
+    {
+        sink = (l, m) => { lock (lines) lines.Add(new LogLine(l, m)); };
+        Log.AddSink(sink);
+    }
+
+    public IReadOnlyList<LogLine> Lines { get { lock (lines) return lines.ToArray(); } }
+
+    public bool Contains(LogLevel level, string text)
+    {
+        lock (lines) return lines.Any(l => l.Level == level && l.Message.Contains(text, StringComparison.Ordinal));
+    }
+
+    public int Count(LogLevel level, string text)
+    {
+        lock (lines) return lines.Count(l => l.Level == level && l.Message.Contains(text, StringComparison.Ordinal));
+    }
+
+    public void Dispose() => Log.RemoveSink(sink);
+}

@@ -1,0 +1,2 @@
+// Scene singletons and the logger are process-wide, so tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
