@@ -26,6 +26,8 @@ public abstract partial class Collider : Component
     internal readonly List<Fixture> fixtures = new(1);
     internal Matrix3x2 builtMatrix;
     internal bool built, geometryDirty, pendingQueued;
+    /// <summary>IsTrigger as the fixtures were built with it.</summary>
+    internal bool builtTrigger;
     internal int syncedVersion, builtLayer;
     internal PhysicsMaterial? builtMaterial;
     internal int builtMaterialVersion;

@@ -101,6 +101,8 @@ public sealed class HingeJoint : PhysicsJoint
     private bool useLimits, useMotor;
     private float lowerAngle, upperAngle, motorSpeed, maxMotorTorque;
 
+    public HingeJoint() => AutoConfigureConnectedAnchor = true;
+
     public bool UseLimits { get => useLimits; set { useLimits = value; Apply(); } }
     /// <summary>Degrees relative to the pose when the joint was made.</summary>
     public float LowerAngle { get => lowerAngle; set { lowerAngle = value; Apply(); } }

@@ -53,8 +53,10 @@ public abstract class PhysicsJoint : Component
         }
     }
 
-    /// <summary>When set (the default), the connected anchor is placed where the own anchor is when the joint is made.</summary>
-    public bool AutoConfigureConnectedAnchor { get; set; } = true;
+    /// <summary>When set, the connected anchor is placed where the own anchor is when the joint is made
+    /// (the default for hinges; springs and distance joints default to the connected body's origin, or
+    /// without one to the world point given).</summary>
+    public bool AutoConfigureConnectedAnchor { get; set; }
 
     public bool CollideConnected
     {

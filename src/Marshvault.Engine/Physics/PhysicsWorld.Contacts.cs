@@ -85,11 +85,11 @@ public sealed partial class PhysicsWorld
         keyScratch.Clear();
     }
 
-    // Runs inside Aether's step for touching solid contacts; the flag resets every step.
+    // Runs inside Aether's step for touching contacts; the flag resets every step. Triggers never push.
     private void OnPreSolve(Contact contact, ref Manifold oldManifold)
     {
-        if (ignored.Count == 0) return;
-        if (contact.FixtureA.Tag is Collider a && contact.FixtureB.Tag is Collider b && ignored.Contains(PairKey(a, b)))
+        if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) return;
+        if (a.builtTrigger || b.builtTrigger || (ignored.Count > 0 && ignored.Contains(PairKey(a, b))))
             contact.Enabled = false;
     }
 
@@ -108,7 +108,7 @@ public sealed partial class PhysicsWorld
             if (!c.IsTouching) continue;
             var fa = c.FixtureA; var fb = c.FixtureB;
             if (fa.Tag is not Collider ca || fb.Tag is not Collider cb) continue;
-            bool trigger = fa.IsSensor || fb.IsSensor;
+            bool trigger = ca.builtTrigger || cb.builtTrigger;
             if (!trigger && !c.Enabled) continue;
             long key = PairKey(ca, cb);
             if (ignored.Count > 0 && ignored.Contains(key)) continue;
@@ -179,9 +179,9 @@ public sealed partial class PhysicsWorld
         var f = queryFixture!;
         var ob = other.Body;
         if (ob == f.Body || ob.BodyType == AeBodyType.Dynamic) return true;
-        if (!f.IsSensor && !other.IsSensor) return true;
-        if ((f.CollidesWith & other.CollisionCategories) == 0 || (other.CollidesWith & f.CollisionCategories) == 0) return true;
         if (f.Tag is not Collider ca || other.Tag is not Collider cb) return true;
+        if (!ca.builtTrigger && !cb.builtTrigger) return true;
+        if ((f.CollidesWith & other.CollisionCategories) == 0 || (other.CollidesWith & f.CollisionCategories) == 0) return true;
         long key = PairKey(ca, cb);
         if (curIndex.ContainsKey(key) || (ignored.Count > 0 && ignored.Contains(key))) return true;
         f.Body.GetTransform(out AeTransform xa);
