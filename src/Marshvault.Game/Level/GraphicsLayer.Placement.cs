@@ -140,7 +140,7 @@ public sealed partial class GraphicsLayer
 
         if (m_IsMainPlatformLayer && lastObj == null && m_StartAtProgress == 0f)
         {
-            var frog = Frog.GetMainFrog();
+            var frog = LevelRun.Toad;
             // PENDING: −0.75 while the first tutorial is showing, once the tutorial exists.
             startX = frog != null && frog.m_InCave ? frog.Transform.Position.X : 0.5f;
             u = 0f;

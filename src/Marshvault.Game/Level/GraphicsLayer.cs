@@ -195,7 +195,7 @@ public sealed partial class GraphicsLayer : Component, IFrameUpdate
     public void OnFrame()
     {
         if (m_Disabled) return;
-        var frog = Frog.GetMainFrog();
+        var frog = LevelRun.Toad;
         if (frog != null && frog.GameOver) return;
         var view = SceneryView.instance;
         if (view == null) return;

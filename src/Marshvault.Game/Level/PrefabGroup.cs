@@ -47,7 +47,7 @@ public sealed class PrefabGroup
             int pick;
             if (arrMinDistance.Length > 0)
             {
-                var frog = Frog.GetMainFrog();
+                var frog = LevelRun.Toad;
                 float progress = frog?.m_fGameProgress ?? 0f;
                 if (GoldenLilyIndex >= 0 && GoldenLilyIndex < n)
                 {

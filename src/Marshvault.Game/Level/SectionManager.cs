@@ -104,7 +104,7 @@ public sealed class SectionManager : Component, IFrameUpdate
     public void ChooseSection()
     {
         CollectSections();
-        var frog = Frog.GetMainFrog();
+        var frog = LevelRun.Toad;
         m_CurDifficulty = DifficultyFor(frog?.m_fGameProgress ?? 0f);
         int d = m_CurDifficulty;
 

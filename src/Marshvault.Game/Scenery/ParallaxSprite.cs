@@ -5,6 +5,7 @@ using Marshvault.Engine.Physics;
 using Marshvault.Engine.Pools;
 using Marshvault.Engine.Scene;
 using Marshvault.Game.Flow;
+using Marshvault.Game.Level;
 
 namespace Marshvault.Game.Scenery;
 
@@ -265,7 +266,7 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
             }
         }
 
-        var frog = Frog.GetMainFrog();
+        var frog = LevelRun.Toad;
         bool underWater = frog != null && frog.m_InUnderWater;
         Vector3 d = m_FirstUpdate ? view.GetTotalDeltaMovement() : view.GetDeltaMovement();
         float s = CurParralaxScale;

@@ -1,5 +1,6 @@
 using Marshvault.Engine.Scene;
 using Marshvault.Game.Flow;
+using Marshvault.Game.Level;
 
 namespace Marshvault.Game.Scenery;
 
@@ -8,7 +9,7 @@ public sealed class rotateMe : Component, IFrameUpdate
 {
     public void OnFrame()
     {
-        var frog = Frog.GetMainFrog();
+        var frog = LevelRun.Toad;
         if (frog == null) return;
         Transform.LocalRotation = -20f * frog.m_fGameProgress;
     }

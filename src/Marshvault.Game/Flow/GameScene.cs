@@ -1,0 +1,13 @@
+using Marshvault.Engine.Scene;
+using Marshvault.Game.Level;
+
+namespace Marshvault.Game.Flow;
+
+/// <summary>Builds the game scene: one builder per subsystem, in order.</summary>
+public static class GameScene
+{
+    public static void Build(Scene scene)
+    {
+        LevelFactory.Build(scene);
+    }
+}
