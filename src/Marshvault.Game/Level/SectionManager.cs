@@ -85,14 +85,14 @@ public sealed class SectionManager : Component, IFrameUpdate
 
     private void HandleSceneReset()
     {
-        if (!IsAlive) return;
+        if (!IsAlive || Scene != Scene.Active) return;
         DisableActiveSection();
         if (Object.ActiveInHierarchy) ChooseSection();
     }
 
     private void HandleGameOver()
     {
-        if (!IsAlive) return;
+        if (!IsAlive || Scene != Scene.Active) return;
         m_needToPlaySpecialSection = false;
         DisableActiveSection();
     }

@@ -236,7 +236,7 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
 
     private void OnSceneReset()
     {
-        if (!IsAlive || !Object.ActiveInHierarchy) return;
+        if (!IsAlive || Scene != Scene.Active || !Object.ActiveInHierarchy) return;
         if (NoDestroyOnSceneReset)
         {
             Moved.Position = StartingPos;
