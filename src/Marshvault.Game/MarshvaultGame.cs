@@ -1,0 +1,16 @@
+using Marshvault.Engine.Hosting;
+using Marshvault.Game.Flow;
+
+namespace Marshvault.Game;
+
+/// <summary>The game as the host sees it: its scenes and the one it starts in.</summary>
+public static class MarshvaultGame
+{
+    public const string FirstScene = "Loading";
+
+    public static void Install(GameHost host)
+    {
+        host.RegisterScene(FirstScene, LoadingScene.Build);
+        host.RegisterScene(GameLoader.GameSceneName, GameScene.Build);
+    }
+}
