@@ -8,8 +8,10 @@ public static class MarshvaultGame
 {
     public const string FirstScene = "Loading";
 
+    /// <summary>Installs the game's services and registers its scenes.</summary>
     public static void Install(GameHost host)
     {
+        GameServices.Install(host);
         host.RegisterScene(FirstScene, LoadingScene.Build);
         host.RegisterScene(GameLoader.GameSceneName, GameScene.Build);
     }

@@ -1,4 +1,5 @@
 using Marshvault.Engine.Hosting;
+using Marshvault.Engine.Localisation;
 using Marshvault.Engine.Maths;
 using Marshvault.Engine.Scene;
 using Marshvault.Engine.Ui;
@@ -54,5 +55,5 @@ public sealed class GameLoader : Component
     /// <summary>A uniform index in [0, count − 1): the last line is never chosen; fewer than 2 lines give 0.</summary>
     public static int PickLoadingIndex(int count) => count < 2 ? 0 : Rng.Range(0, count - 1);
 
-    private string Translate(string term) => term;
+    private string Translate(string term) => Scene.Host.Services.Get<Localization>()?.Translate(term) ?? term;
 }
