@@ -83,6 +83,15 @@ public sealed class Section : Component
         m_bCanBeReplaced = false;
     }
 
+    /// <summary>Plays on for a new length from where it stands (chosen again right after itself).</summary>
+    public void PlayOn()
+    {
+        m_ChosenLength = Rng.Range(8f * m_SectionLengthMin, 8f * m_SectionLengthMax);
+        var last = m_PlatformsLayer?.m_LastObject;
+        m_SectionStartDist = last != null ? last.Transform.Position.X : SceneryView.instance?.GetRightEdge() ?? 0f;
+        m_bCanBeReplaced = false;
+    }
+
     /// <summary>The layer of this section paired by name (its chain included: the link that placed last).</summary>
     public GraphicsLayer? FindLayer(int nameHash)
     {

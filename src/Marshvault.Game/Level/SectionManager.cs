@@ -176,6 +176,13 @@ public sealed class SectionManager : Component, IFrameUpdate
     private void Activate(Section chosen)
     {
         var previous = m_ActiveSection;
+        if (previous == chosen)
+        {
+            // The only section follows itself: it plays on with a new length instead of restarting its layers.
+            chosen.PlayOn();
+            m_bNeedToChooseSection = false;
+            return;
+        }
         chosen.Object.SetActive(true);
         if (m_SceneGeneratorRoot != null) chosen.Transform.SetParent(m_SceneGeneratorRoot, true);
         chosen.Replace(previous);
