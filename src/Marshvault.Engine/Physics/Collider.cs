@@ -50,7 +50,7 @@ public abstract partial class Collider : Component
     public abstract ColliderShape Shape { get; }
 
     /// <summary>The body this collider belongs to (on its object or an ancestor), or null when static.</summary>
-    public Rigidbody? AttachedBody => built ? holder : PhysicsWorld.FindHolder(this);
+    public Rigidbody? AttachedBody => built ? holder : Object.GetComponentInParent<Rigidbody>();
 
     /// <summary>The world-space box around the collider at its object's current pose.</summary>
     public Bounds2D Bounds => ComputeBounds(Transform.LocalToWorld);
