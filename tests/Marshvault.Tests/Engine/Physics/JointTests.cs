@@ -128,3 +128,28 @@ public class JointTests
         public int GetHashCode(Vector2 v) => 0;
     }
 }
+
+public class JointEdgeTests
+{
+    [Theory]
+    [InlineData("spring")]
+    [InlineData("distance")]
+    [InlineData("rope")]
+    public void A_zero_length_joint_on_its_own_anchor_stays_finite_and_holds(string kind)
+    {
+        var f = new PhysicsFixture();
+        var rb = f.Box("b", new Vector2(1f, 1f), Vector2.One, BodyType.Dynamic).AttachedBody!;
+        PhysicsJoint j = kind switch
+        {
+            "spring" => rb.Object.AddComponent<SpringJoint>(),
+            _ => rb.Object.AddComponent<DistanceJoint>(),
+        };
+        if (j is SpringJoint s) { s.Distance = 0f; s.Frequency = 5f; s.DampingRatio = 1f; }
+        if (j is DistanceJoint d) { d.Distance = 0f; d.MaxDistanceOnly = kind == "rope"; }
+        j.ConnectedAnchor = new Vector2(1f, 1f);
+        f.Steps(100);
+        Assert.True(float.IsFinite(rb.Position.X) && float.IsFinite(rb.Position.Y));
+        Assert.Equal(1f, rb.Position.X, 0.05f);
+        Assert.InRange(rb.Position.Y, 0.85f, 1.01f);
+    }
+}
