@@ -50,9 +50,10 @@ public static class WindowFigures
     {
         if (run.ExitCode != 0) { Console.WriteLine($"{label}: exit {run.ExitCode}\n{run.StdErr}"); return; }
         var first = Regex.Match(run.StdOut, @"first-game-frame-ms (\d+)");
-        var frames = Regex.Match(run.StdOut, @"(headless|windowed) frames (\d+) median-ms ([\d.]+) p95-ms ([\d.]+)");
+        var frames = Regex.Match(run.StdOut, @"(headless|windowed) frames (\d+) median-ms ([\d.]+) p95-ms ([\d.]+) alloc-bytes (\d+)");
         Console.WriteLine($"{label}: start-up to first game frame {first.Groups[1].Value} ms, " +
-                          $"frame median {frames.Groups[3].Value} ms, p95 {frames.Groups[4].Value} ms over {frames.Groups[2].Value} frames, " +
+                          $"frame median {frames.Groups[3].Value} ms, p95 {frames.Groups[4].Value} ms over {frames.Groups[2].Value} frames " +
+                          $"({frames.Groups[5].Value} bytes allocated in them), " +
                           $"whole process {wall.TotalMilliseconds:F0} ms");
     }
 }

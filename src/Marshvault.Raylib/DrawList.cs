@@ -16,18 +16,16 @@ internal sealed class DrawList
         public float Depth;
     }
 
-    private sealed class EntryOrder : IComparer<Entry>
+    private static int Compare(Entry a, Entry b)
     {
-        public int Compare(Entry a, Entry b)
-        {
-            if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
-            if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
-            if (a.Depth != b.Depth) return a.Depth > b.Depth ? -1 : 1;
-            return a.Index.CompareTo(b.Index);
-        }
+        if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
+        if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
+        if (a.Depth != b.Depth) return a.Depth > b.Depth ? -1 : 1;
+        return a.Index.CompareTo(b.Index);
     }
 
-    private static readonly EntryOrder order = new();
+    // Cached once: sorting with an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Entry> order = Compare;
     private Entry[] entries = new Entry[512];
 
     public int Count { get; private set; }
@@ -52,7 +50,7 @@ internal sealed class DrawList
             e.Depth = r.Transform.Position.Z + r.Material.DepthOffset;
             e.Index = i;
         }
-        Array.Sort(entries, 0, n, order);
+        entries.AsSpan(0, n).Sort(order);
         Count = n;
     }
 

@@ -19,13 +19,11 @@ internal sealed class UiPass
         public int Order, Index;
     }
 
-    private sealed class EntryOrder : IComparer<Entry>
-    {
-        public int Compare(Entry a, Entry b)
-            => a.Order != b.Order ? (a.Order < b.Order ? -1 : 1) : a.Index.CompareTo(b.Index);
-    }
+    private static int Compare(Entry a, Entry b)
+        => a.Order != b.Order ? (a.Order < b.Order ? -1 : 1) : a.Index.CompareTo(b.Index);
 
-    private static readonly EntryOrder order = new();
+    // Cached once: sorting with an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Entry> order = Compare;
     private static readonly Vector2[] outlineDirs =
     {
         new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
@@ -49,7 +47,7 @@ internal sealed class UiPass
             if (!e.IsActiveAndEnabled) continue;
             entries[n++] = new Entry { Element = e, Order = e.Order, Index = i };
         }
-        Array.Sort(entries, 0, n, order);
+        entries.AsSpan(0, n).Sort(order);
         for (int i = 0; i < n; i++)
         {
             var e = entries[i].Element;

@@ -5,7 +5,7 @@ namespace Marshvault;
 
 /// <summary>
 /// Bench figures of one run: time from process start to the end of the first frame of the game
-/// scene, and the median and 95th percentile of frame times after a warm-up.
+/// scene, and the median and 95th percentile of frame times and the bytes allocated after a warm-up.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -13,23 +13,32 @@ internal sealed class FrameStats
     private const int WarmUp = 60;
     private readonly double[] times;
     private int count, seen;
-    private long frameStart;
+    private long frameStart, allocStart, allocated;
     private bool firstGameFrame;
 
     public FrameStats(int frames) { times = new double[Math.Max(1, frames)]; }
 
-    public void BeginFrame() => frameStart = Stopwatch.GetTimestamp();
+    public void BeginFrame()
+    {
+        allocStart = GC.GetAllocatedBytesForCurrentThread();
+        frameStart = Stopwatch.GetTimestamp();
+    }
 
     public void EndFrame(GameHost host)
     {
         double ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         if (!firstGameFrame && host.CurrentScene?.Name == GameSceneName)
         {
             firstGameFrame = true;
             double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Console.WriteLine($"bench: first-game-frame-ms {sinceStart:F0}");
         }
-        if (seen++ >= WarmUp && count < times.Length) times[count++] = ms;
+        if (seen++ >= WarmUp && count < times.Length)
+        {
+            times[count++] = ms;
+            allocated += bytes;
+        }
     }
 
     public void Print(string mode)
@@ -38,6 +47,6 @@ internal sealed class FrameStats
         Array.Sort(times, 0, count);
         double median = times[count / 2];
         double p95 = times[Math.Min(count - 1, (int)(count * 0.95))];
-        Console.WriteLine($"bench: {mode} frames {count} median-ms {median:F3} p95-ms {p95:F3}");
+        Console.WriteLine($"bench: {mode} frames {count} median-ms {median:F3} p95-ms {p95:F3} alloc-bytes {allocated}");
     }
 }
