@@ -20,6 +20,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly InputReader input = new();
     private readonly TextureCache textures = new();
     private readonly GameFont font = new();
+    private readonly SaturationShader shader = new();
     private WorldPass world = null!;
     private UiPass ui = null!;
     private string? screenshotPath;
@@ -41,7 +42,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         SetExitKey(KeyboardKey.Null);
         textures.Init();
         font.Load(fontPath ?? GameFont.DefaultPath);
-        world = new WorldPass(textures);
+        shader.Load();
+        world = new WorldPass(textures, shader);
         ui = new UiPass(textures, font);
         Audio = audio ? RaylibAudioOutput.Open() : new SilentAudioOutput();
     }
@@ -113,6 +115,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (Audio is IDisposable d) d.Dispose();
         Audio = new SilentAudioOutput();
         font.Dispose();
+        shader.Dispose();
         textures.Dispose();
         CloseWindow();
         open = false;

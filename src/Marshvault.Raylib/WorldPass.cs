@@ -13,10 +13,11 @@ namespace Marshvault.Raylib;
 internal sealed class WorldPass
 {
     private readonly TextureCache textures;
+    private readonly SaturationShader shader;
     private readonly DrawList drawList = new();
     private Vector2 viewMin, viewMax;
 
-    public WorldPass(TextureCache textures) { this.textures = textures; }
+    public WorldPass(TextureCache textures, SaturationShader shader) { this.textures = textures; this.shader = shader; }
 
     /// <summary>Renderers drawn by the last frame (for the bench and tests).</summary>
     public int DrawnCount { get; private set; }
@@ -38,6 +39,7 @@ internal sealed class WorldPass
         var cam = new Camera2D(new Vector2(screenWidth / 2f, screenHeight / 2f), new Vector2(centre.X, -centre.Y), 0f,
                                screenHeight / (2f * size));
         BeginMode2D(cam);
+        shader.Begin();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < drawList.Count; i++)
@@ -52,6 +54,7 @@ internal sealed class WorldPass
         drawList.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        shader.End();
         EndMode2D();
     }
 
@@ -87,7 +90,7 @@ internal sealed class WorldPass
         float v0 = ry * gpu.InvHeight, v1 = (ry + rh) * gpu.InvHeight;
         if (r.FlipX) (u0, u1) = (u1, u0);
         if (r.FlipY) (v0, v1) = (v1, v0);
-        Quads.Draw(gpu.Texture.Id, Flip(a), Flip(b), Flip(c), Flip(d), u0, v0, u1, v1, Quads.ToColor(tint));
+        Quads.Draw(gpu.Texture.Id, Flip(a), Flip(b), Flip(c), Flip(d), u0, v0, u1, v1, Quads.ToColor(tint), r.Material.Saturation);
         DrawnCount++;
     }
 
@@ -128,7 +131,7 @@ internal sealed class WorldPass
             Quads.Draw(tex,
                 Flip(prevP + prevNormal), Flip(prevP - prevNormal), Flip(p - normal), Flip(p + normal),
                 prevT * repeatX, 0f, t * repeatX, repeatY,
-                prevColor, prevColor, color, color);
+                prevColor, prevColor, color, color, line.Material.Saturation);
             prevP = p; prevNormal = normal; prevColor = color; prevT = t;
         }
         DrawnCount++;
@@ -185,7 +188,7 @@ internal sealed class WorldPass
             var ex = ax * hx; var ey = ay * hy;
             Quads.Draw(gpu.Texture.Id,
                 Flip(p - ex + ey), Flip(p - ex - ey), Flip(p + ex - ey), Flip(p + ex + ey),
-                u0, v0, u1, v1, Quads.ToColor(color));
+                u0, v0, u1, v1, Quads.ToColor(color), ps.Material.Saturation);
         }
         DrawnCount++;
     }

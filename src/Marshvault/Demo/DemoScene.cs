@@ -36,7 +36,7 @@ internal static class DemoScene
 
         Sprite(scene, "Sky", sky, new Vector3(0f, -5f, 50f), "Sky", 0);
         Sprite(scene, "Sun", sun, new Vector3(4.5f, 2.6f, 40f), "Sky", 1);
-        Sprite(scene, "Far hills", far, new Vector3(-2f, -2.9f, 30f), "Background", 0);
+        Sprite(scene, "Far hills", far, new Vector3(-2f, -2.9f, 30f), "Background", 0).Material.Saturation = 0.6f;
         Sprite(scene, "Near hills", near, new Vector3(3f, -3.3f, 20f), "Background", 1, scale: 1.1f);
         Sprite(scene, "Reeds left", reeds, new Vector3(-7.6f, -3.4f, 5f), "Background", 2);
         Sprite(scene, "Reeds right", reeds, new Vector3(7.8f, -3.5f, 5f), "Background", 2, scale: -0.9f);
