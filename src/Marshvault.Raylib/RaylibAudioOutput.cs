@@ -45,6 +45,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     public static RaylibAudioOutput Open()
     {
         var output = new RaylibAudioOutput();
+        RaylibLog.Install();
         InitAudioDevice();
         output.IsReady = IsAudioDeviceReady();
         output.deviceOpen = output.IsReady;

@@ -35,7 +35,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>Opens the window (and, unless muted, the audio device).</summary>
     public void Open(int width = 1280, int height = 720, bool audio = true, string? fontPath = null)
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(width, height, Title);
         open = true;
