@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Marshvault.Engine.Drawing;
 using Marshvault.Engine.Ui;
 using Raylib_cs;
@@ -33,6 +34,10 @@ internal sealed class UiPass
     private readonly TextureCache textures;
     private readonly GameFont font;
     private Entry[] entries = new Entry[128];
+    private byte[] utf8 = new byte[256];
+
+    /// <summary>Space between lines of a text, as a share of its size.</summary>
+    private const float LineGap = 0.2f;
 
     public UiPass(TextureCache textures, GameFont font) { this.textures = textures; this.font = font; }
 
@@ -103,29 +108,53 @@ internal sealed class UiPass
         else DrawRectangleRounded(r, roundness, 10, c);
     }
 
-    private void DrawText(UiText t, float alpha)
+    private unsafe void DrawText(UiText t, float alpha)
     {
         var text = t.Text;
         if (string.IsNullOrEmpty(text)) return;
         var (x, y, w, h) = t.ScreenRect;
         float size = MathF.Max(1f, t.FontSize * t.ScreenScale * t.Scale);
         float spacing = size * font.Spacing;
+        float lineStep = size * (1f + LineGap);
         var f = font.Font;
-        var measured = MeasureTextEx(f, text, size, spacing);
-        float px = t.Align switch
+
+        // The text as zero-terminated UTF-8 in a reused buffer, drawn line by line so each line
+        // is aligned on its own (no strings are made per frame).
+        int n = Encoding.UTF8.GetByteCount(text);
+        if (utf8.Length < n + 1) Array.Resize(ref utf8, Math.Max(n + 1, utf8.Length * 2));
+        Encoding.UTF8.GetBytes(text, utf8.AsSpan());
+        int lines = 1;
+        for (int i = 0; i < n; i++) if (utf8[i] == (byte)'\n') lines++;
+        float top = y + (h - (lines * size + (lines - 1) * size * LineGap)) * 0.5f;
+
+        var outline = Quads.ToColor(t.OutlineColor with { A = t.OutlineColor.A * alpha });
+        var fill = Quads.ToColor(t.Color with { A = alpha });
+        float thick = MathF.Max(1f, size * 0.06f);
+        fixed (byte* bytes = utf8)
         {
-            TextAlign.Left => x,
-            TextAlign.Right => x + w - measured.X,
-            _ => x + (w - measured.X) * 0.5f,
-        };
-        var pos = new Vector2(MathF.Round(px), MathF.Round(y + (h - measured.Y) * 0.5f));
-        if (t.Outline)
-        {
-            var oc = Quads.ToColor(t.OutlineColor with { A = t.OutlineColor.A * alpha });
-            float thick = MathF.Max(1f, size * 0.06f);
-            for (int i = 0; i < outlineDirs.Length; i++)
-                DrawTextEx(f, text, pos + outlineDirs[i] * thick, size, spacing, oc);
+            int start = 0;
+            for (int line = 0; line < lines; line++)
+            {
+                int end = start;
+                while (end < n && utf8[end] != (byte)'\n') end++;
+                byte saved = utf8[end];
+                utf8[end] = 0;
+                var s = (sbyte*)(bytes + start);
+                float lineWidth = MeasureTextEx(f, s, size, spacing).X;
+                float px = t.Align switch
+                {
+                    TextAlign.Left => x,
+                    TextAlign.Right => x + w - lineWidth,
+                    _ => x + (w - lineWidth) * 0.5f,
+                };
+                var pos = new Vector2(MathF.Round(px), MathF.Round(top + line * lineStep));
+                if (t.Outline)
+                    for (int i = 0; i < outlineDirs.Length; i++)
+                        DrawTextEx(f, s, pos + outlineDirs[i] * thick, size, spacing, outline);
+                DrawTextEx(f, s, pos, size, spacing, fill);
+                utf8[end] = saved;
+                start = end + 1;
+            }
         }
-        DrawTextEx(f, text, pos, size, spacing, Quads.ToColor(t.Color with { A = alpha }));
     }
 }

@@ -109,8 +109,8 @@ internal static class DemoScene
 
         var hint = scene.CreateObject("Hint").AddComponent<UiText>();
         hint.Anchor = new Vector2(0.5f, 1f); hint.Pivot = new Vector2(0.5f, 1f);
-        hint.Offset = new Vector2(0f, -26f); hint.Size = new Vector2(900f, 40f);
-        hint.Text = "Hold to charge, release to jump"; hint.FontSize = 28f;
+        hint.Offset = new Vector2(0f, -18f); hint.Size = new Vector2(900f, 76f);
+        hint.Text = "Hold to charge, release to jump\nSwipe for the tongue"; hint.FontSize = 26f;
     }
 
     private static SpriteRenderer Sprite(Scene scene, string name, Sprite sprite, Vector3 position, string layer, int order,
