@@ -33,11 +33,14 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public string? LastScreenshot { get; private set; }
 
     /// <summary>Opens the window (and, unless muted, the audio device).</summary>
+    /// <exception cref="WindowUnavailableException">The window system refused the window.</exception>
     public void Open(int width = 1280, int height = 720, bool audio = true, string? fontPath = null)
     {
         RaylibLog.Install();
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(width, height, Title);
+        // A display that cannot be opened leaves raylib half started: any further call crashes.
+        if (!IsWindowReady()) throw new WindowUnavailableException();
         open = true;
         SetExitKey(KeyboardKey.Null);
         textures.Init();
@@ -121,3 +124,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         open = false;
     }
 }
+
+/// <summary>The window could not be opened (no reachable display, or no OpenGL).</summary>
+public sealed class WindowUnavailableException()
+    : Exception("The window could not be opened: the display is unreachable or has no OpenGL.");

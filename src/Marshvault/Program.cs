@@ -30,4 +30,9 @@ if (!Display.Available())
     Console.Error.WriteLine(Display.MissingMessage);
     return 3;
 }
+if (!Display.Reachable(out var why))
+{
+    Console.Error.WriteLine($"No display found: {why}. Marshvault needs a graphical session (or run with --headless).");
+    return 3;
+}
 return WindowRun.Run(cmd, options);

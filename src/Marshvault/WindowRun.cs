@@ -28,6 +28,11 @@ internal static class WindowRun
             host.LoadSceneNow(GameInstall.Install(host));
             Loop(backend, host, cmd);
         }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message + " Marshvault needs a graphical session (or run with --headless).");
+            exit = 3;
+        }
         catch (Exception e)
         {
             Log.Error($"The game stopped on an error: {e}");

@@ -43,14 +43,17 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours in the frame");
     }
 
-    [Fact]
-    public void Without_a_display_the_game_explains_and_exits_3()
+    [Theory]
+    [InlineData(null, "No display found: Marshvault needs a graphical session (or run with --headless).")]
+    [InlineData(":9317", "No display found: the X display ':9317' cannot be opened.")]
+    public void Without_a_usable_display_the_game_explains_and_exits_3(string? display, string message)
     {
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        // raylib crashes the process when it cannot reach a display, so this must be caught first.
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
         var run = GameProcess.RunGame(new[] { "--frames", "5", "--data-dir", tmp }, env);
 
         Assert.Equal(3, run.ExitCode);
-        Assert.Contains("No display found: Marshvault needs a graphical session (or run with --headless).", run.StdErr);
+        Assert.Contains(message, run.StdErr);
         NoStackTrace(run.StdErr);
         Assert.DoesNotContain("Exception", run.StdErr);
     }
