@@ -90,6 +90,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public void ApplyQuality(QualitySettings quality)
     {
         if (!open) return;
+        textures.TextureLimit = quality.TextureLimit;
         SetTargetFPS(Math.Max(0, quality.TargetFrameRate));
         if (quality.VSyncCount > 0) SetWindowState(ConfigFlags.VSyncHint);
         else ClearWindowState(ConfigFlags.VSyncHint);

@@ -20,6 +20,9 @@ internal sealed class TextureCache : IDisposable
 {
     private readonly List<GpuTexture> uploaded = new(32);
 
+    /// <summary>Textures uploaded from now on are halved this many times (0 full, 1 half, 2 quarter).</summary>
+    public int TextureLimit { get; set; }
+
     /// <summary>The 1×1 white texture rlgl draws untextured shapes with.</summary>
     public uint WhiteId { get; private set; }
 
@@ -42,13 +45,13 @@ internal sealed class TextureCache : IDisposable
             Log.Error($"Texture {texture.Name} could not be painted: {e.Message}");
             pixels = new byte[texture.Width * texture.Height * 4];
         }
-        gpu = Upload(texture.Name, texture.Width, texture.Height, pixels, texture.Smooth, texture.Repeat);
+        gpu = Upload(texture.Name, texture.Width, texture.Height, pixels, texture.Smooth, texture.Repeat, TextureLimit);
         texture.BackendHandle = gpu;
         texture.ReleasePixels();
         return gpu;
     }
 
-    private unsafe GpuTexture Upload(string name, int width, int height, byte[] pixels, bool smooth, bool repeat)
+    private unsafe GpuTexture Upload(string name, int width, int height, byte[] pixels, bool smooth, bool repeat, int limit = 0)
     {
         Texture2D tex;
         fixed (byte* p = pixels)
@@ -61,11 +64,21 @@ internal sealed class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            tex = LoadTextureFromImage(image);
+            int shift = Math.Clamp(limit, 0, 2);
+            if (shift > 0 && width >> shift >= 4 && height >> shift >= 4)
+            {
+                // Resize a native copy: raylib frees the data it resizes, and these pixels are managed.
+                var small = ImageCopy(image);
+                ImageResize(ref small, width >> shift, height >> shift);
+                tex = LoadTextureFromImage(small);
+                UnloadImage(small);
+            }
+            else tex = LoadTextureFromImage(image);
         }
         if (!IsTextureValid(tex)) Log.Warning($"Texture {name} ({width}x{height}) did not upload; it draws blank.");
         SetTextureFilter(tex, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        // Texture coordinates stay in the painted size, so a reduced texture maps the same regions.
         var gpu = new GpuTexture { Texture = tex, InvWidth = 1f / Math.Max(1, width), InvHeight = 1f / Math.Max(1, height) };
         uploaded.Add(gpu);
         return gpu;

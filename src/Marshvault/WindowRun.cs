@@ -51,16 +51,17 @@ internal static class WindowRun
     {
         int frames = cmd.Frames ?? int.MaxValue;
         var stats = cmd.Bench ? new FrameStats(Math.Min(frames, 100_000)) : null;
-        int appliedRate = int.MinValue, appliedVsync = int.MinValue;
+        int appliedRate = int.MinValue, appliedVsync = int.MinValue, appliedLimit = int.MinValue;
         long last = Stopwatch.GetTimestamp();
         float delta = 1f / 60f;
         for (int frame = 0; frame < frames; frame++)
         {
             var q = host.Quality;
-            if (q.TargetFrameRate != appliedRate || q.VSyncCount != appliedVsync)
+            if (q.TargetFrameRate != appliedRate || q.VSyncCount != appliedVsync || q.TextureLimit != appliedLimit)
             {
                 appliedRate = q.TargetFrameRate;
                 appliedVsync = q.VSyncCount;
+                appliedLimit = q.TextureLimit;
                 backend.ApplyQuality(q);
                 if (cmd.Bench) backend.Uncap();
             }
