@@ -31,12 +31,19 @@ internal sealed class WorldPass
         float size = MathF.Max(0.0001f, camera.OrthographicSize);
         var centre = camera.Transform.Position;
         float halfH = size, halfW = size * screenWidth / MathF.Max(1f, screenHeight);
+        float turn = camera.Transform.Rotation;
+        if (turn != 0f)
+        {
+            // A turned camera sees the box around its turned view.
+            float rad = turn * (MathF.PI / 180f), c = MathF.Abs(MathF.Cos(rad)), s = MathF.Abs(MathF.Sin(rad));
+            (halfW, halfH) = (c * halfW + s * halfH, s * halfW + c * halfH);
+        }
         viewMin = new Vector2(centre.X - halfW, centre.Y - halfH);
         viewMax = new Vector2(centre.X + halfW, centre.Y + halfH);
 
         drawList.Collect(scene.Drawables.Renderers, mask);
 
-        var cam = new Camera2D(new Vector2(screenWidth / 2f, screenHeight / 2f), new Vector2(centre.X, -centre.Y), 0f,
+        var cam = new Camera2D(new Vector2(screenWidth / 2f, screenHeight / 2f), new Vector2(centre.X, -centre.Y), turn,
                                screenHeight / (2f * size));
         BeginMode2D(cam);
         shader.Begin();
