@@ -26,11 +26,9 @@ internal sealed class InputReader
         (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
     };
 
-    private readonly int[] prevIds = new int[InputState.MaxTouches];
-    private readonly Vector2[] prevPos = new Vector2[InputState.MaxTouches];
+    private readonly TouchTracker touches = new();
     private readonly int[] curIds = new int[InputState.MaxTouches];
     private readonly Vector2[] curPos = new Vector2[InputState.MaxTouches];
-    private int prevCount;
     private bool touchSeen;
     private float dpi = 96f;
     private int dpiMonitor = -1;
@@ -75,23 +73,6 @@ internal sealed class InputReader
             curIds[i] = GetTouchPointId(i);
             curPos[i] = GetTouchPosition(i);
         }
-        for (int i = 0; i < count; i++)
-        {
-            int was = IndexOf(prevIds, prevCount, curIds[i]);
-            var phase = was < 0 ? TouchPhase.Began : (prevPos[was] != curPos[i] ? TouchPhase.Moved : TouchPhase.Stationary);
-            input.AddTouch(new Touch { FingerId = curIds[i], Position = curPos[i], Phase = phase, TapCount = 1 });
-        }
-        for (int i = 0; i < prevCount; i++)
-            if (IndexOf(curIds, count, prevIds[i]) < 0)
-                input.AddTouch(new Touch { FingerId = prevIds[i], Position = prevPos[i], Phase = TouchPhase.Ended, TapCount = 1 });
-        Array.Copy(curIds, prevIds, count);
-        Array.Copy(curPos, prevPos, count);
-        prevCount = count;
-    }
-
-    private static int IndexOf(int[] ids, int count, int id)
-    {
-        for (int i = 0; i < count; i++) if (ids[i] == id) return i;
-        return -1;
+        touches.Update(curIds.AsSpan(0, count), curPos.AsSpan(0, count), input);
     }
 }
