@@ -1,21 +1,40 @@
-using System.Reflection;
+// Benchmarks that print figures (they assert nothing):
+//   dotnet run -c Release --project bench/Marshvault.Bench -- [name ...]
+// With no name the list is printed. "startup-headless" measures from process start, so it runs
+// first whenever it is asked for.
+namespace Marshvault.Bench;
 
-// Every public static class named "...Figures" with a static Run() is a suite; each prints its own
-// figures. Add a suite by adding such a file. Name suites on the command line ("window") to run only those.
-var suites = typeof(Program).Assembly.GetTypes()
-    .Where(t => t.IsClass && t.IsAbstract && t.IsSealed && t.IsPublic && t.Name.EndsWith("Figures", StringComparison.Ordinal))
-    .Select(t => (Name: t.Name[..^"Figures".Length].ToLowerInvariant(), Run: t.GetMethod("Run", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes)))
-    .Where(s => s.Run != null)
-    .OrderBy(s => s.Name, StringComparer.Ordinal)
-    .ToList();
-var unknown = args.Where(a => suites.All(s => s.Name != a)).ToList();
-if (unknown.Count > 0)
+public static class Program
 {
-    Console.Error.WriteLine($"Unknown suite(s): {string.Join(", ", unknown)}. Suites: {string.Join(", ", suites.Select(s => s.Name))}.");
-    return 2;
-}
-foreach (var (name, run) in suites)
-    if (args.Length == 0 || args.Contains(name)) run!.Invoke(null, null);
-return 0;
+    /// <summary>Every benchmark by name; each prints its own figures.</summary>
+    private static readonly (string Name, string About, Action Run)[] Benchmarks =
+    {
+        ("startup-headless", "process start to the first game frame, headless", StartupHeadless.Run),
+        ("headless", "frame cost and allocations of the game scene, headless, 10,000 frames", HeadlessFrames.Run),
+        ("window", "the executable: start-up headless and windowed, frame time under Xvfb", WindowFigures.Run),
+    };
 
-internal partial class Program { }
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.WriteLine("benchmarks:");
+            foreach (var b in Benchmarks) Console.WriteLine($"  {b.Name,-20} {b.About}");
+            return 0;
+        }
+        foreach (var name in args)
+            if (Array.FindIndex(Benchmarks, b => b.Name == name) < 0)
+            {
+                Console.Error.WriteLine($"unknown benchmark '{name}'");
+                return 2;
+            }
+        // In the order of the table, so start-up is measured before anything else warms the process.
+        foreach (var b in Benchmarks)
+            if (Array.IndexOf(args, b.Name) >= 0)
+            {
+                Console.WriteLine($"== {b.Name}");
+                b.Run();
+            }
+        return 0;
+    }
+}
