@@ -153,3 +153,47 @@ public class JointEdgeTests
         Assert.InRange(rb.Position.Y, 0.85f, 1.01f);
     }
 }
+
+public class HingeChainTests
+{
+    /// <summary>20 links of 0.2 kg, the last one weighted, swinging for 10 s: the widest gap at any hinge.</summary>
+    private static float WorstGap(int velocityIterations, int positionIterations, float weight = 15.7f)
+    {
+        var f = new PhysicsFixture();
+        f.World.VelocityIterations = velocityIterations;
+        f.World.PositionIterations = positionIterations;
+        var links = new List<Rigidbody>();
+        Rigidbody? prev = null;
+        for (int i = 0; i < 20; i++)
+        {
+            var link = f.Box($"l{i}", new Vector2(0.25f + 0.5f * i, 20f), new Vector2(0.5f, 0.1f), BodyType.Dynamic, mass: 0.2f).AttachedBody!;
+            var h = link.Object.AddComponent<HingeJoint>();
+            h.ConnectedBody = prev;
+            h.Anchor = new Vector2(-0.25f, 0f);
+            links.Add(link);
+            prev = link;
+        }
+        prev!.Mass = weight;
+        float worst = 0f;
+        for (int s = 0; s < 500; s++)
+        {
+            f.Steps(1);
+            for (int i = 1; i < links.Count; i++)
+            {
+                var a = links[i - 1].Transform.TransformPoint(new Vector3(0.25f, 0f, 0f));
+                var b = links[i].Transform.TransformPoint(new Vector3(-0.25f, 0f, 0f));
+                worst = MathF.Max(worst, Vector3.Distance(a, b));
+            }
+        }
+        return worst;
+    }
+
+    [Fact]
+    public void A_light_chain_holds_at_the_default_passes_and_a_heavily_loaded_one_needs_more()
+    {
+        Assert.True(WorstGap(8, 3, weight: 0.2f) < 0.05f);
+        // A 15.7 kg end on 0.2 kg links tears the chain apart at 8/3 passes; 20/10 holds it.
+        Assert.True(WorstGap(8, 3) > 1f);
+        Assert.True(WorstGap(20, 10) < 0.08f);
+    }
+}
