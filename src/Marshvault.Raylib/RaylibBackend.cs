@@ -45,7 +45,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         RaylibLog.Install();
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(width, height, Title);
-        // A display that cannot be opened leaves raylib half started: any further call crashes.
+        // No window or no OpenGL context: stop before further calls, which would crash. (An X display
+        // that cannot be reached crashes inside InitWindow itself; X11Probe catches that first.)
         if (!IsWindowReady()) throw new WindowUnavailableException();
         open = true;
         SetExitKey(KeyboardKey.Null);
