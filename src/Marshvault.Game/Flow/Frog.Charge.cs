@@ -38,7 +38,8 @@ public partial class Frog
                     if (!m_bChargeMaxReached && m_ChargingTime >= m_MaxCharge - MathEx.Epsilon)
                     {
                         m_bChargeMaxReached = true;
-                        PlayOn(m_ChargeSource, ToadSounds.instance?.JumpFullyCharged, 1f);
+                        var full = ToadSounds.Pick(ToadSounds.instance?.JumpFullyCharged);
+                        if (full != null) m_ChargeSource?.PlayOneShot(full, 1f);
                     }
                 }
                 m_NormalizedCharge = m_ChargingTime / m_MaxCharge;

@@ -53,6 +53,7 @@ public sealed class ToadLook : Component
             var r = new SKRect(cx - rx, cy - ry, cx + rx, cy + ry);
             using var shader = SKShader.CreateLinearGradient(new SKPoint(cx, cy - ry), new SKPoint(cx, cy + ry),
                 new[] { top, bottom }, SKShaderTileMode.Clamp);
+            fill.Color = SKColors.White;
             fill.Shader = shader;
             c.DrawOval(r, fill);
             fill.Shader = null;
@@ -63,9 +64,8 @@ public sealed class ToadLook : Component
         fill.Color = new SKColor(0, 0, 0, 50);
         c.DrawOval(new SKRect(w * 0.12f, h * 0.86f, w * 0.88f, h * 0.97f), fill);
 
-        // Back leg (haunch) and foot, then the front foot.
-        Blob(w * 0.26f, h * 0.72f, w * 0.17f, h * 0.15f, mid, dark);
-        Blob(w * 0.22f, h * 0.88f, w * 0.16f, h * 0.055f, mid, dark);
+        // Feet first, so the body sits on them.
+        Blob(w * 0.2f, h * 0.88f, w * 0.17f, h * 0.055f, mid, dark);
         Blob(w * 0.74f, h * 0.88f, w * 0.1f, h * 0.05f, mid, dark);
 
         // Body with a paler belly and a lip of light along the back.
@@ -79,6 +79,9 @@ public sealed class ToadLook : Component
             using var path = b.Detach();
             c.DrawPath(path, lip);
         }
+
+        // The folded back leg (haunch) over the body.
+        Blob(w * 0.27f, h * 0.72f, w * 0.15f, h * 0.13f, light, mid);
 
         // Spots.
         fill.Color = dark.WithAlpha(90);
@@ -104,7 +107,7 @@ public sealed class ToadLook : Component
         using (var b = new SKPathBuilder())
         {
             b.MoveTo(w * 0.5f, h * 0.6f);
-            b.QuadTo(w * 0.72f, h * 0.7f, w * 0.9f, h * 0.55f);
+            b.QuadTo(w * 0.7f, h * 0.7f, w * 0.86f, h * 0.56f);
             using var mouth = b.Detach();
             c.DrawPath(mouth, stroke);
         }
