@@ -72,8 +72,10 @@ public partial class Frog
         bool falling = v.Y < -MathEx.Epsilon;
         if (!m_bJumping || m_bJustAddedForce || !(falling || m_bStatic)) return;
 
+        // The new velocity starts from the body's, as the contact left it: no bounce, little slide.
         bool kinematic = other.AttachedBody is { BodyType: BodyType.Kinematic };
-        Body.Velocity = kinematic ? Vector2.Zero : new Vector2(MathEx.Clamp(v.X, -1f, 2f), MathF.Min(v.Y, 0f));
+        var now = Body.Velocity;
+        Body.Velocity = kinematic ? Vector2.Zero : new Vector2(MathEx.Clamp(now.X, -1f, 2f), MathF.Min(now.Y, 0f));
         m_bJumping = false;
         if (!m_bHadFirstLand)
         {

@@ -69,13 +69,13 @@ internal sealed class ToadCourse
     public ScriptedSignals Signals { get; } = new();
     public RecordedAudio Audio { get; } = new();
 
-    public ToadCourse(Action<ToadCourse>? course = null)
+    public ToadCourse(Action<ToadCourse>? course = null, Vector3? start = null)
     {
         Backend = new HeadlessBackend { Audio = Audio };
         Host = new GameHost(Backend);
         Host.RegisterScene("Game", s =>
         {
-            Frog = ToadFactory.Build(s);
+            Frog = ToadFactory.Build(s, start ?? ToadFactory.StartingPosition);
             Frog.Signals = Signals;
             course?.Invoke(this);
         });
@@ -103,6 +103,16 @@ internal sealed class ToadCourse
         p.m_Types.Add(type);
         o.SetActive(true);
         return p;
+    }
+
+    /// <summary>Where the start throw comes down on a surface at height <paramref name="surfaceY"/> (no drag).</summary>
+    public static float ThrowLandingX(float surfaceY, Vector3? start = null)
+    {
+        var s = start ?? ToadFactory.StartingPosition;
+        const float g = 9.81f, halfHeight = 0.26f;
+        float dy = s.Y - (surfaceY + halfHeight);
+        float t = (15f + MathF.Sqrt(15f * 15f + 2f * g * dy)) / g;
+        return s.X + 7.5f * t;
     }
 
     public void Step(int frames = 1)
