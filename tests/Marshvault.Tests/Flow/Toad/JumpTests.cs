@@ -61,7 +61,7 @@ public class JumpTests
             Assert.NotNull(from);
             Assert.Equal(frog.m_MinCharge / frog.m_MaxCharge, strength, 4);
             Assert.Equal(1, course.Audio.Count("JumpReleaseSmall"));
-            Assert.Equal(0, course.Audio.Count("JumpRelease") - course.Audio.Count("JumpReleaseSmall"));
+            Assert.Equal(0, course.Audio.Count("JumpRelease"));
             Assert.Equal(sight, frog.GetNumSeeLineOfSight());
 
             course.Step();
@@ -92,11 +92,11 @@ public class JumpTests
         course.Signals.Release();
         course.Step();
         Assert.Equal(small ? 1 : 0, course.Audio.Count("JumpReleaseSmall"));
-        Assert.Equal(small ? 0 : 1, course.Audio.Count("JumpRelease") - course.Audio.Count("JumpReleaseSmall"));
+        Assert.Equal(small ? 0 : 1, course.Audio.Count("JumpRelease"));
         Assert.Equal(power ? 1 : 0, course.Audio.Count("JumpMainPower"));
         if (power)
         {
-            var layer = course.Audio.Played.Single(p => p.Clip.StartsWith("JumpMainPower"));
+            var layer = course.Audio.Plays.Single(p => p.ClipName.StartsWith("JumpMainPower_"));
             Assert.Equal((frog.m_NormalizedCharge - 0.5f) * 2f, layer.Volume, 3);
         }
         Assert.Equal(spendsSight ? sight - 1 : sight, frog.GetNumSeeLineOfSight());

@@ -37,22 +37,15 @@ internal sealed class ScriptedSignals : IToadSignals
     public bool ActivatePowerup() => Powerup;
 }
 
-/// <summary>What the toad's voices played.</summary>
-internal sealed class RecordedAudio : IAudioOutput
+/// <summary>Counting plays of a whole bank (clips are named bank + "_" + index).</summary>
+internal static class RecordingExtensions
 {
-    public readonly List<(string Clip, float Volume, float Pitch)> Played = new();
-    public bool IsReady => true;
-    public int Play(AudioClip clip, float volume, float pitch, float pan, bool loop)
+    public static int Count(this RecordingAudioOutput audio, string bank)
     {
-        Played.Add((clip.Name, volume, pitch));
-        return Played.Count;
+        int n = 0;
+        foreach (var p in audio.Plays) if (p.ClipName.StartsWith(bank + "_", StringComparison.Ordinal)) n++;
+        return n;
     }
-    public void Update(int voice, float volume, float pitch, float pan) { }
-    public void Stop(int voice) { }
-    public void Pause(int voice, bool paused) { }
-    public bool IsPlaying(int voice) => false;
-    public void Tick() { }
-    public int Count(string prefix) => Played.Count(p => p.Clip.StartsWith(prefix, StringComparison.Ordinal));
 }
 
 /// <summary>
@@ -67,7 +60,7 @@ internal sealed class ToadCourse
     public Scene Scene => Host.CurrentScene!;
     public Frog Frog { get; private set; } = null!;
     public ScriptedSignals Signals { get; } = new();
-    public RecordedAudio Audio { get; } = new();
+    public RecordingAudioOutput Audio { get; } = new();
 
     public ToadCourse(Action<ToadCourse>? course = null, Vector3? start = null)
     {
