@@ -20,6 +20,7 @@ public partial class Frog
     public void Restart()
     {
         EnsureSoundSources();
+        if (!m_bStarted) m_bRestartedBeforeStart = true;
         // A restart replaces any sequence still running from before.
         StopRoutine(m_StartSequence);
         StopRoutine(m_EndOfRun);
@@ -48,8 +49,10 @@ public partial class Frog
         m_bLandInWaterTriggered = false;
         m_BrokenBit = null;
 
+        // The throw's velocity is kept for the start sequence; the pinned (kinematic) body gets
+        // none, or it would drift off the start position between the pins.
         m_Velocity = StartThrowVelocity;
-        Body.Velocity = StartThrowVelocity;
+        Body.Velocity = Vector2.Zero;
         m_fMaxJumpVel = 50f;
         m_fLastJumpSize = 1f;
         Body.IsKinematic = true;

@@ -54,6 +54,7 @@ public partial class Frog : MySingleton<Frog>, IFrameUpdate, IPhysicsStep, ILate
 
     // A kill in progress: set before the game-over events so a nested KillFrog is ignored.
     private bool m_bKillUnderway;
+    private bool m_bStarted, m_bRestartedBeforeStart;
     private Routine? m_StartSequence;
     private Routine? m_EndOfRun;
 
@@ -86,15 +87,18 @@ public partial class Frog : MySingleton<Frog>, IFrameUpdate, IPhysicsStep, ILate
 
     protected override void OnStarted()
     {
-        Body.Velocity = Vector2.Zero;
+        m_bStarted = true;
         var up = Transform.Up;
         m_vStartingUp = new Vector3(up.X, up.Y, 0f);
         EnsureSoundSources();
+        // PENDING: the HUD start menu's default scale is stored here once the HUD exists.
+        // A restart that came before the first frame has already set up the run: keep it.
+        if (m_bRestartedBeforeStart) return;
+        Body.Velocity = Vector2.Zero;
         ClearPowerCounters();
         m_bJumping = true;
         m_fMaxJumpVel = 20f;
         m_PreLandingJumpChargeAllowed = true;
-        // PENDING: the HUD start menu's default scale is stored here once the HUD exists.
     }
 
     /// <summary>The three voices of the toad (button, charge, jump). Made once, whichever call comes first.</summary>

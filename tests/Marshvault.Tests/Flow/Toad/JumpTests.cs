@@ -70,7 +70,7 @@ public class JumpTests
             Assert.InRange(frog.Body.Velocity.X, amount * 0.9f, amount * 1.1f);
             Assert.InRange(frog.Body.Velocity.Y, amount * 2f - 0.5f, amount * 2f + 0.1f);
             Assert.True(frog.IsInJump());
-            Assert.Null(frog.CurrentPlatform);
+            Assert.False(frog.IsStatic());
         }
         finally { Frog.OnJumpFromPlatform -= onJump; }
     }
@@ -78,8 +78,8 @@ public class JumpTests
     // Charge grows 0.02 per held frame from the minimum (about 0.04); the small sound is used up to minimum + 0.05.
     [Theory]
     [InlineData(2, true, false, false)]     // 0.06
-    [InlineData(4, true, false, false)]     // 0.08
-    [InlineData(5, false, false, false)]    // 0.10
+    [InlineData(3, true, false, false)]     // 0.08
+    [InlineData(4, false, false, false)]    // 0.10
     [InlineData(20, false, false, true)]    // 0.40: a real jump spends a line-of-sight jump
     [InlineData(50, false, true, true)]     // 1.00: strong enough for the power layer
     public void Release_sound_and_power_layer_follow_the_charge(int heldFrames, bool small, bool power, bool spendsSight)

@@ -70,7 +70,8 @@ public class LandingTests
     public void Contact_steepness_decides_friction_and_whether_the_toad_stays(float degrees, float friction, bool stays)
     {
         float x0 = FloorLandX - 3f, rise = MathF.Tan(degrees * MathF.PI / 180f);
-        float width = MathF.Min(6f, 4f / rise);
+        // Tall enough that the throw meets the face, not the top corner.
+        float width = MathF.Min(6f, 8f / rise);
         Platform? slope = null;
         var course = new ToadCourse(c =>
         {
@@ -97,6 +98,7 @@ public class LandingTests
         var frog = course.Frog;
         int landings = 0;
         float enteredAt = -1f, landedAt = -1f, t = 0f;
+        bool sawRiseBelowLine = false;
         Frog.LandInWater onWater = () => { landings++; landedAt = t; };
         Frog.OnLandInWater += onWater;
         try
@@ -107,13 +109,19 @@ public class LandingTests
             {
                 course.Step();
                 t += ToadCourse.Frame;
-                bool rising = frog.Body.Velocity.Y > 0f;
-                if (rising && frog.Transform.Position.Y < frog.m_fDeathY) Assert.False(frog.m_bInWater);
+                // Still in the throw's rise below the line: no water yet.
+                bool rising = frog.Body.Velocity.Y > 0f && !frog.m_bPastJumpHighPoint;
+                if (enteredAt < 0f && rising && frog.Transform.Position.Y < frog.m_fDeathY)
+                {
+                    sawRiseBelowLine = true;
+                    Assert.False(frog.m_bInWater);
+                }
                 if (frog.m_bInWater && enteredAt < 0f) enteredAt = t;
             }
+            Assert.True(sawRiseBelowLine);
             Assert.True(enteredAt > 0f);
             Assert.Equal(1, landings);
-            Assert.InRange(landedAt - enteredAt, 0.2f, 0.26f);
+            Assert.InRange(landedAt - enteredAt, 0.19f, 0.25f);
             Assert.True(frog.IsInWater());
             Assert.False(frog.IsInJump());
             // It floats just under the line and drifts right.

@@ -91,7 +91,9 @@ public class RunFlowTests
         // Leftovers of a previous run must not carry over.
         frog.m_WingsPowerup = 3; frog.m_BubblePoweups = 3; frog.m_SeeLineOfSight = 3; frog.m_NumHeartPowerups = 3; frog.m_PanicPowerup = 3;
         frog.m_SelectedToad = toad;
+        // The first call on a new toad, before its first frame: starting up must not undo it.
         frog.Restart();
+        course.Step();
         Assert.Equal((wings, bubbles, sight, hearts, 0),
             (frog.GetNumWingFlaps(), frog.GetNumBubbles(), frog.GetNumSeeLineOfSight(), frog.GetNumHearts(), frog.GetNumPanics()));
     }
