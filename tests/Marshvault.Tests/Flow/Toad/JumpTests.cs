@@ -151,6 +151,35 @@ public class JumpTests
     }
 
     [Fact]
+    public void A_full_jump_follows_the_jump_scale_and_reports_its_progress()
+    {
+        var course = Landed();
+        var frog = course.Frog;
+        // The default toad: scale about 7, shortest charge about 0.04 s; a quarter charge gives half the force.
+        Assert.InRange(frog.m_FrogJumpScale, 6.95f, 7.05f);
+        Assert.InRange(frog.m_MinCharge, 0.0395f, 0.0405f);
+        Assert.Equal(frog.m_FrogJumpScale * 0.5f, frog.GetJumpForceAmountForCharge(frog.m_MaxCharge * 0.25f), 4);
+
+        course.Signals.Press();
+        course.StepSeconds(1.3f);
+        course.Signals.Release();
+        course.Step(2);
+        Assert.True(frog.IsInJump());
+        Assert.True(frog.m_bLastJumpIsBig);
+        Assert.Equal(1f, frog.m_fLastJumpSize, 3);
+        // A full charge leaves along (1, 2) with the whole scale: about (7, 14).
+        Assert.InRange(frog.Body.Velocity.X, 6.5f, 7.1f);
+        Assert.InRange(frog.Body.Velocity.Y, 13f, 14.1f);
+        Assert.InRange(frog.GetJumpProgress(), 0f, 0.05f);
+
+        Assert.True(course.StepUntil(() => frog.Body.Velocity.Y <= 0f, 3f));
+        Assert.InRange(frog.GetJumpProgress(), 0.45f, 0.55f);
+        Assert.True(frog.m_bPastJumpHighPoint);
+        Assert.True(course.StepUntil(() => frog.Body.Velocity.Y < -12f, 3f));
+        Assert.InRange(frog.GetJumpProgress(), 0.9f, 1f);
+    }
+
+    [Fact]
     public void The_squash_springs_back_after_a_landing_and_scales_the_drawn_toad()
     {
         var course = new ToadCourse(c => c.Rock(-20f, 200f, -1f));

@@ -152,21 +152,57 @@ public class LandingTests
         finally { Frog.OnLandInWater -= onWater; }
     }
 
-    [Fact]
-    public void A_touch_while_floating_cancels_once_with_the_cancel_sound()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_touch_while_floating_or_paused_cancels_once_with_the_cancel_sound(bool paused)
     {
-        var course = new ToadCourse();
+        var course = paused ? new ToadCourse(c => c.Rock(-20f, 200f, -1f)) : new ToadCourse();
         var frog = course.Frog;
         frog.Restart();
-        Assert.True(course.StepUntil(() => frog.IsInWater(), 6f));
-        Assert.True(course.StepUntil(() => frog.IsStatic(), 2f));
-        course.Signals.Press();
-        course.StepSeconds(0.5f);
-        Assert.False(frog.IsCharging());
-        Assert.Equal(1, course.Audio.Count("JumpCancel"));
-        course.Signals.Release();
-        course.Step(2);
-        Assert.False(frog.IsAboutToJump());
+        if (paused)
+        {
+            Assert.True(course.StepUntil(() => frog.IsStatic(), 6f));
+            course.Host.Clock.TimeScale = 0f;
+        }
+        else
+        {
+            Assert.True(course.StepUntil(() => frog.IsInWater(), 6f));
+            Assert.True(course.StepUntil(() => frog.IsStatic(), 2f));
+        }
+        try
+        {
+            course.Signals.Press();
+            course.StepSeconds(0.5f);
+            Assert.False(frog.IsCharging());
+            Assert.Equal(1, course.Audio.Count("JumpCancel"));
+            Assert.Equal(0, course.Audio.Count("JumpCharge"));
+            course.Signals.Release();
+            course.Step(2);
+            Assert.False(frog.IsAboutToJump());
+        }
+        finally { course.Host.Clock.TimeScale = 1f; }
+    }
+
+    [Fact]
+    public void A_standing_toad_rides_a_moving_platform()
+    {
+        Platform? raft = null;
+        var course = new ToadCourse(c =>
+        {
+            raft = c.Rock(-20f, 60f, -1f, body: BodyType.Kinematic);
+            raft.MovingPlatform = true;
+        });
+        var frog = course.Frog;
+        course.StartAndLand();
+        var offset = frog.Transform.Position - raft!.Transform.Position;
+        raft.Body!.Velocity = new Vector2(1.5f, 0f);
+        course.StepSeconds(2f);
+        var now = frog.Transform.Position - raft.Transform.Position;
+        Assert.True(raft.Transform.Position.X > 2.5f, "the raft moved");
+        Assert.Equal(offset.X, now.X, 1);
+        Assert.Equal(offset.Y, now.Y, 1);
+        Assert.True(frog.IsStatic());
     }
 
     [Fact]
