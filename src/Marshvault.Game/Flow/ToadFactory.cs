@@ -12,10 +12,13 @@ public static class ToadFactory
     /// <summary>Where the toad waits on the start screen, above the swamp's water line (y = −4).</summary>
     public static readonly Vector3 StartingPosition = new(-2f, 0.5f, 0f);
 
-    /// <summary>Collider outline: a rounded, slightly flat body (about 0.6 wide, 0.5 high).</summary>
+    /// <summary>
+    /// Collider outline: a rounded body about 0.6 wide and 0.5 high. The bottom is curved so the
+    /// upright torque can lean the toad part way on sloped ground instead of it lying flat.
+    /// </summary>
     private static readonly Vector2[] Outline =
     {
-        new(-0.3f, -0.2f), new(-0.18f, -0.26f), new(0.18f, -0.26f), new(0.3f, -0.2f),
+        new(-0.3f, -0.14f), new(-0.16f, -0.24f), new(0f, -0.26f), new(0.16f, -0.24f), new(0.3f, -0.14f),
         new(0.32f, 0.04f), new(0.2f, 0.22f), new(-0.2f, 0.22f), new(-0.32f, 0.04f),
     };
 

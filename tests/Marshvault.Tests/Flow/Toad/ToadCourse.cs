@@ -132,5 +132,7 @@ internal sealed class ToadCourse
     {
         Frog.Restart();
         Assert.True(StepUntil(() => Frog.GameState == GameStatus.Playing && Frog.IsStatic()), "the toad never came to stand");
+        // "Standing" allows a slow slide; let it come to rest before the test acts.
+        Assert.True(StepUntil(() => Frog.Body.Velocity.Length() < 0.05f, 3f), "the toad never came to rest");
     }
 }
