@@ -139,7 +139,8 @@ public sealed partial class GameManager : MySingleton<GameManager>
     /// <summary>After the stored records are loaded: start a run, then apply the settings.</summary>
     public void HandleOnLoad()
     {
-        if (Frog.HasInstance) Frog.instance!.Restart();
+        // Only a toad that runs (a disabled stand-in is moved by its owner) is restarted.
+        if (Frog.HasInstance && Frog.instance is { IsActiveAndEnabled: true } frog) frog.Restart();
         ApplyPlayerSettings();
     }
 

@@ -17,6 +17,7 @@ public static class GameScene
     {
         FlowFactory.Build(scene);
         ToadFactory.Build(scene);
+        Level.LevelFactory.Build(scene);
         ArtBook.SealAll();
     }
 }
