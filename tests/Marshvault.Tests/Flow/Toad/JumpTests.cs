@@ -29,7 +29,7 @@ public class JumpTests
         Assert.True(frog.m_bHadFirstLand);
         float landX = frog.m_FirstLandX;
         Assert.InRange(landX, 15f, 25f);
-        Assert.True(course.StepUntil(() => frog.IsStatic(), 3f));
+        Assert.True(course.StepUntil(() => frog.IsStatic() && frog.Body.Velocity.Length() < 0.05f, 3f));
 
         // A full jump forward: progress is the distance from the landing, in units of 8.
         course.Signals.Press();
@@ -38,7 +38,7 @@ public class JumpTests
         course.Step();
         Assert.True(course.StepUntil(() => frog.IsStatic() && !frog.IsInJump(), 6f));
         float x = frog.Transform.Position.X;
-        Assert.True(x > landX + 5f);
+        Assert.True(x > landX + 5f, $"landed at {x}, first landing at {landX}");
         Assert.Equal((x - landX) * 0.125f, frog.m_fGameProgress, 3);
         Assert.Equal(landX, frog.m_FirstLandX);
     }
