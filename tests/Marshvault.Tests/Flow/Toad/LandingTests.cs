@@ -116,7 +116,16 @@ public class LandingTests
                     sawRiseBelowLine = true;
                     Assert.False(frog.m_bInWater);
                 }
-                if (frog.m_bInWater && enteredAt < 0f) enteredAt = t;
+                if (frog.m_bInWater && enteredAt < 0f)
+                {
+                    enteredAt = t;
+                    // The splash a player sees: two bursts either side of the entry point.
+                    var x = frog.Transform.Position.X;
+                    Assert.True(frog.m_SplashA!.AliveCount > 0 && frog.m_SplashB!.AliveCount > 0);
+                    Assert.Equal(x + 0.35f, frog.m_SplashA.Transform.Position.X, 2);
+                    Assert.Equal(x - 0.2f, frog.m_SplashB.Transform.Position.X, 2);
+                    Assert.InRange(frog.m_SplashA.StartSpeed, 2f, 5f);
+                }
             }
             Assert.True(sawRiseBelowLine);
             Assert.True(enteredAt > 0f);
