@@ -64,11 +64,11 @@ public static class ToadFactory
         ps.SortingLayerName = "Foreground";
         ps.SortingOrder = 10;
         ps.StartColor = Rgba.Hex("#CFEFF2");
-        ps.Burst = 14;
+        ps.Burst = 18;
         ps.Duration = 0.05f;
         ps.Direction = 90f + lean;
         ps.ConeAngle = 35f;
-        ps.StartSize = 0.09f;
+        ps.StartSize = 0.12f;
         ps.StartSizeRandom = 0.4f;
         ps.GravityModifier = 1f;
         ps.ShapeRadius = 0.12f;
