@@ -63,8 +63,9 @@ public sealed class HeadlessBackend : IBackend
         {
             var f = fingers[i];
             TouchPhase phase;
-            if (f.Releasing && f.Phase != TouchPhase.Began) phase = TouchPhase.Ended;
-            else if (f.Phase == TouchPhase.Began) phase = TouchPhase.Began;
+            // The began phase is reported once; a release waits for the frame after it.
+            if (!f.BeganReported) { phase = TouchPhase.Began; f.BeganReported = true; }
+            else if (f.Releasing) phase = TouchPhase.Ended;
             else phase = f.Moved ? TouchPhase.Moved : TouchPhase.Stationary;
             input.AddTouch(new Touch { FingerId = f.Id, Position = f.Position, Phase = phase, TapCount = 1 });
             f.Phase = phase;
@@ -83,6 +84,6 @@ public sealed class HeadlessBackend : IBackend
         public int Id;
         public Vector2 Position;
         public TouchPhase Phase;
-        public bool Moved, Releasing;
+        public bool Moved, Releasing, BeganReported;
     }
 }
