@@ -12,3 +12,8 @@ public abstract partial class Collider
 {
     public bool OverlapPoint(Vector2 p) => false;
 }
+
+public sealed partial class Rigidbody
+{
+    public void AddTorque(float torque) { }
+}

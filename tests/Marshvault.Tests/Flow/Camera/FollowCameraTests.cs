@@ -6,6 +6,14 @@ namespace Marshvault.Tests.Flow.Camera;
 
 public class FollowCameraTests
 {
+    internal static Marshvault.Engine.Hosting.GameHost NewHost(Action<Marshvault.Engine.Scene.Scene> build)
+    {
+        var host = new Marshvault.Engine.Hosting.GameHost(new Marshvault.Engine.Hosting.HeadlessBackend());
+        host.RegisterScene("Test", build);
+        host.LoadSceneNow("Test");
+        return host;
+    }
+
     private const float Base = CameraFactory.BASE_ORTHO_SIZE_4BY3;
 
     [Theory]
