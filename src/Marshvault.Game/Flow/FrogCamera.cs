@@ -189,7 +189,11 @@ public sealed class FrogCamera : MySingleton<FrogCamera>, ILateFrame
             Scene.Host.Quit();
             return;
         }
-        // PENDING: pausing and resuming the run through the game manager.
+        var manager = GameManager.HasInstance ? GameManager.instance : null;
+        if (manager == null) return;
+        if (!manager.IsGamePaused()) manager.SetGamePause(true, PauseReason.UserRequest);
+        // PENDING: the pause menu leaves an open sub-menu first, then resumes.
+        else if (manager.GetPauseReason() == PauseReason.UserRequest) manager.SetGamePause(false, PauseReason.UserRequest);
     }
 
     private void UpdateFrameRate()

@@ -105,13 +105,23 @@ public sealed class ToadController : MySingleton<ToadController>
     private ControlContext ReadContext()
     {
         var c = new ControlContext { GameTime = (float)Time.GameTime };
-        // PENDING: the toad's state, the pause state and the tutorial's flags fill the context here.
+        // PENDING: the toad's state fills the context here.
+        var manager = GameManager.HasInstance ? GameManager.instance : null;
+        if (manager != null)
+        {
+            c.Paused = manager.IsGamePaused();
+            c.PauseReason = manager.GetPauseReason();
+        }
+        // PENDING: the tutorial's first-lesson flags (m_ShowFirstTutorial, m_ToadCanJump, m_ToadCanHop).
         return c;
     }
 
     private void ApplyRequests()
     {
-        // PENDING: the requests go to the toad, the tutorial, the game manager and the bug tips here.
+        // PENDING: m_bAllowChargeAgain sets the toad's m_PreLandingJumpChargeAllowed.
+        if (m_bEndPowerupDemoPause && GameManager.HasInstance)
+            GameManager.instance!.SetGamePause(false, PauseReason.TutorialPowerupDemo);
+        // PENDING: a counted tap grows the tutorial's m_TutTapCounter; m_bAskTipsToUnpause calls BugTips.TryUnPause().
     }
 
     /// <summary>Processes this frame's touches against the given toad, pause and tutorial state.</summary>
