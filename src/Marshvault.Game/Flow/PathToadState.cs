@@ -5,7 +5,10 @@ namespace Marshvault.Game.Flow;
 /// <summary>What the trajectory preview reads of the toad to predict and draw a jump.</summary>
 public struct PathToadState
 {
+    /// <summary>The toad's feet: the path starts here, so it lands where the toad's collider does.</summary>
     public Vector3 Position;
+    /// <summary>The body's velocity; a launch keeps its horizontal part and a fifth of its vertical.</summary>
+    public Vector2 Velocity;
     /// <summary>Launch direction and base length.</summary>
     public Vector2 JumpOutVector;
     /// <summary>Force amount of the current charge.</summary>

@@ -20,6 +20,8 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
     public const int MAX_RAY_HITS = 16;
     /// <summary>Physics steps a single point may take; past it the path ends where it is.</summary>
     public const int MAX_STEPS_PER_POINT = 200;
+    /// <summary>Gap at which the physics already counts two shapes as touching.</summary>
+    public const float TOUCH_SKIN = 0.01f;
     /// <summary>Dashes per world unit of line.</summary>
     public const float DASHES_PER_UNIT = 3f;
 
@@ -125,15 +127,21 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
     {
         float force = fForce > 0f ? fForce : toad.ForceAmount;
         float mass = toad.Mass > 0f ? toad.Mass : 1f;
-        Vector2 v = toad.JumpOutVector * force / mass;
+        // As the launch does: the body keeps its horizontal speed and a fifth of its vertical one.
+        Vector2 v = new Vector2(toad.Velocity.X, 0.2f * toad.Velocity.Y) + toad.JumpOutVector * force / mass;
         Vector2 pos = new(toad.Position.X, toad.Position.Y);
         float z = toad.Position.Z;
         float h = FrameTime.FixedStep;
+
+        Vector2 g = Scene.Physics.Gravity * toad.GravityScale;
+        float waterStop = toad.WaterY - 0.5f;
 
         float a;
         if (bSilent || toad.HasLineOfSight)
         {
             a = toad.FrogGlobalScale * 0.1f * toad.SkillJumpScaleCoeff;
+            // The full path reaches the water within its points, so a long jump's landing is found.
+            a = MathF.Max(a, FlightLengthBound(v, g, pos.Y - waterStop) / (m_PathMaxPoints - 6));
             if (!bSilent) m_bLastTestWasWithLineOfSight = true;
         }
         else
@@ -151,15 +159,13 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
             return;
         }
 
-        Vector2 g = Scene.Physics.Gravity * toad.GravityScale;
         float damp = MathEx.Clamp(1f - h * toad.Drag, 0f, 1f);
-        Vector2 halfGh2 = 0.5f * g * h * h;
-        float waterStop = toad.WaterY - 0.5f;
 
         float carried = 0f;          // arc length walked past the last point
         Vector2 segDir = Vector2.Zero;
         float total = 0f;
         Vector2 testOrigin = pos;
+        Vector2 testPos = pos, testVel = v;   // the flight's state where the last test was made
         int testFrom = 0;            // first point since the last ground test
         float sinceTest = 0f;
         bool landed = false;
@@ -172,8 +178,9 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
             while (carried < a)
             {
                 if (steps++ >= MAX_STEPS_PER_POINT) { stalled = true; break; }
+                // The physics' own step: velocity first, then the position moves by it.
                 v = (v + g * h) * damp;
-                Vector2 disp = v * h + halfGh2;
+                Vector2 disp = v * h;
                 float len = disp.Length();
                 pos += disp;
                 carried += len;
@@ -197,12 +204,15 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
             {
                 if (p.Y < testOrigin.Y && TestGround(testOrigin, p, sinceTest, out float groundY))
                 {
-                    int k = LandAt(points, testFrom, i, testOrigin, groundY, z);
+                    int k = LandAt(points, testFrom, i, groundY, z);
+                    points[k].X = TouchDownX(testPos, testVel, g, damp, h, groundY);
                     used = Fill(points, k);
                     landed = true;
                     break;
                 }
                 testOrigin = p;
+                testPos = pos;
+                testVel = v;
                 testFrom = i + 1;
                 sinceTest = 0f;
             }
@@ -221,29 +231,41 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
     }
 
     /// <summary>
-    /// The landing point: the last point since the test still above the ground, moved to where the
-    /// path between it and the next point crosses the ground's height. Returns its index.
+    /// An upper bound of the arc length from the start down to the water's stop line, without drag:
+    /// the horizontal run plus the climb and the whole fall. 0 when gravity does not pull down.
     /// </summary>
-    private static int LandAt(Vector3[] points, int from, int to, Vector2 origin, float groundY, float z)
+    public static float FlightLengthBound(Vector2 v, Vector2 g, float drop)
     {
-        int k = -1;
+        float G = -g.Y;
+        if (!(G > 0f)) return 0f;
+        drop = MathF.Max(0f, drop);
+        float up = MathF.Max(0f, v.Y);
+        float t = (v.Y + MathF.Sqrt(v.Y * v.Y + 2f * G * drop)) / G;
+        return MathF.Abs(v.X) * t + up * up / G + drop;
+    }
+
+    /// <summary>The landing point: the last point since the test still above the ground, lowered to it.</summary>
+    private static int LandAt(Vector3[] points, int from, int to, float groundY, float z)
+    {
+        int k = from;
         for (int j = to; j >= from; j--)
             if (points[j].Y > groundY) { k = j; break; }
+        points[k] = new Vector3(points[k].X, groundY, z);
+        return k;
+    }
 
-        if (k == to)
+    /// <summary>
+    /// Where the physics will first find the toad on the ground: the flight stepped on from the
+    /// last test to the first step at or below the ground's height.
+    /// </summary>
+    private static float TouchDownX(Vector2 pos, Vector2 v, Vector2 g, float damp, float h, float groundY)
+    {
+        for (int n = 0; n < MAX_STEPS_PER_POINT && pos.Y > groundY + TOUCH_SKIN; n++)
         {
-            // The ground lies just past the last point: it lands there at the ground's height.
-            points[k] = new Vector3(points[k].X, groundY, z);
-            return k;
+            v = (v + g * h) * damp;
+            pos += v * h;
         }
-        Vector2 above = k >= 0 ? new Vector2(points[k].X, points[k].Y) : origin;
-        int next = k + 1;
-        Vector2 below = new(points[next].X, points[next].Y);
-        float span = above.Y - below.Y;
-        float f = span > 0f ? (above.Y - groundY) / span : 0f;
-        int land = k >= 0 ? k : next;
-        points[land] = new Vector3(MathEx.LerpUnclamped(above.X, below.X, f), groundY, z);
-        return land;
+        return pos.X;
     }
 
     /// <summary>Every point after <paramref name="last"/> repeats it; returns the points used.</summary>

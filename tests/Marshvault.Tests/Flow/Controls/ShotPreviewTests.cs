@@ -59,19 +59,25 @@ public class ShotPreviewTests
     public void Points_lie_on_the_stepped_flight_at_equal_arc_lengths()
     {
         var (_, p) = NewPreview();
-        var toad = Toad(y: 200f);
+        var toad = Toad(y: 0f) with { Velocity = new Vector2(-0.5f, 1f) };
         p.CalculatePath(in toad, false, 0f);
 
-        // Arc length between points is the spacing; each point lies on the flight stepped by hand.
-        const float a = 0.1f;
-        for (int i = 1; i < 256; i++)
+        // The line-of-sight path reaches the water within its points: a full jump's landing can be found.
+        int used = p.m_LastPointsUsed;
+        Assert.InRange(used, 150, 255);
+        Assert.True(p.m_arrPathPositions[used - 1].Y < -4.5f);
+
+        // Arc length between points is the spacing; each point lies on the flight stepped as the physics does,
+        // starting from the launch velocity: the body's horizontal speed, a fifth of its vertical one, plus the push.
+        float a = p.m_LastPathLength / used;
+        Assert.True(a >= 0.1f);
+        for (int i = 1; i < used; i++)
         {
             float chord = Vector3.Distance(p.m_arrPathPositions[i], p.m_arrPathPositions[i - 1]);
             Assert.InRange(chord, a * 0.98f, a + 1e-4f);
         }
-        Assert.Equal(25.6f, p.m_LastPathLength, 3);
-        var v = new Vector2(7f, 14f);
-        var pos = new Vector2(0f, 200f);
+        var v = new Vector2(7f - 0.5f, 14f + 0.2f);
+        var pos = Vector2.Zero;
         float walked = 0f, h = 0.02f;
         var g = new Vector2(0f, -9.81f);
         Vector2 last = pos;
@@ -79,20 +85,21 @@ public class ShotPreviewTests
         {
             v += g * h;
             last = pos;
-            pos += v * h + 0.5f * g * h * h;
+            pos += v * h;
             walked += Vector2.Distance(last, pos);
         }
-        // Point 99 is at arc length 10: on the segment last..pos.
+        // Point 99 is at arc length 100 a: on the segment last..pos.
         var p99 = new Vector2(p.m_arrPathPositions[99].X, p.m_arrPathPositions[99].Y);
         float along = Vector2.Distance(last, p99) + Vector2.Distance(p99, pos);
-        Assert.Equal(Vector2.Distance(last, pos), along, 4);
+        Assert.Equal(Vector2.Distance(last, pos), along, 3);
     }
 
     [Fact]
     public void No_platform_within_256_points_counts_as_water_even_far_above_it()
     {
         var (_, p) = NewPreview();
-        var toad = Toad(y: 200f);
+        // Without line of sight the points cover only the start of the jump.
+        var toad = Toad(y: 200f, lineOfSight: false);
         p.CalculatePath(in toad, false, 0f);
         Assert.True(p.m_bLastTestInWater);
         Assert.Equal(256, p.m_LastPointsUsed);
