@@ -210,4 +210,23 @@ public class FollowCameraTests
         rig.Camera.ShowFPS(false);
         Assert.False(label.Object.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void Following_and_shaking_allocate_nothing_per_frame()
+    {
+        var rig = new CameraRig();
+        rig.Frames(5);
+        rig.Camera.StartCamShake(0.25f, 0.3f);
+        long bytes = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            rig.Toad.Position = new System.Numerics.Vector3(i * 0.2f, i % 7, 0f);
+            rig.Host.RunFrame(0.02f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Camera.Follow(in rig.Toad);
+            _ = rig.Camera.GetDeltaMovement();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, bytes);
+    }
 }

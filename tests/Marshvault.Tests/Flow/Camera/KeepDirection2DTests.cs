@@ -38,4 +38,29 @@ public class KeepDirection2DTests
         }
         host.Shutdown();
     }
+
+    [Fact]
+    public void A_tilted_body_swings_back_towards_its_first_direction()
+    {
+        KeepDirection2D? keep = null;
+        Rigidbody? body = null;
+        var host = FollowCameraTests.NewHost(s =>
+        {
+            var o = s.CreateObject("Flag", null, active: false);
+            body = o.AddComponent<Rigidbody>();
+            body.GravityScale = 0f;
+            body.AngularDrag = 3f;
+            o.AddComponent<BoxCollider>().Size = new Vector2(0.2f, 1f);
+            keep = o.AddComponent<KeepDirection2D>();
+            keep.m_AngleDeadBand = 5f;
+            keep.m_fBendStrength = 2f;
+            o.SetActive(true);
+        });
+        host.RunFrame(0.02f);
+        body!.Rotation = 50f;
+        keep!.Transform.Rotation = 50f;
+        for (int i = 0; i < 600; i++) host.RunFrame(0.02f);
+        Assert.InRange(keep.Transform.Rotation, -10f, 10f);
+        host.Shutdown();
+    }
 }

@@ -215,4 +215,20 @@ public class ShotPreviewTests
         Assert.True(p.m_bLastTestInWater);
         Assert.Equal(lineEnd, p.m_Line.GetPosition(255));
     }
+
+    [Fact]
+    public void Computing_and_drawing_the_path_allocates_nothing()
+    {
+        var (_, p) = NewPreview();
+        var toad = Toad(0f);
+        p.Draw(in toad, 0.02f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            var t = toad with { ChargingTime = 0.1f + i * 0.05f, ForceAmount = 2f + i * 0.25f };
+            p.Draw(in t, 0.02f);
+            p.PredictJumpOnPlatform(in t, 3f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
