@@ -50,12 +50,13 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
     {
         base.OnCreated();
         m_Line = GetComponent<LineRenderer>() ?? AddComponent<LineRenderer>();
+        // Allocated once, here rather than at start, so a prediction asked for in the first frame works.
+        m_arrPathPositions = new Vector3[m_PathMaxPoints];
+        m_arrRayCastHits = new RaycastHit[MAX_RAY_HITS];
     }
 
     protected override void OnStarted()
     {
-        m_arrPathPositions = new Vector3[m_PathMaxPoints];
-        m_arrRayCastHits = new RaycastHit[MAX_RAY_HITS];
         m_PlatformsLayerMask |= Layers.GetMask("Platforms", "Lotus Leaves");
         m_Line.SortingLayerName = "Elements";
         m_Line.SortingOrder = 2001;
