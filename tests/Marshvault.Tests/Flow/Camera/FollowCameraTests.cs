@@ -229,4 +229,20 @@ public class FollowCameraTests
         }
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void Start_ease_follows_slowly_at_first_quickly_at_one_second_and_settles()
+    {
+        float Moved(float timeSinceStart)
+        {
+            var rig = new CameraRig();
+            rig.Toad.Position = new System.Numerics.Vector3(20f, 0f, 0f);
+            rig.Toad.TimeSinceStart = timeSinceStart;
+            var start = rig.Position.X;
+            rig.Frames(10);
+            return rig.Position.X - start;
+        }
+        float atStart = Moved(0f), atOne = Moved(1.25f), settled = Moved(5f);
+        Assert.True(atOne > settled && settled > atStart, $"{atStart} {atOne} {settled}");
+    }
 }
