@@ -14,6 +14,10 @@ public static class CameraFactory
     public static readonly Vector3 FrogViewportPosition = new(0.3f, 0.35f, 0f);
     public const float CAMERA_DEPTH_Z = -10f;
 
+    /// <summary>The camera, looking at where the toad stands when the toad is built already.</summary>
+    public static FrogCamera Build(Scene scene)
+        => Build(scene, Frog.HasInstance ? Frog.GetMainFrog()!.Transform.Position : Vector3.Zero);
+
     /// <summary>
     /// The camera, placed so its start-screen view shows <paramref name="lookAt"/> (the toad's
     /// starting point) at the framing point.
