@@ -17,6 +17,8 @@ public static class GameScene
     {
         FlowFactory.Build(scene);
         ToadFactory.Build(scene);
+        CameraFactory.Build(scene);
+        ControlsFactory.Build(scene);
         Level.LevelFactory.Build(scene);
         ArtBook.SealAll();
     }
