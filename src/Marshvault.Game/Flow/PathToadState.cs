@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Marshvault.Game.Flow;
+
+/// <summary>What the trajectory preview reads of the toad to predict and draw a jump.</summary>
+public struct PathToadState
+{
+    /// <summary>The toad's feet: the path starts here, so it lands where the toad's collider does.</summary>
+    public Vector3 Position;
+    /// <summary>The body's velocity; a launch keeps its horizontal part and a fifth of its vertical.</summary>
+    public Vector2 Velocity;
+    /// <summary>Launch direction and base length.</summary>
+    public Vector2 JumpOutVector;
+    /// <summary>Force amount of the current charge.</summary>
+    public float ForceAmount;
+    public float Mass;
+    public float GravityScale;
+    public float Drag;
+    public float FrogGlobalScale;
+    public float SkillJumpScaleCoeff;
+    public float SkillShotPreviewCoeff;
+    /// <summary>The toad has line-of-sight jumps left (the long, full preview).</summary>
+    public bool HasLineOfSight;
+    /// <summary>Charge / maximum charge.</summary>
+    public float NormalizedCharge;
+    /// <summary>The water line.</summary>
+    public float WaterY;
+
+    public bool IsCharging;
+    public float ChargingTime;
+    public bool IsDead;
+    public bool IsAboutToJump;
+    public bool IsInJump;
+}
