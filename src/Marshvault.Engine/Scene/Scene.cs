@@ -33,6 +33,7 @@ public sealed class Scene
     public RoutineScheduler Routines { get; }
     public PhysicsWorld Physics { get; }
     public Drawing.DrawRegistry Drawables { get; } = new();
+    public Marshvault.Engine.Pools.PoolManager Pools => field ??= new(this);
     public Input.InputState Input => Host.Input;
     public bool IsUnloaded { get; private set; }
 
