@@ -18,6 +18,7 @@ public sealed class AudioSource : Component, ILateFrame
 
     private AudioClip? clip;
     private float volume = 1f, pitch = 1f, pan;
+    private bool loop;
     private string? group;
     private MixerGroup? mixerGroup;
     private AudioMixer? mixer;
@@ -66,7 +67,21 @@ public sealed class AudioSource : Component, ILateFrame
 
     /// <summary>−1 left .. 1 right.</summary>
     public float Pan { get => pan; set => pan = Math.Clamp(value, -1f, 1f); }
-    public bool Loop { get; set; }
+    /// <summary>Repeat the clip; switched off while playing, the clip ends at the end of its current pass.</summary>
+    public bool Loop
+    {
+        get => loop;
+        set
+        {
+            if (loop == value) return;
+            if (!value && state == State.Playing && clip != null && clip.Length > 0f)
+            {
+                basePosition = RawPosition() % clip.Length;
+                if (!paused) startAt = Now;
+            }
+            loop = value;
+        }
+    }
     /// <summary>Plays on, silently.</summary>
     public bool Mute { get; set; }
 
@@ -160,7 +175,12 @@ public sealed class AudioSource : Component, ILateFrame
     {
         StopMain();
         paused = false;
-        if (clip == null || !IsActiveAndEnabled) return;
+        if (clip == null) return;
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warning($"Cannot play {clip.Name}: the audio source on {Name} is disabled");
+            return;
+        }
         if (delay > 0.0)
         {
             state = State.Delayed;

@@ -63,11 +63,12 @@ public sealed class HeadlessBackend : IBackend
         {
             var f = fingers[i];
             TouchPhase phase;
-            if (f.Releasing && f.Phase != TouchPhase.Began) phase = TouchPhase.Ended;
-            else if (f.Phase == TouchPhase.Began) phase = TouchPhase.Began;
+            if (!f.Seen) phase = TouchPhase.Began;
+            else if (f.Releasing) phase = TouchPhase.Ended;
             else phase = f.Moved ? TouchPhase.Moved : TouchPhase.Stationary;
             input.AddTouch(new Touch { FingerId = f.Id, Position = f.Position, Phase = phase, TapCount = 1 });
             f.Phase = phase;
+            f.Seen = true;
             f.Moved = false;
         }
         // A finger released in the same frame it touched down ends on the next frame.
@@ -84,5 +85,7 @@ public sealed class HeadlessBackend : IBackend
         public Vector2 Position;
         public TouchPhase Phase;
         public bool Moved, Releasing;
+        /// <summary>The began phase has been reported.</summary>
+        public bool Seen;
     }
 }

@@ -130,10 +130,15 @@ public sealed class PoolManager
     public bool IsSpawned(SceneObject obj) => entries.TryGetValue(obj, out var e) && !e.InPool;
 
     /// <summary>
-    /// True while a pooled object is on its first spawn since it was built (a fresh instance, not a
-    /// reuse). Valid from inside its OnSpawn until it is spawned again.
+    /// True while a pooled object (or the pooled object above this one) is on its first spawn since
+    /// it was built: a fresh instance, not a reuse. Valid from inside OnSpawn until the next spawn.
     /// </summary>
-    public bool IsFreshInstance(SceneObject obj) => entries.TryGetValue(obj, out var e) && e.SpawnCount == 1;
+    public bool IsFreshInstance(SceneObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (entries.TryGetValue(t.Object, out var e)) return e.SpawnCount == 1;
+        return false;
+    }
 
     /// <summary>The template a pooled object was built from, or null.</summary>
     public Template? TemplateOf(SceneObject obj) => entries.TryGetValue(obj, out var e) ? e.Pool.Template : null;

@@ -13,6 +13,21 @@ public class SynthTests
         return n;
     }
 
+    /// <summary>The pitch whose period best repeats the window (autocorrelation between half and twice the expected period).</summary>
+    private static float Pitch(float[] s, int from, int to, float expectedHz)
+    {
+        int minLag = (int)(Rate / expectedHz / 2), maxLag = (int)(Rate / expectedHz * 2);
+        int best = minLag;
+        double bestScore = double.MinValue;
+        for (int lag = minLag; lag <= maxLag; lag++)
+        {
+            double sum = 0;
+            for (int i = from; i < to; i++) sum += s[i] * s[i + lag];
+            if (sum > bestScore) { bestScore = sum; best = lag; }
+        }
+        return Rate / (float)best;
+    }
+
     private static float Rms(float[] s, int from = 0)
     {
         double sum = 0;
@@ -106,5 +121,40 @@ public class SynthTests
         Assert.NotEqual(first[0].Samples, first[1].Samples);
         Assert.NotEqual(first[0].Samples, other[0].Samples);
         Assert.All(first, c => Assert.Equal(0.9f, Synth.Peak(c.Samples), 3));
+    }
+
+    public static TheoryData<string, float> Voices => new()
+    {
+        { "pluck", 220f }, { "mallet", 440f }, { "pad", 220f }, { "knock", 150f }, { "shaker", 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Voices))]
+    public void Instruments_sound_in_tune_without_clipping(string voice, float hz)
+    {
+        var s = voice switch
+        {
+            "pluck" => Instruments.Pluck(hz, 0.8f, 7),
+            "mallet" => Instruments.Mallet(hz, 0.8f),
+            "pad" => Instruments.Pad(hz, 0.8f),
+            "knock" => Instruments.Knock(hz, 0.3f, 7),
+            _ => Instruments.Shaker(0.1f, 7),
+        };
+        var clip = Synth.ToClip(voice, s);
+        Assert.All(clip.Samples, x => Assert.True(float.IsFinite(x) && MathF.Abs(x) <= 1f));
+        Assert.True(Rms(clip.Samples) > 0.01f);
+        Assert.True(MathF.Abs(clip.Samples[^1]) < 0.05f, "ends quietly, without a click");
+        if (voice is "pluck" or "mallet")
+        {
+            Assert.InRange(Pitch(clip.Samples, Rate / 20, Rate / 4, hz), hz * 0.97f, hz * 1.03f);
+        }
+    }
+
+    [Fact]
+    public void Note_numbers_give_equal_tempered_pitches()
+    {
+        Assert.Equal(440f, Instruments.Hz(69), 2);
+        Assert.Equal(261.63f, Instruments.Hz(60), 1);
+        Assert.Equal(880f, Instruments.Hz(81), 2);
     }
 }

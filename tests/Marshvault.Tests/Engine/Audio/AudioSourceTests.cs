@@ -69,9 +69,18 @@ public class AudioSourceTests
         Assert.True(s.IsPlaying);
         Assert.Equal(0.2f, s.Time, 3);
         Assert.True(rec.Plays[0].Loop);
-        s.Stop();
+        s.Loop = false;                       // ends with the current pass, 0.3 s on
+        rig.Frames(2);
+        Assert.True(s.IsPlaying);
+        rig.Frames(1);
         Assert.False(s.IsPlaying);
         Assert.True(rec.Voices[0].Stopped);
+
+        s.Loop = true;
+        s.Play();
+        s.Stop();
+        Assert.False(s.IsPlaying);
+        Assert.True(rec.Voices[1].Stopped);
     }
 
     [Fact]
@@ -188,8 +197,35 @@ public class AudioSourceTests
         s.Object.SetActive(false);
         Assert.False(s.IsPlaying);
         Assert.True(rec.Voices[0].Stopped);
+        using var log = Log.Capture();
         s.Play();                             // an inactive source stays silent
         Assert.False(s.IsPlaying);
+        Assert.True(log.Contains(LogLevel.Warning, "Cannot play croak: the audio source on speaker is disabled"));
+    }
+
+    [Fact]
+    public void Keeping_playing_sources_up_to_date_allocates_nothing()
+    {
+        var rig = new Rig(new RecordingAudioOutput());
+        var music = rig.Source(AudioMixer.Music);
+        var shot = rig.Source(AudioMixer.SFX);
+        music.Clip = Croak;
+        music.Loop = true;
+        rig.Frames(1);
+        music.Play();
+        shot.PlayOneShot(Croak);
+        rig.Mixer.TransitionTo(AudioMixer.NoBgmSnapshot, 10f);
+        music.OnLateFrame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            music.Pan = i * 0.01f;
+            music.OnLateFrame();
+            shot.OnLateFrame();
+            _ = music.IsPlaying && shot.IsPlaying;
+            _ = music.Time;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

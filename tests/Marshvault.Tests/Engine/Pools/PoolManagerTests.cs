@@ -13,9 +13,11 @@ public class PoolManagerTests
     {
         public readonly List<string> Calls = new();
         public Func<Listener, bool>? OnSpawnAction;
+        public bool SpawnedFresh;
         public void OnSpawn()
         {
             Calls.Add("spawn");
+            SpawnedFresh = Scene.Pools.IsFreshInstance(Object);   // how a first-activation counter asks
             OnSpawnAction?.Invoke(this);
         }
         public void OnDespawn() => Calls.Add(Object.ActiveInHierarchy ? "despawn-active" : "despawn-inactive");
@@ -84,6 +86,7 @@ public class PoolManagerTests
         var childListener = obj.Transform.GetChild(0).Object.GetComponent<Listener>()!;
         Assert.Equal(new[] { "enabled", "spawn" }, rootListener.Calls);
         Assert.Equal(new[] { "spawn" }, childListener.Calls);   // told although its object stays inactive
+        Assert.True(rootListener.SpawnedFresh && childListener.SpawnedFresh);
 
         obj.Transform.LocalScale = new Vector3(5f, 5f, 5f);
         Assert.True(scene.Pools.Despawn(obj));
@@ -95,6 +98,7 @@ public class PoolManagerTests
         var again = scene.Pools.Spawn(Lily, Vector3.Zero, 0f, null)!;
         Assert.Same(obj, again);                                 // last returned, first reused
         Assert.False(scene.Pools.IsFreshInstance(again));
+        Assert.False(rootListener.SpawnedFresh);
         Assert.Equal(new Vector3(2f, 2f, 1f), again.Transform.LocalScale);   // built scale restored
         Assert.Equal(5, builds);
         host.RunFrame(0.02f);

@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using Marshvault.Game.Flow;
+
+namespace Marshvault.Bench;
+
+/// <summary>
+/// The game scene running run after run: 600 warm-up frames, then 10,000 measured frames of 1/60 s.
+/// Prints the median and spread of the frame cost and the managed bytes allocated per frame.
+/// </summary>
+internal static class HeadlessFrames
+{
+    private const int WarmUp = 600;
+    private const int Measured = 10_000;
+
+    public static void Run()
+    {
+        using var game = new BenchGame();
+        game.Host.LoadSceneNow(GameLoader.GameSceneName);
+        for (int i = 0; i < WarmUp; i++) game.Host.RunFrame(BenchGame.Frame);
+
+        var ticks = new long[Measured];
+        int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var sw = new Stopwatch();
+        for (int i = 0; i < Measured; i++)
+        {
+            sw.Restart();
+            game.Host.RunFrame(BenchGame.Frame);
+            ticks[i] = sw.ElapsedTicks;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+
+        Array.Sort(ticks);
+        double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
+        double mean = 0;
+        for (int i = 0; i < Measured; i++) mean += Ms(ticks[i]);
+        mean /= Measured;
+        Console.WriteLine($"frames                 {Measured} after {WarmUp} warm-up");
+        Console.WriteLine($"median frame           {Ms(ticks[Measured / 2]):F4} ms");
+        Console.WriteLine($"mean frame             {mean:F4} ms");
+        Console.WriteLine($"95th percentile        {Ms(ticks[Measured * 95 / 100]):F4} ms");
+        Console.WriteLine($"slowest frame          {Ms(ticks[^1]):F4} ms");
+        Console.WriteLine($"allocated per frame    {(double)bytes / Measured:F1} bytes ({bytes} in all)");
+        Console.WriteLine($"collections gen0/1/2   {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2}");
+    }
+}

@@ -1,0 +1,21 @@
+using Marshvault.Engine.Scene;
+using Marshvault.Game.Content.Art;
+
+namespace Marshvault.Game.Flow;
+
+/// <summary>Builds the game scene: one builder per subsystem, in order.</summary>
+public static class GameScene
+{
+    // Order of the build (later builders may look up what earlier ones made):
+    //   1. game manager: pause, settings, platform materials, sign table, opening title, end panel
+    //   2. toad
+    //   3. camera
+    //   4. controls
+    //   5. level
+    // The sprite pages are sealed last, once every builder has defined its sprites.
+    public static void Build(Scene scene)
+    {
+        FlowFactory.Build(scene);
+        ArtBook.SealAll();
+    }
+}

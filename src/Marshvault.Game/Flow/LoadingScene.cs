@@ -1,0 +1,43 @@
+using System.Numerics;
+using Marshvault.Engine.Drawing;
+using Marshvault.Engine.Scene;
+using Marshvault.Engine.Ui;
+using Marshvault.Game.Content.Art;
+
+namespace Marshvault.Game.Flow;
+
+/// <summary>Builds the small scene the game starts in: the painted swamp, a loading line and the loader.</summary>
+public static class LoadingScene
+{
+    /// <summary>Loading lines in the text tables ("open_0" … "open_9").</summary>
+    public const int LoadingLineCount = 10;
+
+    public static void Build(Scene scene)
+    {
+        var camera = scene.CreateObject("Camera").AddComponent<Camera>();
+        camera.BackgroundColor = Rgba.Hex("#0F1528");
+
+        var root = UiObjects.Root(scene, "Loading");
+        var backdrop = UiObjects.Child(root, "Backdrop").AddComponent<UiImage>();
+        backdrop.Sprite = FlowArt.SwampBackdrop;
+        backdrop.Object.AddComponent<ScreenFill>().PictureAspect = FlowArt.BackdropAspect;
+
+        var line = UiObjects.Child(root, "LoadingLine").AddComponent<UiText>();
+        line.Anchor = new Vector2(0.5f, 1f);
+        line.Pivot = new Vector2(0.5f, 1f);
+        line.Offset = new Vector2(0f, -60f);
+        line.Size = new Vector2(1000f, 50f);
+        line.FontSize = 34f;
+        line.Color = Rgba.Hex("#F2E6B8");
+        line.Order = 1;
+
+        var loader = root.AddComponent<GameLoader>();
+        loader.m_LoadingFunnyText = line;
+        // The loader never shows the last entry, so one more than the lines lets every line show.
+        loader.m_LoadingStrings = new string[LoadingLineCount + 1];
+        for (int i = 0; i < loader.m_LoadingStrings.Length; i++) loader.m_LoadingStrings[i] = GameLoader.LoadingTermPrefix + i;
+
+        root.SetActive(true);
+        ArtBook.SealAll();
+    }
+}

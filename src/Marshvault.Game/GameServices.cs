@@ -1,0 +1,40 @@
+using Marshvault.Engine.Audio;
+using Marshvault.Engine.Hosting;
+using Marshvault.Engine.Localisation;
+using Marshvault.Engine.Logging;
+using Marshvault.Engine.Storage;
+using Marshvault.Game.Content.Data;
+
+namespace Marshvault.Game;
+
+/// <summary>Creates the host-wide services the game relies on: settings store, mixer and texts.</summary>
+public static class GameServices
+{
+    public static void Install(GameHost host)
+    {
+        if (host.Services.Get<KeyValueStore>() == null) host.Services.Add(OpenStore(host.Options));
+
+        if (host.Services.Get<AudioMixer>() == null)
+        {
+            host.Services.Add(new AudioMixer(host));
+            if (!host.Backend.Audio.IsReady) Log.Info("No audio device is ready; the game plays silent");
+        }
+
+        if (host.Services.Get<Localization>() == null)
+        {
+            var texts = new Localization();
+            StringTables.LoadAll(texts);
+            host.Services.Add(texts);
+        }
+    }
+
+    private static KeyValueStore OpenStore(HostOptions options)
+    {
+        try { return KeyValueStore.Open(options.ResolveDataDir()); }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Warning($"Cannot use the data folder ({e.Message}); settings are kept in memory for this session");
+            return KeyValueStore.InMemory();
+        }
+    }
+}

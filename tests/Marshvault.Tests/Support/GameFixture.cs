@@ -1,0 +1,150 @@
+using System.Numerics;
+using Marshvault.Engine.Audio;
+using Marshvault.Engine.Hosting;
+using Marshvault.Engine.Input;
+using Marshvault.Engine.Logging;
+using Marshvault.Engine.Maths;
+using Marshvault.Engine.Scene;
+using Marshvault.Engine.Storage;
+using Marshvault.Engine.Ui;
+using Marshvault.Game;
+using Marshvault.Game.Flow;
+
+namespace Marshvault.Tests.Support;
+
+/// <summary>
+/// The real game on the headless backend: a temporary data folder, a fixed seed, recorded sound and
+/// a captured log. Steps frames and scripts touches at screen points (pixels, y down). Dispose
+/// shuts the host down, unseeds the generator and deletes the data folder.
+/// </summary>
+public sealed class GameFixture : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public HeadlessBackend Backend { get; }
+    public RecordingAudioOutput Audio { get; } = new();
+    public GameHost Host { get; }
+    public string DataDir { get; }
+    public LogCapture Log { get; }
+    public Scene Scene => Host.CurrentScene ?? throw new InvalidOperationException("No scene is loaded.");
+    public KeyValueStore Store => Host.Services.Require<KeyValueStore>();
+
+    /// <param name="throughLoading">Start in the loading scene and step one frame into the game scene.</param>
+    /// <param name="firstBoot">Leave the first-boot marker unset (the opening title cannot be skipped).</param>
+    /// <param name="beforeLoad">Runs after the services are installed, before the first scene is built.</param>
+    public GameFixture(int width = 1280, int height = 720, int seed = 1234, bool throughLoading = false,
+        bool firstBoot = false, Action<GameHost>? beforeLoad = null)
+    {
+        Log = global::Marshvault.Engine.Logging.Log.Capture();
+        DataDir = Path.Combine(Path.GetTempPath(), "mv-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Backend = new HeadlessBackend { ScreenWidth = width, ScreenHeight = height, Audio = Audio };
+        Host = new GameHost(Backend, new HostOptions { DataDir = DataDir, Seed = seed, Headless = true });
+        Host.Screen.Width = width;
+        Host.Screen.Height = height;
+        MarshvaultGame.Install(Host);
+        if (!firstBoot) Store.SetInt(FirstBoot.RunOnceKey, 1);
+        beforeLoad?.Invoke(Host);
+        if (throughLoading)
+        {
+            Host.LoadSceneNow(MarshvaultGame.FirstScene);
+            Step(1);
+        }
+        else Host.LoadSceneNow(GameLoader.GameSceneName);
+    }
+
+    // ---- time -----------------------------------------------------------------------------------
+
+    public void Step(int frames = 1, float dt = Frame)
+    {
+        for (int i = 0; i < frames; i++) Host.RunFrame(dt);
+    }
+
+    public void StepSeconds(float seconds, float dt = Frame) => Step((int)MathF.Ceiling(seconds / dt - 1e-4f), dt);
+
+    // ---- touches, mouse and keys ----------------------------------------------------------------
+
+    /// <summary>Puts a finger down; its began phase is seen in the next frame.</summary>
+    public void TouchDown(Vector2 at, int finger = 0) => Backend.TouchDown(finger, at);
+    public void TouchMove(Vector2 to, int finger = 0) => Backend.TouchMove(finger, to);
+    /// <summary>Keeps the finger down for the given time.</summary>
+    public void Hold(float seconds) => StepSeconds(seconds);
+    /// <summary>Lifts the finger and steps the frame that sees it end.</summary>
+    public void Release(int finger = 0)
+    {
+        Backend.TouchUp(finger);
+        Step(1);
+    }
+
+    /// <summary>A touch down for one frame, then up.</summary>
+    public void Tap(Vector2 at, int finger = 0)
+    {
+        TouchDown(at, finger);
+        Step(1);
+        Release(finger);
+    }
+
+    /// <summary>A finger drawn from one point to another over the given time, then lifted.</summary>
+    public void Swipe(Vector2 from, Vector2 to, float seconds = 0.1f, int finger = 0)
+    {
+        TouchDown(from, finger);
+        Step(1);
+        int frames = Math.Max(1, (int)MathF.Ceiling(seconds / Frame));
+        for (int i = 1; i <= frames; i++)
+        {
+            TouchMove(Vector2.Lerp(from, to, (float)i / frames), finger);
+            Step(1);
+        }
+        Release(finger);
+    }
+
+    /// <summary>A left click: pressed for one frame, then released.</summary>
+    public void Click(Vector2 at)
+    {
+        Backend.MousePosition = at;
+        Backend.MouseDown = true;
+        Step(1);
+        Backend.MouseDown = false;
+        Step(1);
+    }
+
+    /// <summary>A key pressed for one frame, then released.</summary>
+    public void PressKey(Key key)
+    {
+        Backend.PressKey(key);
+        Step(1);
+        Backend.ReleaseKey(key);
+        Step(1);
+    }
+
+    public Vector2 ScreenCentre => new(Backend.ScreenWidth * 0.5f, Backend.ScreenHeight * 0.5f);
+
+    // ---- what the player sees -------------------------------------------------------------------
+
+    public T? Find<T>(bool includeInactive = false) where T : class => Scene.FindFirst<T>(includeInactive);
+
+    /// <summary>A text on screen (drawn, not fully faded) containing the given words.</summary>
+    public bool IsTextShown(string text)
+    {
+        var ui = Scene.Drawables.UiElements;
+        for (int i = 0; i < ui.Count; i++)
+            if (ui[i] is UiText t && t.EffectiveAlpha > 0.01f && t.Text.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Host.Shutdown();
+            // Unloading destroys every object, so no component stays subscribed to a static event.
+            Host.CurrentScene?.Unload();
+        }
+        finally
+        {
+            Rng.Unseed();
+            Log.Dispose();
+            try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}
