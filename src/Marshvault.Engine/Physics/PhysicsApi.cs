@@ -37,12 +37,15 @@ public readonly record struct ContactPoint(Vector2 Point, Vector2 Normal);
 /// </summary>
 public sealed class Collision
 {
-    internal readonly ContactPoint[] points = new ContactPoint[2];
+    /// <summary>Most points told per contact (a concave collider meets with several parts).</summary>
+    internal const int MaxPoints = 8;
+    internal readonly ContactPoint[] points = new ContactPoint[MaxPoints];
     public Collider Collider { get; internal set; } = null!;
     public Collider OtherCollider { get; internal set; } = null!;
     public Rigidbody? Body => Collider.AttachedBody;
     public int ContactCount { get; internal set; }
     public ContactPoint GetContact(int i) => points[i];
+    /// <summary>The other body's velocity minus the receiver's, after the step.</summary>
     public Vector2 RelativeVelocity { get; internal set; }
 }
 

@@ -1,22 +1,84 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AeBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AeSettings = nkast.Aether.Physics2D.Settings;
+using AeVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Marshvault.Engine.Physics;
 
-/// <summary>The scene's 2D physics world. Stepped only in the fixed slice of the frame.</summary>
+/// <summary>
+/// The scene's 2D physics world over Aether. Stepped only in the fixed slice of the frame: before a
+/// step, moves made by game code reach the bodies and scaled gravity is added as a force; after it,
+/// the transforms follow the bodies and the contacts are diffed into enter/stay/exit callbacks,
+/// delivered by <see cref="DeliverEvents"/>. Nothing of the game runs inside Aether's step.
+/// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
+    private readonly World world;
+    /// <summary>A static body at the origin that joints without a connected body hang on.</summary>
+    private readonly Body anchorBody;
+    private readonly List<Rigidbody> bodies = new(64);
+    private readonly List<Collider> colliders = new(128);
+    private readonly List<Collider> pending = new(32);
+    private Vector2 gravity = new(0f, -9.81f);
+    private bool disposed;
+
     public Scene.Scene Scene { get; }
 
     /// <summary>World gravity, (0, −9.81) unless the scene changes it.</summary>
-    public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+    public Vector2 Gravity
+    {
+        get => gravity;
+        set { gravity = value; world.Gravity = value.ToAe(); }
+    }
 
-    internal PhysicsWorld(Scene.Scene scene) { Scene = scene; }
+    internal PhysicsWorld(Scene.Scene scene)
+    {
+        Scene = scene;
+        // The time-of-impact pass allocates on every step; our bodies are slow and our steps small.
+        AeSettings.ContinuousPhysics = false;
+        world = new World(gravity.ToAe());
+        anchorBody = world.CreateBody(AeVector2.Zero, 0f, AeBodyType.Static);
+        world.ContactManager.PreSolve = preSolve = OnPreSolve;
+        rayCallback = OnRayHit;
+        pointQuery = OnPointQuery;
+        kinematicQuery = OnKinematicQuery;
+        for (int i = 0; i < layerMasks.Length; i++) layerMasks[i] = -1;
+    }
 
     /// <summary>Advances the world by one fixed step.</summary>
-    internal void Step(float dt) { }
+    internal void Step(float dt)
+    {
+        if (disposed) return;
+        SyncNow();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            rb.wasAwake = b.Awake;
+            // Aether has one gravity for all; other scales are a force on top of ignored gravity.
+            float s = rb.GravityScale;
+            if (s != 1f && s != 0f && b.Awake && b.BodyType == AeBodyType.Dynamic)
+                b.ApplyForce(new AeVector2(gravity.X * s * b.Mass, gravity.Y * s * b.Mass));
+        }
+        world.Step(dt);
+        WriteBack();
+        CollectContacts();
+    }
 
-    /// <summary>Delivers the contact and trigger callbacks found by the last step.</summary>
-    internal void DeliverEvents() { }
+    /// <summary>Brings pending colliders, joints and game-code moves into the world now.</summary>
+    internal void SyncNow()
+    {
+        if (disposed) return;
+        if (pending.Count > 0) AttachPending();
+        SyncTransforms();
+        if (jointsDirty) BuildJoints();
+    }
 
-    public void Dispose() { }
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        world.Clear();
+    }
 }

@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using System.Numerics;
+using Marshvault.Engine.Drawing;
+using Marshvault.Engine.Hosting;
+using Marshvault.Engine.Maths;
+using Marshvault.Engine.Physics;
+using Marshvault.Engine.Pools;
+using Marshvault.Engine.Scene;
+using Marshvault.Game.Flow;
+using Marshvault.Game.Level;
+using Marshvault.Game.Scenery;
+
+namespace Marshvault.Bench;
+
+/// <summary>
+/// Streaming figures: live scene objects and managed heap as the camera travels to progress 100,
+/// 1,000 and 5,000; allocations per frame while streaming; and the reachability of consecutive
+/// main platforms of generated sections at the jump the toad allows.
+/// </summary>
+public static class StreamingBench
+{
+    // Top above the water line and width of each open-swamp platform at scale 1 (from the platform outlines).
+    private static readonly Dictionary<string, (float Top, float Width)> Shapes = new()
+    {
+        ["Rock_Small"] = (0.7f, 1.8f), ["Rock_Medium"] = (1.05f, 2.8f), ["Rock_Large"] = (1.45f, 4.0f), ["Rock_Tall"] = (2.5f, 1.7f),
+        ["Lily_Small"] = (0.06f, 1.6f), ["Lily_Large"] = (0.06f, 2.5f), ["Lily_Flower"] = (0.06f, 2.1f),
+        ["Cloud_Small"] = (2.85f, 2.0f), ["Cloud_Large"] = (3.2f, 3.2f),
+        ["FloatingRock_Small"] = (2.35f, 1.6f), ["FloatingRock_Large"] = (2.8f, 2.6f),
+        ["WoodenPost"] = (1.3f, 0.76f), ["WoodenPier"] = (0.9f, 2.6f), ["Flower"] = (1.85f, 1.5f),
+        ["Mushroom"] = (1.55f, 1.9f), ["Mushroom_Tall"] = (2.35f, 1.45f), ["Leaf"] = (1.2f, 2.1f), ["Branch"] = (1.85f, 3.1f),
+        ["RedSpottedMushroom"] = (1.3f, 2.1f), ["Barrel"] = (0.45f, 1.35f), ["Barrel_Sinking"] = (0.45f, 1.35f),
+        ["Boat"] = (0.45f, 3.0f), ["Boat_Drifting"] = (0.45f, 3.0f), ["Log"] = (0.35f, 3.2f), ["Log_Drifting"] = (0.35f, 2.6f),
+        ["Birdhouse"] = (2.3f, 1.4f), ["TreeTrunk_Stump"] = (0.85f, 1.6f), ["TreeTrunk_Tall"] = (2.1f, 1.5f), ["Totem"] = (1.35f, 1.5f),
+    };
+
+    public static void Run()
+    {
+        RunTravel();
+        RunReachability();
+    }
+
+    // Platforms stand in as a sprite of the template's width and its solid top until the platform builder is wired.
+    private static Template? StandIn(string name)
+    {
+        var (top, width) = Shapes.TryGetValue(name, out var s) ? s : (1.5f, 1.7f);
+        return new Template(name, scene =>
+        {
+            var root = scene.CreateObject(name, null, active: false);
+            var r = root.AddComponent<SpriteRenderer>();
+            r.Sprite = new Sprite(name, new Vector2(width, top + 0.5f), new Vector2(0.5f, 0.5f / (top + 0.5f)), 8, 8);
+            var poly = root.AddComponent<PolygonCollider>();
+            poly.Points = new[] { new Vector2(-width / 2, -0.5f), new Vector2(width / 2, -0.5f), new Vector2(width / 2, top), new Vector2(-width / 2, top) };
+            root.AddComponent<ParallaxSprite>();
+            return root;
+        });
+    }
+
+    private static void RunTravel()
+    {
+        Rng.Seed(42);
+        LevelTemplates.PlatformSource = StandIn;
+        var host = new GameHost(new HeadlessBackend(), new HostOptions { Headless = true, Seed = 42 });
+        host.Screen.Width = 1280;
+        host.Screen.Height = 720;
+        Camera camera = null!;
+        Frog toad = null!;
+        host.RegisterScene("Game", s =>
+        {
+            camera = s.CreateObject("Camera").AddComponent<Camera>();
+            camera.OrthographicSize = 5f;
+            toad = s.CreateObject("Toad").AddComponent<Frog>();
+            LevelFactory.Build(s);
+        });
+        var scene = host.LoadSceneNow("Game");
+        float x = 4f;
+        void Frame(float speed)
+        {
+            x += speed / 60f;
+            camera.Transform.Position = new Vector3(x, 0f, 0f);
+            toad.Transform.Position = new Vector3(x - 3f, -3f, 0f);
+            toad.m_fGameProgress = MathF.Max(0f, (x - 3f) / 8f);
+            host.RunFrame(1f / 60f);
+        }
+        int Live()
+        {
+            int n = 0;
+            foreach (var p in scene.Pools.All) n += p.LiveCount;
+            return n;
+        }
+        int Total()
+        {
+            int n = 0;
+            foreach (var p in scene.Pools.All) n += p.TotalCount;
+            return n;
+        }
+
+        var sw = Stopwatch.StartNew();
+        foreach (float progress in new[] { 100f, 1000f, 5000f })
+        {
+            // Teleport-like travel: 120 world units per second, so the layers stream every object on the way.
+            while (toad.m_fGameProgress < progress) Frame(120f);
+            long heap = GC.GetTotalMemory(forceFullCollection: true);
+            Console.WriteLine($"progress {progress,5}: live placed objects {Live(),3}, pooled instances {Total(),4}, managed heap {heap / 1024.0 / 1024.0:F1} MB");
+        }
+        Console.WriteLine($"travel to progress 5000 ({x:F0} world units) took {sw.Elapsed.TotalSeconds:F1} s");
+
+        // Allocations while streaming at a run's pace (12 units per second), after a warm-up.
+        for (int i = 0; i < 600; i++) Frame(12f);
+        const int frames = 6000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) Frame(12f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"allocations while streaming: {bytes / (double)frames:F1} bytes per frame over {frames} frames ({bytes} bytes)");
+        host.Shutdown();
+        LevelTemplates.PlatformSource = null;
+        Rng.Unseed();
+    }
+
+    /// <summary>
+    /// 200 generated sections (difficulty drawn uniformly, an eligible section by weight, 20 platforms
+    /// each with the section's gaps and scales): the share of consecutive platforms the toad reaches
+    /// from the middle of one top with some charge. Launch (1, 2) × 7 × √(charge / 1.2) per unit mass,
+    /// charge 0.04..1.2 s, gravity 9.81; it must come down on the next top, 0.3 inside its edges.
+    /// </summary>
+    private static void RunReachability()
+    {
+        Rng.Seed(7);
+        var problems = new List<string>();
+        var (_, sections) = LevelDataReader.LoadShipped(problems);
+        var bands = new (int Lo, int Hi, int Ok, int All)[] { (1, 10, 0, 0), (11, 40, 0, 0), (41, 70, 0, 0), (71, 100, 0, 0) };
+        for (int n = 0; n < 200; n++)
+        {
+            int d = Rng.Range(1, 101);
+            var eligible = sections.Where(s => s.DifficultyMin <= d && d <= s.DifficultyMax).ToList();
+            var s = eligible[Rng.Range(0, eligible.Count)];
+            var layer = s.Layers.First(l => l.Main);
+            string? prev = null;
+            float prevScale = 1f;
+            for (int i = 0; i < 21; i++)
+            {
+                var pf = layer.Prefabs[Rng.Range(0, layer.Prefabs.Count)];
+                var names = pf.TemplateNames.ToArray();
+                string name = names[Rng.Range(0, names.Length)];
+                var place = pf.Place ?? layer.Defaults;
+                float scale = Rng.Range(place.Scale.Min, place.Scale.Max);
+                float gap = Rng.Range(place.Distance.Min, place.Distance.Max);
+                if (prev != null)
+                {
+                    var (ta, wa) = Shapes[prev];
+                    var (tb, wb) = Shapes[name];
+                    float fromX = 0f, fromY = -4f + ta * prevScale;
+                    float x0 = wa * prevScale / 2f + gap, x1 = x0 + wb * scale;
+                    bool ok = Reachable(x0 + 0.3f - fromX, x1 - 0.3f - fromX, -4f + tb * scale - fromY);
+                    for (int b = 0; b < bands.Length; b++)
+                        if (d >= bands[b].Lo && d <= bands[b].Hi) { bands[b].All++; if (ok) bands[b].Ok++; }
+                }
+                prev = name;
+                prevScale = scale;
+            }
+        }
+        foreach (var b in bands)
+            Console.WriteLine($"reachable at difficulty {b.Lo,3}..{b.Hi,3}: {(b.All == 0 ? 0 : 100.0 * b.Ok / b.All):F1}% of {b.All} consecutive platforms");
+        Rng.Unseed();
+    }
+
+    private static bool Reachable(float xNear, float xFar, float dy)
+    {
+        const float g = 9.81f;
+        for (int i = 0; i <= 400; i++)
+        {
+            float charge = 0.04f + (1.2f - 0.04f) * i / 400f;
+            float k = 7f * MathF.Sqrt(charge / 1.2f);
+            float vx = k, vy = 2f * k;
+            float disc = vy * vy - 2f * g * dy;
+            if (disc < 0f) continue;
+            float t = (vy + MathF.Sqrt(disc)) / g;
+            float x = vx * t;
+            if (x >= xNear && x <= xFar) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,139 @@
+using Marshvault.Engine.Maths;
+using AeBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AeDistance = nkast.Aether.Physics2D.Dynamics.Joints.DistanceJoint;
+using AeJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
+using AeRevolute = nkast.Aether.Physics2D.Dynamics.Joints.RevoluteJoint;
+using AeRope = nkast.Aether.Physics2D.Dynamics.Joints.RopeJoint;
+using AeVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Marshvault.Engine.Physics;
+
+/// <summary>A soft spring along the line between the two anchors, resting at <see cref="Distance"/>.</summary>
+public sealed class SpringJoint : PhysicsJoint
+{
+    private float distance, frequency = 1f, dampingRatio;
+
+    /// <summary>Rest length; unless set, the anchors' distance when the joint is made.</summary>
+    public float Distance
+    {
+        get => distance;
+        set { distance = MathF.Max(0f, value); AutoConfigureDistance = false; if (joint is AeDistance d) { d.Length = distance; WakeBody(); } }
+    }
+
+    public bool AutoConfigureDistance { get; set; } = true;
+
+    /// <summary>Oscillation frequency in Hz (0 makes it rigid).</summary>
+    public float Frequency
+    {
+        get => frequency;
+        set { frequency = MathF.Max(0f, value); if (joint is AeDistance d) d.Frequency = frequency; }
+    }
+
+    public float DampingRatio
+    {
+        get => dampingRatio;
+        set { dampingRatio = MathF.Max(0f, value); if (joint is AeDistance d) d.DampingRatio = dampingRatio; }
+    }
+
+    internal override void Configure(AeBody a, AeBody b, AeVector2 localA, AeVector2 localB)
+    {
+        if (AutoConfigureDistance) distance = (a.GetWorldPoint(localA) - b.GetWorldPoint(localB)).Length();
+    }
+
+    internal override AeJoint Create(AeBody a, AeBody b, AeVector2 localA, AeVector2 localB) =>
+        new AeDistance(a, b, localA, localB, false) { Length = distance, Frequency = frequency, DampingRatio = dampingRatio };
+
+    internal override void SetLocalAnchorA(AeVector2 v) => ((AeDistance)joint!).LocalAnchorA = v;
+    internal override void SetLocalAnchorB(AeVector2 v) => ((AeDistance)joint!).LocalAnchorB = v;
+}
+
+/// <summary>Keeps the anchors at a fixed distance (or at most that far with <see cref="MaxDistanceOnly"/>).</summary>
+public sealed class DistanceJoint : PhysicsJoint
+{
+    private float distance;
+    private bool maxDistanceOnly;
+
+    public float Distance
+    {
+        get => distance;
+        set
+        {
+            distance = MathF.Max(0f, value);
+            AutoConfigureDistance = false;
+            if (joint is AeDistance d) d.Length = distance;
+            else if (joint is AeRope r) r.MaxLength = distance;
+            WakeBody();
+        }
+    }
+
+    public bool AutoConfigureDistance { get; set; } = true;
+
+    /// <summary>A rope: the anchors may come closer but not further apart.</summary>
+    public bool MaxDistanceOnly
+    {
+        get => maxDistanceOnly;
+        set { if (maxDistanceOnly == value) return; maxDistanceOnly = value; if (IsActiveAndEnabled) Scene.Physics.RebuildJoint(this); }
+    }
+
+    internal override void Configure(AeBody a, AeBody b, AeVector2 localA, AeVector2 localB)
+    {
+        if (AutoConfigureDistance) distance = (a.GetWorldPoint(localA) - b.GetWorldPoint(localB)).Length();
+    }
+
+    internal override AeJoint Create(AeBody a, AeBody b, AeVector2 localA, AeVector2 localB) => maxDistanceOnly
+        ? new AeRope(a, b, localA, localB, false) { MaxLength = distance }
+        : new AeDistance(a, b, localA, localB, false) { Length = distance, Frequency = 0f };
+
+    internal override void SetLocalAnchorA(AeVector2 v)
+    {
+        if (joint is AeDistance d) d.LocalAnchorA = v; else if (joint is AeRope r) r.LocalAnchorA = v;
+    }
+
+    internal override void SetLocalAnchorB(AeVector2 v)
+    {
+        if (joint is AeDistance d) d.LocalAnchorB = v; else if (joint is AeRope r) r.LocalAnchorB = v;
+    }
+}
+
+/// <summary>A pin: the bodies turn freely about the shared anchor, optionally within limits or driven by a motor.</summary>
+public sealed class HingeJoint : PhysicsJoint
+{
+    private bool useLimits, useMotor;
+    private float lowerAngle, upperAngle, motorSpeed, maxMotorTorque;
+
+    public bool UseLimits { get => useLimits; set { useLimits = value; Apply(); } }
+    /// <summary>Degrees relative to the pose when the joint was made.</summary>
+    public float LowerAngle { get => lowerAngle; set { lowerAngle = value; Apply(); } }
+    public float UpperAngle { get => upperAngle; set { upperAngle = value; Apply(); } }
+    public bool UseMotor { get => useMotor; set { useMotor = value; Apply(); } }
+    /// <summary>Degrees per second.</summary>
+    public float MotorSpeed { get => motorSpeed; set { motorSpeed = value; Apply(); } }
+    public float MaxMotorTorque { get => maxMotorTorque; set { maxMotorTorque = value; Apply(); } }
+
+    /// <summary>Current angle of the own body relative to the connected one, in degrees.</summary>
+    public float JointAngle => joint is AeRevolute r ? r.JointAngle * MathEx.Rad2Deg : 0f;
+
+    // Anchors are given local to each body: the single-anchor overload of Aether reads it in body B's
+    // local space and goes wrong with a world point.
+    internal override AeJoint Create(AeBody a, AeBody b, AeVector2 localA, AeVector2 localB)
+    {
+        var r = new AeRevolute(a, b, localA, localB, false);
+        joint = r;
+        Apply();
+        return r;
+    }
+
+    private void Apply()
+    {
+        if (joint is not AeRevolute r) return;
+        r.LimitEnabled = useLimits;
+        r.SetLimits(MathF.Min(lowerAngle, upperAngle) * MathEx.Deg2Rad, MathF.Max(lowerAngle, upperAngle) * MathEx.Deg2Rad);
+        r.MotorEnabled = useMotor;
+        r.MotorSpeed = motorSpeed * MathEx.Deg2Rad;
+        r.MaxMotorTorque = maxMotorTorque;
+        WakeBody();
+    }
+
+    internal override void SetLocalAnchorA(AeVector2 v) => ((AeRevolute)joint!).LocalAnchorA = v;
+    internal override void SetLocalAnchorB(AeVector2 v) => ((AeRevolute)joint!).LocalAnchorB = v;
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Marshvault.Engine.Scene;
+using AeBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AeJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
+using AeVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Marshvault.Engine.Physics;
+
+/// <summary>
+/// A joint on a body's object, tying that body to <see cref="ConnectedBody"/> or, with none, to a
+/// fixed world point (<see cref="ConnectedAnchor"/>, which game code may move at any time). The
+/// joint exists while this component, its body and the connected body are all in the world.
+/// </summary>
+public abstract class PhysicsJoint : Component
+{
+    private Rigidbody? connectedBody;
+    private Vector2 anchor, connectedAnchor;
+    private bool collideConnected;
+
+    internal AeJoint? joint;
+
+    /// <summary>The other body, or null for a joint to a world point.</summary>
+    public Rigidbody? ConnectedBody
+    {
+        get => connectedBody;
+        set
+        {
+            if (connectedBody == value) return;
+            connectedBody = value;
+            if (IsActiveAndEnabled) Scene.Physics.RebuildJoint(this);
+        }
+    }
+
+    /// <summary>Attachment point in the own body's local space.</summary>
+    public Vector2 Anchor
+    {
+        get => anchor;
+        set { anchor = value; if (joint != null) { SetLocalAnchorB(value.ToAe()); joint.BodyB.Awake = true; } }
+    }
+
+    /// <summary>The world point held to without a connected body; a point in the connected body's
+    /// local space with one. Moving it wakes the body.</summary>
+    public Vector2 ConnectedAnchor
+    {
+        get => connectedAnchor;
+        set
+        {
+            connectedAnchor = value;
+            AutoConfigureConnectedAnchor = false;
+            if (joint == null) return;
+            SetLocalAnchorA(value.ToAe());
+            joint.BodyB.Awake = true;
+        }
+    }
+
+    /// <summary>When set (the default), the connected anchor is placed where the own anchor is when the joint is made.</summary>
+    public bool AutoConfigureConnectedAnchor { get; set; } = true;
+
+    public bool CollideConnected
+    {
+        get => collideConnected;
+        set { collideConnected = value; if (joint != null) joint.CollideConnected = value; }
+    }
+
+    protected override void OnEnabled() => Scene.Physics.AddJoint(this);
+    protected override void OnDisabled() => Scene.Physics.RemoveJoint(this);
+
+    /// <summary>Creates the Aether joint between the connected (or anchor) body A and the own body B;
+    /// anchors are local to each body.</summary>
+    internal abstract AeJoint Create(AeBody a, AeBody b, AeVector2 localA, AeVector2 localB);
+    internal abstract void SetLocalAnchorA(AeVector2 v);
+    internal abstract void SetLocalAnchorB(AeVector2 v);
+
+    /// <summary>Called once the anchors are known, before <see cref="Create"/>.</summary>
+    internal virtual void Configure(AeBody a, AeBody b, AeVector2 localA, AeVector2 localB) { }
+
+    internal void SetAutoConnectedAnchor(Vector2 v) => connectedAnchor = v;
+
+    protected void WakeBody() { if (joint != null) joint.BodyB.Awake = true; }
+}

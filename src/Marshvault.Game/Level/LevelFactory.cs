@@ -1,0 +1,109 @@
+using Marshvault.Engine.Logging;
+using Marshvault.Engine.Scene;
+using Marshvault.Game.Flow;
+using Marshvault.Game.Scenery;
+
+namespace Marshvault.Game.Level;
+
+/// <summary>
+/// Builds the swamp's streaming objects from the shipped section and layer data: the view the scenery
+/// reads, the main section manager with its sections and layers, and the pools of every template.
+/// </summary>
+public static class LevelFactory
+{
+    public static SectionManager Build(Scene scene)
+    {
+        var problems = new List<string>();
+        var (_, sections) = LevelDataReader.LoadShipped(problems);
+        LevelTemplates.Validate(sections, problems);
+        foreach (var p in problems) Log.Error(p);
+        return Build(scene, sections);
+    }
+
+    /// <summary>Builds a manager over the given sections (templates that cannot be made are left empty).</summary>
+    public static SectionManager Build(Scene scene, IReadOnlyList<SectionData> sections)
+    {
+        if (!SceneryView.HasInstance) scene.CreateObject("Scenery View").AddComponent<SceneryView>();
+        GraphicsLayer.s_CurrentMainPlatformLayer = null;
+        GraphicsLayer.s_PendingSign = null;
+
+        var gm = GameManager.instance;
+        if (gm != null)
+        {
+            gm.m_HighScorePoleTemplate ??= LevelTemplates.Resolve(SceneryTemplates.HighScorePole);
+            if (gm.m_DistanceSignTemplates.Length == 0 && LevelTemplates.Resolve(LevelTemplates.DistanceSign) is { } sign)
+                gm.m_DistanceSignTemplates = new[] { sign };
+        }
+
+        var generator = scene.CreateObject("Scene Generator");
+        var managerObj = scene.CreateObject("Swamp Sections", null, active: false);
+        var firstChoice = new List<Section>();
+        foreach (var data in sections)
+        {
+            var so = scene.CreateObject(data.Name, managerObj.Transform);
+            var section = so.AddComponent<Section>();
+            section.m_Weight = data.Weight;
+            section.m_DifficultyMin = data.DifficultyMin;
+            section.m_DifficultyMax = data.DifficultyMax;
+            section.m_SectionLengthMin = data.LengthMin;
+            section.m_SectionLengthMax = data.LengthMax;
+            foreach (var layer in data.Layers) BuildLayer(scene, layer, so.Transform);
+            if (data.FirstChoice) firstChoice.Add(section);
+        }
+        var manager = managerObj.AddComponent<SectionManager>();
+        manager.m_SceneGeneratorRoot = generator.Transform;
+        manager.m_FirstChoiceSections = firstChoice.ToArray();
+
+        var pools = scene.CreateObject("Level Pools").AddComponent<PrefabPools>();
+        pools.CreatePrefabPools(new[] { managerObj });
+        managerObj.SetActive(true);
+        return manager;
+    }
+
+    private static GraphicsLayer BuildLayer(Scene scene, LayerData data, Transform parent)
+    {
+        var lo = scene.CreateObject(data.Name, parent);
+        var layer = lo.AddComponent<GraphicsLayer>();
+        layer.m_IsMainPlatformLayer = data.Main;
+        layer.m_CreateObjectsInSequence = data.Sequence;
+        layer.m_CreateOnlyOneObject = data.OnlyOne;
+        layer.m_AlwaysStartWithFirstObject = data.StartWithFirst;
+        layer.m_Disabled = data.Disabled;
+        layer.m_StartAtProgress = data.StartAtProgress;
+        layer.m_ObjectLimit = data.ObjectLimit;
+        layer.m_ProgressLimit = data.ProgressLimit;
+        layer.m_DefaultProperties = data.Defaults.ToProperties(1f, false);
+        int n = data.Prefabs.Count;
+        layer.m_arrPrefabs = new LayerPrefab?[n];
+        layer.m_arrProperties = new GraphicsLayer.ObjectProperties[n];
+        for (int i = 0; i < n; i++)
+        {
+            var p = data.Prefabs[i];
+            layer.m_arrPrefabs[i] = MakeSlot(p);
+            layer.m_arrProperties[i] = (p.Place ?? data.Defaults).ToProperties(p.Weight, p.Place != null);
+        }
+        if (data.Next != null) BuildLayer(scene, data.Next, lo.Transform);
+        return layer;
+    }
+
+    private static LayerPrefab? MakeSlot(PrefabData p)
+    {
+        if (p.Group != null)
+        {
+            var members = p.Group.Members.Select(LevelTemplates.Resolve).Where(t => t != null).Select(t => t!).ToArray();
+            if (members.Length == 0) return null;
+            // Weights and minimum distances only pair with the members when every member could be made.
+            bool whole = members.Length == p.Group.Members.Length;
+            return new LayerPrefab(new PrefabGroup
+            {
+                Name = p.Group.Name,
+                arrPrefabs = members,
+                arrWeights = whole ? (float[])p.Group.Weights.Clone() : Array.Empty<float>(),
+                arrMinDistance = whole ? (float[])p.Group.MinProgress.Clone() : Array.Empty<float>(),
+                GoldenLilyIndex = whole ? p.Group.GoldenLily : -1,
+            });
+        }
+        var t = p.Template != null ? LevelTemplates.Resolve(p.Template) : null;
+        return t != null ? new LayerPrefab(t) : null;
+    }
+}

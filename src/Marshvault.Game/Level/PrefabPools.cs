@@ -1,0 +1,32 @@
+using Marshvault.Engine.Pools;
+using Marshvault.Engine.Scene;
+
+namespace Marshvault.Game.Level;
+
+/// <summary>Creates the pools of every template the layers place, when the scene loads.</summary>
+public sealed class PrefabPools : Component
+{
+    public const int DefaultPreload = 5;
+    public const int EdgeCloudPreload = 10;
+
+    /// <summary>One pool per template of every layer under the roots (inactive ones too); groups give one per member.</summary>
+    public void CreatePrefabPools(IEnumerable<SceneObject> roots)
+    {
+        var layers = new List<GraphicsLayer>();
+        foreach (var r in roots) r.GetComponentsInChildren(layers, includeInactive: true);
+        foreach (var layer in layers)
+            foreach (var entry in layer.m_arrPrefabs)
+            {
+                if (entry == null) continue;
+                if (entry.Group != null)
+                    foreach (var member in entry.Group.arrPrefabs) Create(member);
+                else if (entry.Prefab != null) Create(entry.Prefab);
+            }
+    }
+
+    private void Create(Template t)
+    {
+        if (Scene.Pools.GetPool(t) != null) return;
+        Scene.Pools.CreatePool(t, t.Name.Contains("EdgeCloud") ? EdgeCloudPreload : DefaultPreload, Transform);
+    }
+}

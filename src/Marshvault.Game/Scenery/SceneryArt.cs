@@ -1,0 +1,236 @@
+using System.Numerics;
+using Marshvault.Engine.Drawing;
+using Marshvault.Game.Content.Art;
+using SkiaSharp;
+
+namespace Marshvault.Game.Scenery;
+
+/// <summary>
+/// Painters of the swamp's backdrop (sheet "scenery"): sky band, soft clouds, far hills, trees, reeds,
+/// the water surface with its highlight line, and the high-score pole. Farther things are painted
+/// paler and closer to the sky colour; the parallax scale makes them smaller on top of that.
+/// </summary>
+public static class SceneryArt
+{
+    public const string Sheet = "scenery";
+
+    private static readonly SKColor Sky = SKColor.Parse("#8EC9E8");
+    private static readonly SKColor SkyHigh = SKColor.Parse("#6AAFDC");
+    private static readonly SKColor SkyHorizon = SKColor.Parse("#D9EEF3");
+    private static readonly SKColor GreenDark = SKColor.Parse("#2E5E3E");
+    private static readonly SKColor GreenMid = SKColor.Parse("#4F8A4B");
+    private static readonly SKColor GreenLight = SKColor.Parse("#8CC06A");
+    private static readonly SKColor WaterTop = SKColor.Parse("#2F6F78");
+    private static readonly SKColor WaterDeep = SKColor.Parse("#1D4650");
+    private static readonly SKColor WoodDark = SKColor.Parse("#7A5233");
+    private static readonly SKColor WoodLight = SKColor.Parse("#A8774C");
+    private static readonly SKColor Coral = SKColor.Parse("#E9826B");
+
+    /// <summary>Mixes a colour towards the sky by t (0 = as is, 1 = sky): atmospheric perspective.</summary>
+    public static SKColor Haze(SKColor c, float t) => Mix(c, Sky, t);
+
+    public static SKColor Mix(SKColor a, SKColor b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new SKColor(
+            (byte)(a.Red + (b.Red - a.Red) * t),
+            (byte)(a.Green + (b.Green - a.Green) * t),
+            (byte)(a.Blue + (b.Blue - a.Blue) * t),
+            (byte)(a.Alpha + (b.Alpha - a.Alpha) * t));
+    }
+
+    private static SKColor Darker(SKColor c, float f) => new((byte)(c.Red * f), (byte)(c.Green * f), (byte)(c.Blue * f), c.Alpha);
+
+    // A fixed pseudo-random value per (seed, i) in 0..1, so every start paints the same art.
+    private static float Hash(int seed, int i) => MathF.Abs(MathF.Sin(seed * 12.9898f + i * 78.233f) * 43758.547f) % 1f;
+
+    private static SKPaint Fill(SKColor c) => new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Fill };
+
+    private static SKPaint Stroke(SKColor c, float width) =>
+        new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
+
+    private static SKPaint Gradient(float y0, float y1, SKColor top, SKColor bottom) => new()
+    {
+        IsAntialias = true,
+        Style = SKPaintStyle.Fill,
+        Shader = SKShader.CreateLinearGradient(new SKPoint(0, y0), new SKPoint(0, y1), new[] { top, bottom }, SKShaderTileMode.Clamp),
+    };
+
+    // ---- sprites ------------------------------------------------------------------------------
+
+    public static Sprite SkyBand() => ArtBook.Define(Sheet, "SkyBand", 64, 256, new Vector2(90f, 6f), new Vector2(0.5f, 0f), (c, w, h) =>
+    {
+        using var p = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
+                new[] { SkyHigh, Sky, SkyHorizon }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp),
+        };
+        c.DrawRect(0, 0, w, h, p);
+    });
+
+    public static Sprite SoftCloud(int variant) => ArtBook.Define(Sheet, $"SoftCloud_{variant}", 256, 112, new Vector2(4.6f, 2f), new Vector2(0.5f, 0.3f), (c, w, h) =>
+    {
+        using var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5f);
+        using var shade = Fill(Mix(SKColors.White, Sky, 0.45f));
+        shade.MaskFilter = blur;
+        using var body = Fill(new SKColor(255, 255, 255, 235));
+        body.MaskFilter = blur;
+        int puffs = 4 + variant % 3;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < puffs; i++)
+            {
+                float t = (i + 0.5f) / puffs;
+                float x = w * (0.12f + 0.76f * t);
+                float r = h * (0.2f + 0.18f * MathF.Sin(MathF.PI * t) + 0.08f * Hash(variant, i));
+                float y = h * 0.62f - r * 0.55f;
+                if (pass == 0) c.DrawCircle(x, y + h * 0.08f, r, shade);
+                else c.DrawCircle(x, y, r * 0.92f, body);
+            }
+        }
+    });
+
+    /// <summary>A far range of rounded hills; <paramref name="haze"/> pulls it towards the sky colour.</summary>
+    public static Sprite Hills(int variant, float haze) => ArtBook.Define(Sheet, $"Hills_{variant}", 512, 128, new Vector2(16f, 4f), new Vector2(0.5f, 0f), (c, w, h) =>
+    {
+        var top = Haze(GreenLight, haze);
+        var bottom = Haze(GreenMid, haze + 0.1f);
+        using var pb = new SKPathBuilder();
+        pb.MoveTo(0, h);
+        int bumps = 3 + variant % 2;
+        float prevX = 0, prevY = h * (0.55f + 0.2f * Hash(variant, 0));
+        pb.LineTo(prevX, prevY);
+        for (int i = 1; i <= bumps; i++)
+        {
+            float x = w * i / bumps;
+            float y = h * (0.5f + 0.35f * Hash(variant, i));
+            float peak = h * (0.08f + 0.3f * Hash(variant + 7, i));
+            pb.QuadTo((prevX + x) * 0.5f, peak, x, y);
+            prevX = x; prevY = y;
+        }
+        pb.LineTo(w, h);
+        pb.Close();
+        using var path = pb.Snapshot();
+        using var fill = Gradient(0, h, top, bottom);
+        c.DrawPath(path, fill);
+        using var outline = Stroke(Darker(top, 0.85f), MathF.Max(2f, h * 0.025f));
+        c.DrawPath(path, outline);
+    });
+
+    /// <summary>A swamp tree standing in the water: trunk and a rounded canopy.</summary>
+    public static Sprite Tree(int variant, float haze) => ArtBook.Define(Sheet, $"Tree_{variant}", 192, 256, new Vector2(3f, 4f), new Vector2(0.5f, 0f), (c, w, h) =>
+    {
+        var wood = Haze(WoodDark, haze);
+        var leafTop = Haze(GreenLight, haze);
+        var leafBottom = Haze(GreenDark, haze);
+        float outlineW = MathF.Max(2f, w * 0.03f);
+        using var tb = new SKPathBuilder();
+        tb.MoveTo(w * 0.44f, h);
+        tb.QuadTo(w * 0.47f, h * 0.6f, w * 0.46f, h * 0.4f);
+        tb.LineTo(w * 0.56f, h * 0.4f);
+        tb.QuadTo(w * 0.55f, h * 0.6f, w * 0.6f, h);
+        tb.Close();
+        using var trunk = tb.Snapshot();
+        using (var tf = Gradient(h * 0.4f, h, Haze(WoodLight, haze), wood)) c.DrawPath(trunk, tf);
+        using (var ts = Stroke(Darker(wood, 0.8f), outlineW)) c.DrawPath(trunk, ts);
+
+        using var cb = new SKPathBuilder();
+        int blobs = 4 + variant % 2;
+        for (int i = 0; i < blobs; i++)
+        {
+            float a = MathF.PI * (0.1f + 0.8f * i / (blobs - 1));
+            float r = w * (0.2f + 0.06f * Hash(variant, i));
+            float cx = w * 0.5f - MathF.Cos(a) * w * 0.26f;
+            float cy = h * 0.34f - MathF.Sin(a) * h * 0.14f;
+            cb.AddCircle(cx, cy, r);
+        }
+        cb.AddCircle(w * 0.5f, h * 0.3f, w * 0.26f);
+        using var canopy = cb.Snapshot();
+        using var merged = canopy.Simplify() ?? new SKPath(canopy);
+        using (var cf = Gradient(h * 0.05f, h * 0.5f, leafTop, leafBottom)) c.DrawPath(merged, cf);
+        using (var cs = Stroke(Darker(leafBottom, 0.85f), outlineW)) c.DrawPath(merged, cs);
+    });
+
+    /// <summary>A clump of reeds with cattails; near ones are rich, far ones hazy.</summary>
+    public static Sprite Reeds(int variant, float haze) => ArtBook.Define(Sheet, $"Reeds_{variant}", 160, 160, new Vector2(1.8f, 1.8f), new Vector2(0.5f, 0f), (c, w, h) =>
+    {
+        var blade = Haze(GreenMid, haze);
+        var bladeDark = Haze(GreenDark, haze);
+        var cattail = Haze(WoodDark, haze);
+        int count = 5 + variant % 3;
+        float bw = MathF.Max(3f, w * 0.045f);
+        for (int i = 0; i < count; i++)
+        {
+            float t = (i + 0.5f) / count;
+            float x0 = w * (0.25f + 0.5f * t);
+            float lean = (t - 0.5f) * w * 0.5f + (Hash(variant, i) - 0.5f) * w * 0.15f;
+            float top = h * (0.05f + 0.35f * Hash(variant + 3, i));
+            using var pb = new SKPathBuilder();
+            pb.MoveTo(x0, h);
+            pb.QuadTo(x0 + lean * 0.2f, (h + top) * 0.5f, x0 + lean, top);
+            using var path = pb.Snapshot();
+            using var outline = Stroke(Darker(bladeDark, 0.8f), bw + 2f);
+            c.DrawPath(path, outline);
+            using var fill = Stroke(i % 2 == 0 ? blade : Haze(GreenLight, haze), bw);
+            c.DrawPath(path, fill);
+            if (i % 3 == 1)
+            {
+                var rect = new SKRect(x0 + lean - bw * 1.2f, top + h * 0.04f, x0 + lean + bw * 1.2f, top + h * 0.2f);
+                using var head = Fill(cattail);
+                c.DrawRoundRect(rect, bw, bw, head);
+                using var headLine = Stroke(Darker(cattail, 0.75f), 2f);
+                c.DrawRoundRect(rect, bw, bw, headLine);
+            }
+        }
+    });
+
+    /// <summary>The water surface: paler at the horizon (far), deep teal towards the viewer.</summary>
+    public static Sprite WaterBand() => ArtBook.Define(Sheet, "WaterBand", 64, 192, new Vector2(90f, 3f), new Vector2(0.5f, 1f), (c, w, h) =>
+    {
+        using var p = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
+                new[] { Haze(WaterTop, 0.45f), WaterTop, WaterDeep }, new[] { 0f, 0.35f, 1f }, SKShaderTileMode.Clamp),
+        };
+        c.DrawRect(0, 0, w, h, p);
+        using var edge = Fill(Haze(WaterTop, 0.7f));
+        c.DrawRect(0, 0, w, MathF.Max(2f, h * 0.015f), edge);
+    });
+
+    /// <summary>The bright line that glides along the water surface.</summary>
+    public static Sprite WaterHighlight() => ArtBook.Define(Sheet, "WaterHighlight", 512, 24, new Vector2(40f, 0.12f), new Vector2(0.5f, 0.5f), (c, w, h) =>
+    {
+        using var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 1.5f);
+        using var p = Stroke(new SKColor(235, 250, 255, 200), h * 0.35f);
+        p.MaskFilter = blur;
+        float x = 0;
+        int i = 0;
+        while (x < w)
+        {
+            float len = w * (0.03f + 0.07f * Hash(11, i));
+            float gap = w * (0.01f + 0.04f * Hash(13, i));
+            c.DrawLine(x + h * 0.3f, h * 0.5f, x + len, h * 0.5f, p);
+            x += len + gap;
+            i++;
+        }
+    });
+
+    /// <summary>The high-score pole: a wooden post with a coral flag.</summary>
+    public static Sprite HighScorePole() => ArtBook.Define(Sheet, "HighScorePole", 96, 320, new Vector2(1.2f, 4f), new Vector2(0.5f, 0f), (c, w, h) =>
+    {
+        float pw = w * 0.14f;
+        var post = new SKRect(w * 0.2f, h * 0.04f, w * 0.2f + pw, h);
+        using (var pf = Gradient(0, h, WoodLight, WoodDark)) c.DrawRoundRect(post, pw * 0.4f, pw * 0.4f, pf);
+        using (var ps = Stroke(Darker(WoodDark, 0.75f), 3f)) c.DrawRoundRect(post, pw * 0.4f, pw * 0.4f, ps);
+        using var fb = new SKPathBuilder();
+        fb.MoveTo(w * 0.2f + pw, h * 0.07f);
+        fb.QuadTo(w * 0.6f, h * 0.05f, w * 0.95f, h * 0.12f);
+        fb.QuadTo(w * 0.6f, h * 0.16f, w * 0.2f + pw, h * 0.25f);
+        fb.Close();
+        using var flag = fb.Snapshot();
+        using (var ff = Gradient(h * 0.05f, h * 0.25f, Mix(Coral, SKColors.White, 0.2f), Darker(Coral, 0.85f))) c.DrawPath(flag, ff);
+        using (var fs = Stroke(Darker(Coral, 0.6f), 3f)) c.DrawPath(flag, fs);
+        using var knob = Fill(SKColor.Parse("#F2C14E"));
+        c.DrawCircle(w * 0.2f + pw * 0.5f, h * 0.035f, pw * 0.7f, knob);
+    });
+}

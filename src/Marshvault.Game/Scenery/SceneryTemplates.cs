@@ -1,0 +1,91 @@
+using System.Numerics;
+using Marshvault.Engine.Drawing;
+using Marshvault.Engine.Pools;
+using Marshvault.Engine.Scene;
+
+namespace Marshvault.Game.Scenery;
+
+/// <summary>
+/// The backdrop object templates the layers place by name. Each is one sprite with a parallax sprite
+/// set up for its band; its depth comes from the height the layer gives it.
+/// </summary>
+public static class SceneryTemplates
+{
+    public const string SkyBand = "SkyBand";
+    public const string WaterBand = "WaterBand";
+    public const string HighScorePole = "HighScorePole";
+
+    private static Dictionary<string, Template>? s_ByName;
+
+    /// <summary>Every backdrop template by name (built once; pools key on the instances).</summary>
+    public static IReadOnlyDictionary<string, Template> All => s_ByName ??= Build();
+
+    public static bool TryGet(string name, out Template template) => All.TryGetValue(name, out template!);
+
+    private static Dictionary<string, Template> Build()
+    {
+        var d = new Dictionary<string, Template>(StringComparer.Ordinal);
+        void Add(string name, Func<Sprite> sprite, string sorting, Action<ParallaxSprite> setup, Action<Scene, SceneObject>? extra = null)
+            => d[name] = new Template(name, scene => Make(scene, name, sprite(), sorting, setup, extra));
+
+        Add(SkyBand, SceneryArt.SkyBand, "Sky", p => { p.SkyScaleY = true; p.OverrideLayerSort = 1; });
+        for (int i = 0; i < 3; i++)
+        {
+            int v = i;
+            Add($"SoftCloud_{v}", () => SceneryArt.SoftCloud(v), "Sky", p =>
+            {
+                p.OverrideParallax = 0.04f;
+                p.OverrideLayerSort = 10 + v;
+                p.ScrollSpeed = -5f;
+            });
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            int v = i;
+            Add($"FarHills_{v}", () => SceneryArt.Hills(v, 0.55f - 0.12f * v), "Background", p =>
+            {
+                p.KeepOnHorizon = true;
+                p.ManipulateScale = true;
+                p.OverrideLayerSort = 300 + 100 * v;
+            });
+        }
+        Add(WaterBand, SceneryArt.WaterBand, "Background", p => p.WaterScaleY = true, AddHighlight);
+        for (int i = 0; i < 3; i++)
+        {
+            int v = i;
+            Add($"Tree_{v}", () => SceneryArt.Tree(v, 0.32f), "Background", p => p.ManipulateScale = true);
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            int v = i;
+            Add($"Reeds_Back_{v}", () => SceneryArt.Reeds(v, 0.18f), "Background", p => p.ManipulateScale = true);
+            Add($"Reeds_Front_{v}", () => SceneryArt.Reeds(v + 2, 0f), "Foreground", p => p.ManipulateScale = true);
+        }
+        Add(HighScorePole, SceneryArt.HighScorePole, "Platforms", p => p.LayerOrderOffset = -5);
+        return d;
+    }
+
+    private static SceneObject Make(Scene scene, string name, Sprite sprite, string sorting, Action<ParallaxSprite> setup, Action<Scene, SceneObject>? extra)
+    {
+        var root = scene.CreateObject(name, null, active: false);
+        root.Layer = Layers.NameToLayer("Scenery");
+        var r = root.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingLayerName = sorting;
+        extra?.Invoke(scene, root);
+        var p = root.AddComponent<ParallaxSprite>();
+        setup(p);
+        return root;
+    }
+
+    private static void AddHighlight(Scene scene, SceneObject band)
+    {
+        var line = scene.CreateObject("Highlight", band.Transform);
+        line.Layer = band.Layer;
+        line.Transform.LocalPosition = new Vector3(0f, -0.18f, 0f);
+        var r = line.AddComponent<SpriteRenderer>();
+        r.Sprite = SceneryArt.WaterHighlight();
+        r.SortingLayerName = "Background";
+        line.AddComponent<WaterShimmer>();
+    }
+}
