@@ -41,7 +41,62 @@ public class PlatformArtTests
         Assert.False(log.Contains(LogLevel.Error, "Painting sprite"), string.Join("\n", log.Lines));
 
         var outDir = Environment.GetEnvironmentVariable("MARSHVAULT_ART_OUT");
-        if (!string.IsNullOrEmpty(outDir)) WriteContactSheet(sprites, Path.Combine(outDir, "platforms.png"));
+        if (string.IsNullOrEmpty(outDir)) return;
+        WriteContactSheet(sprites, Path.Combine(outDir, "platforms.png"));
+        WriteSwampRow(Path.Combine(outDir, "swamp.png"));
+    }
+
+    /// <summary>Platforms side by side on the water line, as the swamp would show them.</summary>
+    private static void WriteSwampRow(string path)
+    {
+        string[] row =
+        {
+            PlatformCatalog.Rock_Medium, PlatformCatalog.Lily_Flower, PlatformCatalog.Cloud_Small, PlatformCatalog.Mushroom,
+            PlatformCatalog.Log, PlatformCatalog.FloatingRock_Small, PlatformCatalog.Flower, PlatformCatalog.Boat,
+            PlatformCatalog.TreeTrunk_Stump, PlatformCatalog.Branch, PlatformCatalog.Totem, PlatformCatalog.Lily_Small,
+            PlatformCatalog.Rock_Tall, PlatformCatalog.Birdhouse,
+        };
+        const float ppu = PlatformArt.PixelsPerUnit * 0.6f;
+        const int width = 2400, height = 520, waterY = 380;
+        using var sheet = new SKBitmap(width, height);
+        using var canvas = new SKCanvas(sheet);
+        using (var sky = new SKPaint { Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, waterY),
+                   new[] { SKColor.Parse("#8EC9E8"), SKColor.Parse("#D6EEF5") }, null, SKShaderTileMode.Clamp) })
+            canvas.DrawRect(0, 0, width, waterY, sky);
+        float x = 80f;
+        var water = new SKPaint { Color = SKColor.Parse("#2F6F78").WithAlpha(215) };
+        foreach (var name in row)
+        {
+            var t = PlatformCatalog.Get(name);
+            var art = PlatformArt.For(t);
+            var parts = new List<(Sprite S, float Dy)>();
+            if (art.TotemPole != null) parts.Add((art.TotemPole, 0.85f));
+            if (art.TotemBase != null) parts.Add((art.TotemBase, 0f));
+            parts.Add((art.Main, 0f));
+            float right = x;
+            foreach (var (s, dy) in parts)
+            {
+                var (rx, ry, w, h) = s.Region;
+                var src = s.Texture!.GetPixels();
+                var dst = new byte[w * h * 4];
+                for (int r = 0; r < h; r++) Array.Copy(src, ((ry + r) * s.Texture.Width + rx) * 4, dst, r * w * 4, w * 4);
+                using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+                System.Runtime.InteropServices.Marshal.Copy(dst, 0, bmp.GetPixels(), dst.Length);
+                using var img = SKImage.FromBitmap(bmp);
+                float sw = s.Size.X * ppu, sh = s.Size.Y * ppu;
+                float left = x - s.Pivot.X * sw + t.OutlineBounds.Max.X * 0f;
+                float top = waterY - (1f - s.Pivot.Y) * sh - dy * ppu;
+                canvas.DrawImage(img, new SKRect(left, top, left + sw, top + sh), new SKSamplingOptions(SKFilterMode.Linear), null);
+                right = MathF.Max(right, left + sw);
+            }
+            x = right + 40f + (-t.OutlineBounds.Min.X) * ppu * 0.3f;
+        }
+        canvas.DrawRect(0, waterY, width, height - waterY, water);
+        using var line = new SKPaint { Color = SKColors.White.WithAlpha(120), StrokeWidth = 3, IsAntialias = true };
+        canvas.DrawLine(0, waterY + 2, width, waterY + 2, line);
+        using var image = SKImage.FromBitmap(sheet);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 90);
+        File.WriteAllBytes(path, data.ToArray());
     }
 
     /// <summary>Lays the sprites out on a swamp-coloured sheet so a person can look at them.</summary>

@@ -1,4 +1,5 @@
 using Marshvault.Engine.Drawing;
+using Marshvault.Engine.Pools;
 
 namespace Marshvault.Game.Level.Templates;
 
@@ -56,6 +57,24 @@ public static class PlatformCatalog
         => byName.TryGetValue(name, out var t) ? t : throw new KeyNotFoundException($"No platform template named '{name}'.");
 
     public static bool TryGet(string name, out PlatformTemplate template) => byName.TryGetValue(name, out template!);
+
+    private static readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The pool template of a platform kind (one instance per name: pools are keyed by it). Its Build
+    /// makes the object tree under an inactive root.
+    /// </summary>
+    public static Template Template(string name)
+    {
+        lock (templates)
+        {
+            if (templates.TryGetValue(name, out var t)) return t;
+            var data = Get(name);
+            t = new Template(name, scene => PlatformBuilder.Build(scene, data));
+            templates[name] = t;
+            return t;
+        }
+    }
 
     private static Dictionary<string, PlatformTemplate> BuildIndex()
     {

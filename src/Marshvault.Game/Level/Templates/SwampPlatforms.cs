@@ -101,7 +101,7 @@ public static class SwampPlatforms
                 Outline = Mound(2.6f, -0.5f, 1.1f) },
         new() { Name = "CavePlatform", Kinds = new[] { PlatformType.CavePlatform }, Look = PlatformLook.CavePlatform,
                 Outline = Lens(2.3f, -0.45f, 0.15f) },
-        new() { Name = "GoldenLily", Kinds = new[] { GoldenLily, Lily }, Look = PlatformLook.GoldenLily, Layer = "Lotus Leaves",
+        new() { Name = "GoldenLily", Kinds = new[] { PlatformType.GoldenLily, Lily }, Look = PlatformLook.GoldenLily, Layer = "Lotus Leaves",
                 Outline = Slab(-1.05f, 1.05f, -0.08f, 0.06f, 0.06f), Mount = PlatformMount.Floating, Mass = 3f },
         new() { Name = "TutorialRock", Kinds = new[] { TutorialRock }, Look = PlatformLook.TutorialRock, NeverDisableCollision = true,
                 Outline = Mound(3.4f, -0.5f, 1.0f) },

@@ -235,11 +235,18 @@ public static partial class PlatformArt
     {
         var (min, max) = BoundsOf(o);
         float h = max.Y - min.Y;
-        // The branch grows out of a trunk beyond the left edge and thins to the right.
+        // The trunk it grows from, standing in the water at the left.
+        using (var trunk = Rounded(new[]
+               {
+                   new Vector2(min.X - 1.0f, -0.45f), new Vector2(min.X - 0.3f, -0.45f),
+                   new Vector2(min.X - 0.38f, max.Y + 0.95f), new Vector2(min.X - 0.92f, max.Y + 0.95f),
+               }, 0.08f))
+            Body(c, trunk, Shade(WoodDark, -0.1f), cc => WoodGrain(cc, min.X - 1f, min.X - 0.3f, -0.45f, max.Y + 1f, true, 51), lighten: 0.25f);
+        // The branch leaves the trunk and thins to the right.
         var branchB = new SKPathBuilder();
         branchB.MoveTo(min.X - 0.7f, min.Y - 0.35f);
         branchB.QuadTo(min.X, min.Y - 0.05f, max.X + 0.3f, min.Y + h * 0.35f);
-        branchB.LineTo(max.X + 0.3f, max.Y - h * 0.1f);
+        branchB.QuadTo(max.X + 0.5f, min.Y + h * 0.6f, max.X + 0.3f, max.Y - h * 0.1f);
         branchB.QuadTo(min.X + 0.4f, max.Y + 0.03f, min.X - 0.7f, max.Y + 0.2f);
         branchB.Close();
         using var branch = branchB.Detach();

@@ -165,9 +165,9 @@ public static partial class PlatformArt
         {
             var rootB = new SKPathBuilder();
             float x = side < 0 ? min.X : max.X;
-            rootB.MoveTo(x - side * 0.15f, min.Y + 0.45f);
-            rootB.QuadTo(x + side * 0.1f, min.Y + 0.15f, x + side * 0.3f, min.Y);
-            rootB.LineTo(x - side * 0.25f, min.Y);
+            rootB.MoveTo(x - side * 0.2f, min.Y + 0.55f);
+            rootB.CubicTo(x + side * 0.05f, min.Y + 0.35f, x + side * 0.2f, min.Y + 0.2f, x + side * 0.32f, min.Y + 0.04f);
+            rootB.QuadTo(x + side * 0.1f, min.Y - 0.05f, x - side * 0.3f, min.Y);
             rootB.Close();
             using var root = rootB.Detach();
             Body(c, root, WoodDark, outline: 0.035f);

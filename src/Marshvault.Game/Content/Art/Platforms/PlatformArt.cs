@@ -24,6 +24,12 @@ public static partial class PlatformArt
 
     private static readonly Dictionary<string, PlatformSprites> defined = new();
 
+    /// <summary>Defines the sprites of every platform template; run at start-up, before the book is sealed.</summary>
+    public static void DefineAll()
+    {
+        foreach (var t in PlatformCatalog.All) For(t);
+    }
+
     /// <summary>The sprites of a template (defined on first use; painted only when uploaded).</summary>
     public static PlatformSprites For(PlatformTemplate t)
     {
@@ -112,7 +118,7 @@ public static partial class PlatformArt
             PlatformLook.Flower => new SKRect(min.X - 0.25f, -0.3f, max.X + 0.25f, max.Y + 0.35f),
             PlatformLook.Mushroom or PlatformLook.RedSpottedMushroom => new SKRect(min.X, -0.3f, max.X, max.Y + 0.1f),
             PlatformLook.Leaf => new SKRect(min.X - 0.1f, -0.3f, max.X + 0.15f, max.Y + 0.12f),
-            PlatformLook.Branch => new SKRect(min.X - 0.7f, min.Y - 0.45f, max.X + 0.35f, max.Y + 0.45f),
+            PlatformLook.Branch => new SKRect(min.X - 1.05f, -0.45f, max.X + 0.5f, max.Y + 1.0f),
             PlatformLook.Barrel => new SKRect(min.X, min.Y - 0.1f, max.X, max.Y + 0.05f),
             PlatformLook.Boat => new SKRect(min.X - 0.15f, min.Y - 0.2f, max.X + 0.15f, max.Y + 0.2f),
             PlatformLook.Birdhouse => new SKRect(min.X - 0.1f, -0.5f, max.X + 0.1f, max.Y + 0.06f),
