@@ -7,6 +7,7 @@ using Marshvault.Engine.Physics;
 using Marshvault.Engine.Pools;
 using Marshvault.Engine.Routines;
 using Marshvault.Engine.Scene;
+using Marshvault.Game.Scenery;
 
 namespace Marshvault.Game.Level;
 
@@ -61,7 +62,7 @@ public partial class Platform : Component, IPoolNotified, IFrameUpdate, ITrigger
     private Collider? m_Trigger;
     private Collider? m_Solid;
     private Rigidbody? m_Body;
-    private IPlatformOwner? m_Owner;
+    private ParallaxSprite? m_Owner;
     private SpringJoint? m_LocationAnchorSpring;
     private SpringJoint? m_ConnectedSpring;
     private Vector3 m_ConnectedBodyLocalPosition;
@@ -100,7 +101,7 @@ public partial class Platform : Component, IPoolNotified, IFrameUpdate, ITrigger
             if (c.IsTrigger) m_Trigger ??= c;
             else m_Solid ??= c;
         }
-        m_Owner = Object.GetComponentInParent<IPlatformOwner>() ?? Object.GetComponentInChildren<IPlatformOwner>(includeInactive: true);
+        m_Owner = Object.GetComponentInParent<ParallaxSprite>() ?? Object.GetComponentInChildren<ParallaxSprite>(includeInactive: true);
         if (m_Owner != null) m_SpriteOffset = m_Owner.LayerOrderOffset;
         if (m_Solid == null) Log.Error(Object.Name + " does not have a collider!");
         if (m_Trigger == null) Log.Error(Object.Name + " does not have a trigger!");

@@ -166,42 +166,25 @@ public class PlatformBehaviourTests
         Assert.Equal(alpha, cave.m_SpriteRenderer!.Color.A, 2);
     }
 
-    private sealed class RecordingOwner : Component, IPlatformOwner
-    {
-        public int LayerOrderOffset { get; set; } = 10;
-        public int Applied = -1;
-        public float m_KillDistanceMultiplier { get; set; } = 1f;
-        public void AdjustLayerOffset(int newOffset) => Applied = newOffset;
-    }
-
     [Fact]
     public void A_front_platform_draws_over_the_toad_while_solid_and_steps_back_half_a_second_after_it_left()
     {
         using var h = new PlatformHost();
         h.Toad.Freeze(new Vector2(50f, 20f));
-        var data = PlatformCatalog.Get(PlatformCatalog.Branch);
-        var template = new Template("OwnedBranch", s =>
-        {
-            var root = PlatformBuilder.Build(s, data);
-            root.AddComponent<RecordingOwner>();
-            return root;
-        });
-        var obj = h.Scene.Pools.Spawn(template, new Vector3(0f, -4f, 0f))!;
-        var owner = obj.GetComponent<RecordingOwner>()!;
-        var branch = obj.GetComponent<Platform>()!;
-        branch.Init();
+        var branch = h.Place(PlatformCatalog.Branch, new Vector2(0f, -4f));
         Assert.True(branch.IsFrontPlatform());
-
+        var sprite = branch.m_SpriteRenderer!;
+        // On the platform line the base order is 2000; the branch's offset is 10.
         h.Step();
-        Assert.Equal(0, owner.Applied); // passable and the toad never touched it
+        Assert.Equal(2000, sprite.SortingOrder); // passable and the toad never touched it
         branch.EnableCollision();
         h.Step();
-        Assert.Equal(10, owner.Applied);
+        Assert.Equal(2010, sprite.SortingOrder);
         branch.FrogIsCollidingWithYou();
         branch.DisableCollision();
         h.Run(0.4f);
-        Assert.Equal(10, owner.Applied);
+        Assert.Equal(2010, sprite.SortingOrder);
         h.Run(0.2f);
-        Assert.Equal(0, owner.Applied);
+        Assert.Equal(2000, sprite.SortingOrder);
     }
 }

@@ -3,6 +3,7 @@ using Marshvault.Engine.Logging;
 using Marshvault.Engine.Pools;
 using Marshvault.Game.Level;
 using Marshvault.Game.Level.Templates;
+using Marshvault.Game.Scenery;
 
 namespace Marshvault.Tests.Level;
 
@@ -16,6 +17,8 @@ public class PlatformBreakingTests
         h.Toad.Freeze(new Vector2(50f, 20f));
         var rock = h.Place(PlatformCatalog.FloatingRock_Small, new Vector2(0f, -4f));
         Assert.True(rock.BreakingPlatform);
+        // A breaking platform stays longer behind the camera before it is recycled.
+        Assert.Equal(1.5f, PlatformHost.RootOf(rock).GetComponent<ParallaxSprite>()!.m_KillDistanceMultiplier);
         var sprites = rock.m_ArrayOfBreakingSprites;
         var intact = rock.m_SpriteRenderer!.Sprite;
 
@@ -110,9 +113,8 @@ public class PlatformBreakingTests
         var template = new Template(data.Name, s => PlatformBuilder.Build(s, data));
         for (int placement = 1; placement <= 2; placement++)
         {
-            var obj = h.Scene.Pools.Spawn(template, new Vector3(0f, -4f, 0f))!;
-            var p = obj.GetComponent<Platform>()!;
-            p.Init();
+            var p = h.Place(template, new Vector2(0f, -4f));
+            var obj = PlatformHost.RootOf(p);
             Assert.Equal(placement, log.Count(LogLevel.Error, "Platform is breaking but not sprites / parts were provided!"));
             Assert.False(p.BreakingPlatform);
             h.Toad.StandOverride = p;

@@ -3,10 +3,12 @@ using Marshvault.Engine.Audio;
 using Marshvault.Engine.Hosting;
 using Marshvault.Engine.Logging;
 using Marshvault.Engine.Maths;
+using Marshvault.Engine.Pools;
 using Marshvault.Engine.Scene;
 using Marshvault.Game.Flow;
 using Marshvault.Game.Level;
 using Marshvault.Game.Level.Templates;
+using Marshvault.Game.Scenery;
 
 namespace Marshvault.Tests.Level;
 
@@ -41,14 +43,21 @@ public sealed class PlatformHost : IDisposable
         PlatformToad.Use(Toad);
     }
 
-    /// <summary>Takes a platform from its pool, places it and initialises it.</summary>
-    public Platform Place(string template, Vector2 at, float rotation = 0f)
+    /// <summary>Takes a platform from its pool, places it and initialises it as a layer does.</summary>
+    public Platform Place(string template, Vector2 at) => Place(PlatformCatalog.Template(template), at);
+
+    public Platform Place(Template template, Vector2 at)
     {
-        var obj = Scene.Pools.Spawn(PlatformCatalog.Template(template), Vector3.Zero)!;
+        var obj = Scene.Pools.Spawn(template, Vector3.Zero)!;
         obj.Transform.Position = new Vector3(at, 0f);
-        var p = obj.GetComponentInChildren<Platform>()!;
-        p.Init();
-        return p;
+        var ps = obj.GetComponent<ParallaxSprite>();
+        if (ps != null)
+        {
+            ps.Init();
+            ps.InitPlatforms();
+        }
+        else foreach (var p in obj.GetComponentsInChildrenList<Platform>()) p.Init();
+        return obj.GetComponentInChildren<Platform>()!;
     }
 
     public void Despawn(Platform p) => Scene.Pools.Despawn(RootOf(p));
@@ -78,5 +87,15 @@ public sealed class PlatformHost : IDisposable
         Platform.SpecialEventIsPlaying = false;
         Rng.Unseed();
         Host.Shutdown();
+    }
+}
+
+internal static class SceneObjectLists
+{
+    public static List<T> GetComponentsInChildrenList<T>(this SceneObject o) where T : class
+    {
+        var list = new List<T>();
+        o.GetComponentsInChildren(list, includeInactive: true);
+        return list;
     }
 }

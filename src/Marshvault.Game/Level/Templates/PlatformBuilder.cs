@@ -5,12 +5,13 @@ using Marshvault.Engine.Physics;
 using Marshvault.Engine.Scene;
 using Marshvault.Game.Content.Art.Platforms;
 using Marshvault.Game.Content.Sound;
+using Marshvault.Game.Scenery;
 
 namespace Marshvault.Game.Level.Templates;
 
 /// <summary>
 /// Builds the object tree of a platform template under an inactive root:
-/// root (body, solid outline, <see cref="Platform"/>) with children "Sprite", "Trigger" and, for
+/// root (parallax sprite, body, solid outline, <see cref="Platform"/>) with children "Sprite", "Trigger" and, for
 /// breaking kinds, the hidden fragments "Bit0".."BitN". The totem keeps its platform on its rising "Top".
 /// </summary>
 public static class PlatformBuilder
@@ -25,6 +26,8 @@ public static class PlatformBuilder
         var art = PlatformArt.For(t);
         var root = scene.CreateObject(t.Name, null, active: false);
         root.Layer = layer;
+        // Depth, draw order and recycling come from the owning parallax sprite.
+        root.AddComponent<ParallaxSprite>().LayerOrderOffset = t.LayerOrderOffset;
 
         if (t.Look == PlatformLook.Totem)
         {
