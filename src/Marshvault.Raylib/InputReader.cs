@@ -1,0 +1,78 @@
+using System.Numerics;
+using Marshvault.Engine.Hosting;
+using Marshvault.Engine.Input;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Marshvault.Raylib;
+
+/// <summary>
+/// Fills the engine's input snapshot from the window: touch points with their phases (when the
+/// system reports any), the mouse, the keys the game reads, and the screen size and density.
+/// </summary>
+internal sealed class InputReader
+{
+    private static readonly (Key Key, KeyboardKey A, KeyboardKey B)[] keyMap =
+    {
+        (Key.Escape, KeyboardKey.Escape, KeyboardKey.Null),
+        (Key.Space, KeyboardKey.Space, KeyboardKey.Null),
+        (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter),
+        (Key.P, KeyboardKey.P, KeyboardKey.Null),
+        (Key.M, KeyboardKey.M, KeyboardKey.Null),
+        (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
+        (Key.Left, KeyboardKey.Left, KeyboardKey.Null),
+        (Key.Right, KeyboardKey.Right, KeyboardKey.Null),
+        (Key.Up, KeyboardKey.Up, KeyboardKey.Null),
+        (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
+    };
+
+    private readonly TouchTracker touches = new();
+    private readonly int[] curIds = new int[InputState.MaxTouches];
+    private readonly Vector2[] curPos = new Vector2[InputState.MaxTouches];
+    private bool touchSeen;
+    private float dpi = 96f;
+    private int dpiMonitor = -1;
+
+    public void Read(InputState input, Screen screen)
+    {
+        screen.Width = GetScreenWidth();
+        screen.Height = GetScreenHeight();
+        screen.FullScreen = IsWindowFullscreen() || IsWindowState(ConfigFlags.BorderlessWindowMode);
+        screen.Dpi = Dpi();
+
+        input.MousePosition = GetMousePosition();
+        input.SetMouseLeft(IsMouseButtonDown(MouseButton.Left));
+        for (int i = 0; i < keyMap.Length; i++)
+        {
+            var (k, a, b) = keyMap[i];
+            input.SetKey(k, IsKeyDown(a) || (b != KeyboardKey.Null && IsKeyDown(b)));
+        }
+        ReadTouches(input);
+    }
+
+    /// <summary>Dots per inch of the window's monitor from its physical size; 96 when unknown.</summary>
+    private float Dpi()
+    {
+        int m = GetCurrentMonitor();
+        if (m == dpiMonitor) return dpi;
+        dpiMonitor = m;
+        int mm = GetMonitorPhysicalWidth(m), px = GetMonitorWidth(m);
+        dpi = mm > 0 && px > 0 ? px / (mm / 25.4f) : 96f;
+        if (dpi < 40f || dpi > 1000f) dpi = 96f;
+        return dpi;
+    }
+
+    private void ReadTouches(InputState input)
+    {
+        int count = Math.Min(GetTouchPointCount(), InputState.MaxTouches);
+        if (count > 0) touchSeen = true;
+        input.TouchSupported = touchSeen;
+        if (!touchSeen) return;
+        for (int i = 0; i < count; i++)
+        {
+            curIds[i] = GetTouchPointId(i);
+            curPos[i] = GetTouchPosition(i);
+        }
+        touches.Update(curIds.AsSpan(0, count), curPos.AsSpan(0, count), input);
+    }
+}

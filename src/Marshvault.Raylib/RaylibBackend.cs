@@ -1,0 +1,131 @@
+using Marshvault.Engine.Audio;
+using Marshvault.Engine.Drawing;
+using Marshvault.Engine.Hosting;
+using Marshvault.Engine.Input;
+using Marshvault.Engine.Logging;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Marshvault.Raylib;
+
+/// <summary>
+/// The desktop backend: a resizable raylib window, its input, the world and interface drawing and
+/// the audio output. Every call must come from the thread that called <see cref="Open"/>.
+/// Escape does not close the window (it is the game's back key); closing the window asks to quit.
+/// </summary>
+public sealed class RaylibBackend : IBackend, IDisposable
+{
+    public const string Title = "Marshvault";
+
+    private readonly InputReader input = new();
+    private readonly TextureCache textures = new();
+    private readonly GameFont font = new();
+    private readonly SaturationShader shader = new();
+    private WorldPass world = null!;
+    private UiPass ui = null!;
+    private string? screenshotPath;
+    private bool open;
+
+    public IAudioOutput Audio { get; private set; } = new SilentAudioOutput();
+    public bool CloseRequested => open && WindowShouldClose();
+
+    /// <summary>The last screenshot written, or null.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    /// <summary>Opens the window (and, unless muted, the audio device).</summary>
+    /// <exception cref="WindowUnavailableException">The window system refused the window.</exception>
+    public void Open(int width = 1280, int height = 720, bool audio = true, string? fontPath = null)
+    {
+        RaylibLog.Install();
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(width, height, Title);
+        // A display that cannot be opened leaves raylib half started: any further call crashes.
+        if (!IsWindowReady()) throw new WindowUnavailableException();
+        open = true;
+        SetExitKey(KeyboardKey.Null);
+        textures.Init();
+        font.Load(fontPath ?? GameFont.DefaultPath);
+        shader.Load();
+        world = new WorldPass(textures, shader);
+        ui = new UiPass(textures, font);
+        Audio = audio ? RaylibAudioOutput.Open() : new SilentAudioOutput();
+    }
+
+    /// <summary>Writes a PNG of the next rendered frame to this full path.</summary>
+    public void RequestScreenshot(string path) => screenshotPath = Path.GetFullPath(path);
+
+    public void PollInput(InputState state, Screen screen) => input.Read(state, screen);
+
+    public void Render(Engine.Scene.Scene scene)
+    {
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        var camera = scene.Drawables.MainCamera;
+        BeginDrawing();
+        ClearBackground(Quads.ToColor(camera?.BackgroundColor ?? Rgba.Hex("#1E2A4A")));
+        if (camera != null) world.Draw(scene, camera, w, h);
+        ui.Draw(scene);
+        if (screenshotPath != null) SaveScreenshot();
+        EndDrawing();
+    }
+
+    private void SaveScreenshot()
+    {
+        var path = screenshotPath!;
+        screenshotPath = null;
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var img = LoadImageFromScreen();
+            bool ok = ExportImage(img, path);
+            UnloadImage(img);
+            if (ok) { LastScreenshot = path; Log.Info($"Screenshot saved to {path}."); }
+            else Log.Error($"The screenshot could not be written to {path}.");
+        }
+        catch (IOException e) { Log.Error($"The screenshot could not be written to {path}: {e.Message}"); }
+        catch (UnauthorizedAccessException e) { Log.Error($"The screenshot could not be written to {path}: {e.Message}"); }
+    }
+
+    public void ApplyQuality(QualitySettings quality)
+    {
+        if (!open) return;
+        textures.TextureLimit = quality.TextureLimit;
+        SetTargetFPS(Math.Max(0, quality.TargetFrameRate));
+        if (quality.VSyncCount > 0) SetWindowState(ConfigFlags.VSyncHint);
+        else ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    /// <summary>Frame pacing off: as fast as the machine draws (the bench).</summary>
+    public void Uncap()
+    {
+        if (!open) return;
+        SetTargetFPS(0);
+        ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    /// <summary>Borderless full screen on the window's monitor, or back to the window.</summary>
+    public void SetFullScreen(bool on)
+    {
+        if (!open) return;
+        if (IsWindowState(ConfigFlags.BorderlessWindowMode) != on) ToggleBorderlessWindowed();
+    }
+
+    public bool IsFullScreen => open && IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void Dispose()
+    {
+        if (!open) return;
+        if (Audio is IDisposable d) d.Dispose();
+        Audio = new SilentAudioOutput();
+        font.Dispose();
+        shader.Dispose();
+        textures.Dispose();
+        CloseWindow();
+        open = false;
+    }
+}
+
+/// <summary>The window could not be opened (no reachable display, or no OpenGL).</summary>
+public sealed class WindowUnavailableException()
+    : Exception("The window could not be opened: the display is unreachable or has no OpenGL.");

@@ -1,0 +1,110 @@
+using Marshvault.Engine.Drawing;
+using Marshvault.Engine.Logging;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Marshvault.Raylib;
+
+/// <summary>The GPU copy of an engine texture, kept in <see cref="Texture.BackendHandle"/>.</summary>
+internal sealed class GpuTexture
+{
+    public Texture2D Texture;
+    public float InvWidth, InvHeight;
+}
+
+/// <summary>
+/// Uploads engine textures on first use (painting them then, on the window thread) and frees the
+/// CPU pixels afterwards. A texture that fails to upload is drawn with the white default instead.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    private readonly List<GpuTexture> uploaded = new(32);
+
+    /// <summary>Textures uploaded from now on are halved this many times (0 full, 1 half, 2 quarter).</summary>
+    public int TextureLimit { get; set; }
+
+    /// <summary>The 1×1 white texture rlgl draws untextured shapes with.</summary>
+    public uint WhiteId { get; private set; }
+
+    /// <summary>A soft round dot for particles without a sprite.</summary>
+    public GpuTexture SoftDot { get; private set; } = null!;
+
+    public void Init()
+    {
+        WhiteId = Rlgl.GetTextureIdDefault();
+        SoftDot = Upload("soft dot", 64, 64, PaintSoftDot(64), smooth: true, repeat: false);
+    }
+
+    public GpuTexture Get(Texture texture)
+    {
+        if (texture.BackendHandle is GpuTexture gpu) return gpu;
+        byte[] pixels;
+        try { pixels = texture.GetPixels(); }
+        catch (Exception e)
+        {
+            Log.Error($"Texture {texture.Name} could not be painted: {e.Message}");
+            pixels = new byte[texture.Width * texture.Height * 4];
+        }
+        gpu = Upload(texture.Name, texture.Width, texture.Height, pixels, texture.Smooth, texture.Repeat, TextureLimit);
+        texture.BackendHandle = gpu;
+        texture.ReleasePixels();
+        return gpu;
+    }
+
+    private unsafe GpuTexture Upload(string name, int width, int height, byte[] pixels, bool smooth, bool repeat, int limit = 0)
+    {
+        Texture2D tex;
+        fixed (byte* p = pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            int shift = Math.Clamp(limit, 0, 2);
+            if (shift > 0 && width >> shift >= 4 && height >> shift >= 4)
+            {
+                // Resize a native copy: raylib frees the data it resizes, and these pixels are managed.
+                var small = ImageCopy(image);
+                ImageResize(ref small, width >> shift, height >> shift);
+                tex = LoadTextureFromImage(small);
+                UnloadImage(small);
+            }
+            else tex = LoadTextureFromImage(image);
+        }
+        if (!IsTextureValid(tex)) Log.Warning($"Texture {name} ({width}x{height}) did not upload; it draws blank.");
+        SetTextureFilter(tex, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        // Texture coordinates stay in the painted size, so a reduced texture maps the same regions.
+        var gpu = new GpuTexture { Texture = tex, InvWidth = 1f / Math.Max(1, width), InvHeight = 1f / Math.Max(1, height) };
+        uploaded.Add(gpu);
+        return gpu;
+    }
+
+    /// <summary>White with a smooth radial alpha fall-off.</summary>
+    private static byte[] PaintSoftDot(int size)
+    {
+        var px = new byte[size * size * 4];
+        float c = (size - 1) / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                a = a * a * (3f - 2f * a);
+                int i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * 255f);
+            }
+        return px;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in uploaded) UnloadTexture(t.Texture);
+        uploaded.Clear();
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using System.Text;
+using Marshvault.Engine.Drawing;
+using Marshvault.Engine.Ui;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Marshvault.Raylib;
+
+/// <summary>
+/// Draws the interface in screen pixels over the world: images (a sprite, or a rounded panel with
+/// an optional soft shadow, cut from the left by the fill amount) and texts (the shipped font, white
+/// with a dark outline), in increasing order, faded by their groups.
+/// </summary>
+internal sealed class UiPass
+{
+    private struct Entry
+    {
+        public UiElement Element;
+        public int Order, Index;
+    }
+
+    private static int Compare(Entry a, Entry b)
+        => a.Order != b.Order ? (a.Order < b.Order ? -1 : 1) : a.Index.CompareTo(b.Index);
+
+    // Cached once: sorting with an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Entry> order = Compare;
+    private static readonly Vector2[] outlineDirs =
+    {
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    };
+
+    private readonly TextureCache textures;
+    private readonly GameFont font;
+    private Entry[] entries = new Entry[128];
+    private byte[] utf8 = new byte[256];
+
+    /// <summary>Space between lines of a text, as a share of its size.</summary>
+    private const float LineGap = 0.2f;
+
+    public UiPass(TextureCache textures, GameFont font) { this.textures = textures; this.font = font; }
+
+    public void Draw(Engine.Scene.Scene scene)
+    {
+        var list = scene.Drawables.UiElements;
+        if (entries.Length < list.Count) Array.Resize(ref entries, Math.Max(list.Count, entries.Length * 2));
+        int n = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (!e.IsActiveAndEnabled) continue;
+            entries[n++] = new Entry { Element = e, Order = e.Order, Index = i };
+        }
+        entries.AsSpan(0, n).Sort(order);
+        for (int i = 0; i < n; i++)
+        {
+            var e = entries[i].Element;
+            entries[i].Element = null!;
+            float alpha = e.EffectiveAlpha;
+            if (alpha <= 0.002f) continue;
+            switch (e)
+            {
+                case UiImage img: DrawImage(img, alpha); break;
+                case UiText txt: DrawText(txt, alpha); break;
+            }
+        }
+    }
+
+    private void DrawImage(UiImage img, float alpha)
+    {
+        var (x, y, w, h) = img.ScreenRect;
+        float fill = Math.Clamp(img.FillAmount, 0f, 1f);
+        if (w <= 0f || h <= 0f || fill <= 0f) return;
+        var color = Quads.ToColor(img.Color with { A = alpha });
+        var sprite = img.Sprite;
+        if (sprite?.Texture != null)
+        {
+            var gpu = textures.Get(sprite.Texture);
+            var (rx, ry, rw, rh) = sprite.Region;
+            var src = new Rectangle(rx, ry, rw * fill, rh);
+            DrawTexturePro(gpu.Texture, src, new Rectangle(x, y, w * fill, h), Vector2.Zero, 0f, color);
+            return;
+        }
+        float k = img.ScreenScale * img.Scale;
+        float radius = MathF.Max(0f, img.CornerRadius * k);
+        if (img.Shadow)
+        {
+            // A soft shadow: a few widening, fainter rounded rectangles offset downwards.
+            float drop = 5f * k;
+            for (int s = 3; s >= 1; s--)
+            {
+                float grow = s * 3f * k;
+                var shadow = new Rectangle(x - grow, y - grow + drop, w + 2 * grow, h + 2 * grow);
+                byte sa = (byte)(alpha * 255f * (0.10f + 0.05f * (3 - s)));
+                DrawRounded(shadow, radius + grow, new Color((byte)10, (byte)24, (byte)18, sa));
+            }
+        }
+        DrawRounded(new Rectangle(x, y, w * fill, h), radius, color);
+    }
+
+    private static void DrawRounded(Rectangle r, float radius, Color c)
+    {
+        float shortSide = MathF.Min(r.Width, r.Height);
+        if (shortSide <= 0f) return;
+        float roundness = Math.Clamp(2f * radius / shortSide, 0f, 1f);
+        if (roundness <= 0f) DrawRectangleRec(r, c);
+        else DrawRectangleRounded(r, roundness, 10, c);
+    }
+
+    private unsafe void DrawText(UiText t, float alpha)
+    {
+        var text = t.Text;
+        if (string.IsNullOrEmpty(text)) return;
+        var (x, y, w, h) = t.ScreenRect;
+        float size = MathF.Max(1f, t.FontSize * t.ScreenScale * t.Scale);
+        float spacing = size * font.Spacing;
+        float lineStep = size * (1f + LineGap);
+        var f = font.Font;
+
+        // The text as zero-terminated UTF-8 in a reused buffer, drawn line by line so each line
+        // is aligned on its own (no strings are made per frame).
+        int n = Encoding.UTF8.GetByteCount(text);
+        if (utf8.Length < n + 1) Array.Resize(ref utf8, Math.Max(n + 1, utf8.Length * 2));
+        Encoding.UTF8.GetBytes(text, utf8.AsSpan());
+        int lines = 1;
+        for (int i = 0; i < n; i++) if (utf8[i] == (byte)'\n') lines++;
+        float top = y + (h - (lines * size + (lines - 1) * size * LineGap)) * 0.5f;
+
+        var outline = Quads.ToColor(t.OutlineColor with { A = t.OutlineColor.A * alpha });
+        var fill = Quads.ToColor(t.Color with { A = alpha });
+        float thick = MathF.Max(1f, size * 0.06f);
+        fixed (byte* bytes = utf8)
+        {
+            int start = 0;
+            for (int line = 0; line < lines; line++)
+            {
+                int end = start;
+                while (end < n && utf8[end] != (byte)'\n') end++;
+                byte saved = utf8[end];
+                utf8[end] = 0;
+                var s = (sbyte*)(bytes + start);
+                float lineWidth = MeasureTextEx(f, s, size, spacing).X;
+                float px = t.Align switch
+                {
+                    TextAlign.Left => x,
+                    TextAlign.Right => x + w - lineWidth,
+                    _ => x + (w - lineWidth) * 0.5f,
+                };
+                var pos = new Vector2(MathF.Round(px), MathF.Round(top + line * lineStep));
+                if (t.Outline)
+                    for (int i = 0; i < outlineDirs.Length; i++)
+                        DrawTextEx(f, s, pos + outlineDirs[i] * thick, size, spacing, outline);
+                DrawTextEx(f, s, pos, size, spacing, fill);
+                utf8[end] = saved;
+                start = end + 1;
+            }
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using Marshvault.Engine.Hosting;
+using Marshvault.Engine.Input;
+using Marshvault.Engine.Logging;
+using Marshvault.Raylib;
+
+namespace Marshvault;
+
+/// <summary>
+/// The windowed game: opens the raylib window, runs frames with the real frame time until the window
+/// closes or the game quits, and honours the game's frame-rate and vsync choice.
+/// </summary>
+internal static class WindowRun
+{
+    /// <summary>Longest frame time handed to the game (a stalled window must not fling the toad).</summary>
+    private const float MaxFrameTime = 0.25f;
+
+    public static int Run(CommandLine cmd, HostOptions options)
+    {
+        var backend = new RaylibBackend();
+        GameHost? host = null;
+        int exit = 0;
+        try
+        {
+            backend.Open(audio: !cmd.Mute);
+            if (cmd.Mute) Log.Info("Sound is off (--mute).");
+            host = new GameHost(backend, options);
+            host.LoadSceneNow(GameInstall.Install(host));
+            Loop(backend, host, cmd);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message + " Marshvault needs a graphical session (or run with --headless).");
+            exit = 3;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game stopped on an error: {e}");
+            exit = 1;
+        }
+        finally
+        {
+            host?.Shutdown();
+            backend.Dispose();
+        }
+        if (exit == 0 && cmd.Screenshot != null && backend.LastScreenshot == null) exit = 1;
+        return exit;
+    }
+
+    private static void Loop(RaylibBackend backend, GameHost host, CommandLine cmd)
+    {
+        int frames = cmd.Frames ?? int.MaxValue;
+        var stats = cmd.Bench ? new FrameStats(Math.Min(frames, 100_000)) : null;
+        int appliedRate = int.MinValue, appliedVsync = int.MinValue, appliedLimit = int.MinValue;
+        long last = Stopwatch.GetTimestamp();
+        float delta = 1f / 60f;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            var q = host.Quality;
+            if (q.TargetFrameRate != appliedRate || q.VSyncCount != appliedVsync || q.TextureLimit != appliedLimit)
+            {
+                appliedRate = q.TargetFrameRate;
+                appliedVsync = q.VSyncCount;
+                appliedLimit = q.TextureLimit;
+                backend.ApplyQuality(q);
+                if (cmd.Bench) backend.Uncap();
+            }
+            if (cmd.Screenshot != null && frame == frames - 1) backend.RequestScreenshot(cmd.Screenshot);
+
+            stats?.BeginFrame();
+            host.RunFrame(delta);
+            stats?.EndFrame(host);
+
+            if (host.Input.WasKeyPressed(Key.F11)) backend.SetFullScreen(!backend.IsFullScreen);
+            if (backend.CloseRequested || host.QuitRequested) break;
+
+            long now = Stopwatch.GetTimestamp();
+            delta = Math.Clamp((float)Stopwatch.GetElapsedTime(last, now).TotalSeconds, 0f, MaxFrameTime);
+            last = now;
+        }
+        stats?.Print("windowed");
+    }
+}
