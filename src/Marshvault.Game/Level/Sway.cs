@@ -12,7 +12,7 @@ namespace Marshvault.Game.Level;
 public sealed class Sway : Component, IPhysicsStep, IPoolNotified
 {
     /// <summary>Torque per degree of lean, per unit of mass.</summary>
-    public float m_Stiffness = 0.35f;
+    public float m_Stiffness = 0.5f;
     /// <summary>Torque per degree per second of turning, per unit of mass.</summary>
     public float m_Damping = 0.05f;
 

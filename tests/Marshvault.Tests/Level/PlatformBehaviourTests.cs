@@ -62,6 +62,35 @@ public class PlatformBehaviourTests
         Assert.InRange(log.GetCurrentVelocity().X, log.ScrollSpeed - 0.1f, log.ScrollSpeed + 0.1f);
     }
 
+    [Theory]
+    [InlineData(PlatformCatalog.Mushroom)]
+    [InlineData(PlatformCatalog.Flower)]
+    [InlineData(PlatformCatalog.Leaf)]
+    [InlineData(PlatformCatalog.Branch)]
+    public void A_plant_tips_under_a_toad_landing_off_centre_and_rights_itself_once_it_has_gone(string name)
+    {
+        using var h = new PlatformHost();
+        var plant = h.Place(name, new Vector2(0f, -4f));
+        var top = plant.GetCollider2D()!.Bounds;
+        h.Toad.JumpingFlag = true;
+        h.Toad.PastHighPointFlag = true;
+        h.Toad.Place(new Vector2(top.Max.X - 0.5f, top.Max.Y + 0.5f), new Vector2(0f, -1f));
+        float fastest = 0f, deepest = 0f;
+        for (int i = 0; i < 75; i++)
+        {
+            h.Step();
+            fastest = MathF.Max(fastest, MathF.Abs(plant.Body!.AngularVelocity));
+            deepest = MathF.Max(deepest, MathF.Abs(plant.Transform.Rotation));
+        }
+        Assert.True(deepest > 0.5f, $"{name} leaned {deepest}°");
+        Assert.True(fastest > 5f, $"{name} turned at most {fastest}°/s (too slow to creak)");
+        Assert.True(deepest < 20f, $"{name} fell over ({deepest}°)");
+
+        h.Toad.Freeze(new Vector2(50f, 20f));
+        h.Run(4f);
+        Assert.InRange(plant.Transform.Rotation, -0.5f, 0.5f);
+    }
+
     [Fact]
     public void The_drowning_loop_starts_at_full_volume_fades_with_distance_and_ends_silent_at_9_units()
     {
