@@ -160,17 +160,14 @@ public static partial class PlatformArt
     {
         var (min, max) = BoundsOf(o);
         float w = max.X - min.X;
-        // Roots spreading into the water.
+        // Root knuckles at the foot, half in the water.
         foreach (float side in new[] { -1f, 1f })
         {
-            var rootB = new SKPathBuilder();
             float x = side < 0 ? min.X : max.X;
-            rootB.MoveTo(x - side * 0.2f, min.Y + 0.55f);
-            rootB.CubicTo(x + side * 0.05f, min.Y + 0.35f, x + side * 0.2f, min.Y + 0.2f, x + side * 0.32f, min.Y + 0.04f);
-            rootB.QuadTo(x + side * 0.1f, min.Y - 0.05f, x - side * 0.3f, min.Y);
-            rootB.Close();
-            using var root = rootB.Detach();
-            Body(c, root, WoodDark, outline: 0.035f);
+            using var knuckle = Ellipse(x + side * 0.05f, min.Y + 0.12f, 0.26f, 0.16f);
+            Body(c, knuckle, WoodDark, outline: 0.035f, lighten: 0.3f);
+            using var small = Ellipse(x + side * 0.24f, min.Y + 0.03f, 0.16f, 0.09f);
+            Body(c, small, WoodDark, outline: 0.03f, lighten: 0.3f);
         }
         using var trunk = Rounded(o, 0.1f);
         Body(c, trunk, WoodDark, cc =>
