@@ -35,7 +35,6 @@ public partial class Platform
     /// <summary>Puts every fragment back (start position, upright, still, hidden) and shows the platform.</summary>
     private void ResetFragments()
     {
-        if (m_ArrayOfBrokenBits.Length == 0) return;
         for (int i = 0; i < m_ArrayOfBrokenBits.Length; i++)
         {
             var bit = m_ArrayOfBrokenBits[i];

@@ -106,9 +106,9 @@ public partial class Platform : Component, IPoolNotified, IFrameUpdate, ITrigger
         if (m_Solid == null) Log.Error(Object.Name + " does not have a collider!");
         if (m_Trigger == null) Log.Error(Object.Name + " does not have a trigger!");
         m_SpriteRenderer ??= FindOwnRenderer();
+        m_IntactSprite = m_SpriteRenderer?.Sprite;
         if (m_ArrayOfBrokenBits.Length > 0)
         {
-            m_IntactSprite = m_SpriteRenderer?.Sprite;
             m_BitStartPositions = new Vector3[m_ArrayOfBrokenBits.Length];
             m_BitVelocities = new Vector3[m_ArrayOfBrokenBits.Length];
             for (int i = 0; i < m_ArrayOfBrokenBits.Length; i++)
@@ -194,8 +194,12 @@ public partial class Platform : Component, IPoolNotified, IFrameUpdate, ITrigger
         m_LocationAnchorSpring = null;
         m_AbleToStandOn = false;
         m_bNeedsInit = true;
-        if (m_ArrayOfBrokenBits.Length > 0 && m_SpriteRenderer != null && m_IntactSprite != null)
-            m_SpriteRenderer.Sprite = m_IntactSprite;
+        // Whole again: the intact picture back (also on a platform that broke without pieces).
+        if (m_SpriteRenderer != null)
+        {
+            if (m_IntactSprite != null) m_SpriteRenderer.Sprite = m_IntactSprite;
+            m_SpriteRenderer.Enabled = true;
+        }
         m_Broken = false;
         m_BrokenSplashPlayed = false;
         // The breaking chance is drawn anew at the next placement; a placement cleared for want of

@@ -125,4 +125,33 @@ public class PlatformBreakingTests
             h.Scene.Pools.Despawn(obj);
         }
     }
+
+    [Fact]
+    public void A_platform_made_to_break_with_no_pieces_simply_drops_the_toad()
+    {
+        using var h = new PlatformHost();
+        var data = new PlatformTemplate
+        {
+            Name = "Crumbly_bare", Kinds = new[] { PlatformType.Rock }, Look = PlatformLook.Rock,
+            Outline = PlatformShapes.Mound(2f, -0.5f, 0.6f), RandomAngleMin = 0f, RandomAngleMax = 0f,
+        };
+        var p = h.Place(new Template(data.Name, s => PlatformBuilder.Build(s, data)), new Vector2(0f, -4f));
+        h.Toad.Place(new Vector2(0f, -2.5f), Vector2.Zero);
+        h.Toad.JumpingFlag = true;
+        h.Toad.PastHighPointFlag = true;
+        h.Run(1f);
+        Assert.True(p.CollisionEnabled);
+        float standingY = h.Toad.Position.Y;
+        h.Toad.JumpingFlag = false;
+        p.BreakingPlatform = true; // set by hand: no crack stages, no pieces
+        h.Run(1.5f);
+        Assert.True(p.m_Broken);
+        Assert.False(p.CollisionEnabled);
+        Assert.Equal(new[] { p }, h.Toad.Broken);
+        Assert.True(h.Toad.Position.Y < standingY - 1f, "the toad falls through the vanished platform");
+
+        h.Despawn(p);
+        Assert.False(p.m_Broken);
+        Assert.True(p.m_SpriteRenderer!.Enabled, "a reused platform is visible again");
+    }
 }

@@ -1,3 +1,4 @@
+using Marshvault.Engine.Logging;
 using Marshvault.Engine.Pools;
 using Marshvault.Game.Content.Art.Platforms;
 
@@ -9,6 +10,7 @@ public static class PlatformSetup
     /// <summary>Runs before the level is built and before the sprite pages are sealed.</summary>
     public static void Install()
     {
+        foreach (var problem in PlatformCatalog.Validate(PlatformCatalog.All)) Log.Error(problem);
         PlatformArt.DefineAll();
         LevelTemplates.PlatformSource = Resolve;
     }
