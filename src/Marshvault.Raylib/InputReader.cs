@@ -31,7 +31,10 @@ internal sealed class InputReader
     private readonly Vector2[] curPos = new Vector2[InputState.MaxTouches];
     private bool touchSeen;
     private float dpi = 96f;
-    private int dpiMonitor = -1;
+    private int dpiAge = int.MaxValue;
+
+    /// <summary>Frames between monitor look-ups (asking which monitor holds the window costs X calls).</summary>
+    private const int DpiRefreshFrames = 60;
 
     public void Read(InputState input, Screen screen)
     {
@@ -53,9 +56,9 @@ internal sealed class InputReader
     /// <summary>Dots per inch of the window's monitor from its physical size; 96 when unknown.</summary>
     private float Dpi()
     {
+        if (++dpiAge < DpiRefreshFrames && !IsWindowResized()) return dpi;
+        dpiAge = 0;
         int m = GetCurrentMonitor();
-        if (m == dpiMonitor) return dpi;
-        dpiMonitor = m;
         int mm = GetMonitorPhysicalWidth(m), px = GetMonitorWidth(m);
         dpi = mm > 0 && px > 0 ? px / (mm / 25.4f) : 96f;
         if (dpi < 40f || dpi > 1000f) dpi = 96f;

@@ -26,7 +26,13 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private string? screenshotPath;
     private bool open;
 
+    /// <summary>The clear colour while the scene has no camera (night blue).</summary>
+    private static readonly Rgba NoCameraColor = Rgba.Hex("#1E2A4A");
+
     public IAudioOutput Audio { get; private set; } = new SilentAudioOutput();
+
+    /// <summary>Frames as fast as the machine draws, whatever the game asks (the bench).</summary>
+    public bool Uncapped { get; set; }
     public bool CloseRequested => open && WindowShouldClose();
 
     /// <summary>The last screenshot written, or null.</summary>
@@ -39,7 +45,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         RaylibLog.Install();
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(width, height, Title);
-        // A display that cannot be opened leaves raylib half started: any further call crashes.
+        // No window or no OpenGL context: stop before further calls, which would crash. (An X display
+        // that cannot be reached crashes inside InitWindow itself; X11Probe catches that first.)
         if (!IsWindowReady()) throw new WindowUnavailableException();
         open = true;
         SetExitKey(KeyboardKey.Null);
@@ -61,7 +68,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         int w = GetScreenWidth(), h = GetScreenHeight();
         var camera = scene.Drawables.MainCamera;
         BeginDrawing();
-        ClearBackground(Quads.ToColor(camera?.BackgroundColor ?? Rgba.Hex("#1E2A4A")));
+        ClearBackground(Quads.ToColor(camera?.BackgroundColor ?? NoCameraColor));
         if (camera != null) world.Draw(scene, camera, w, h);
         ui.Draw(scene);
         if (screenshotPath != null) SaveScreenshot();
@@ -91,17 +98,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         if (!open) return;
         textures.TextureLimit = quality.TextureLimit;
-        SetTargetFPS(Math.Max(0, quality.TargetFrameRate));
-        if (quality.VSyncCount > 0) SetWindowState(ConfigFlags.VSyncHint);
+        SetTargetFPS(Uncapped ? 0 : Math.Max(0, quality.TargetFrameRate));
+        if (quality.VSyncCount > 0 && !Uncapped) SetWindowState(ConfigFlags.VSyncHint);
         else ClearWindowState(ConfigFlags.VSyncHint);
-    }
-
-    /// <summary>Frame pacing off: as fast as the machine draws (the bench).</summary>
-    public void Uncap()
-    {
-        if (!open) return;
-        SetTargetFPS(0);
-        ClearWindowState(ConfigFlags.VSyncHint);
     }
 
     /// <summary>Borderless full screen on the window's monitor, or back to the window.</summary>

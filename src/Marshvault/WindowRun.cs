@@ -23,6 +23,7 @@ internal static class WindowRun
         try
         {
             backend.Open(audio: !cmd.Mute);
+            backend.Uncapped = cmd.Bench;
             if (cmd.Mute) Log.Info("Sound is off (--mute).");
             host = new GameHost(backend, options);
             host.LoadSceneNow(GameInstall.Install(host));
@@ -63,7 +64,6 @@ internal static class WindowRun
                 appliedVsync = q.VSyncCount;
                 appliedLimit = q.TextureLimit;
                 backend.ApplyQuality(q);
-                if (cmd.Bench) backend.Uncap();
             }
             if (cmd.Screenshot != null && frame == frames - 1) backend.RequestScreenshot(cmd.Screenshot);
 

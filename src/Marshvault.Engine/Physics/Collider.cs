@@ -26,6 +26,8 @@ public abstract partial class Collider : Component
     internal readonly List<Fixture> fixtures = new(1);
     internal Matrix3x2 builtMatrix;
     internal bool built, geometryDirty, pendingQueued;
+    /// <summary>IsTrigger as the fixtures were built with it.</summary>
+    internal bool builtTrigger;
     internal int syncedVersion, builtLayer;
     internal PhysicsMaterial? builtMaterial;
     internal int builtMaterialVersion;
@@ -48,7 +50,7 @@ public abstract partial class Collider : Component
     public abstract ColliderShape Shape { get; }
 
     /// <summary>The body this collider belongs to (on its object or an ancestor), or null when static.</summary>
-    public Rigidbody? AttachedBody => built ? holder : PhysicsWorld.FindHolder(this);
+    public Rigidbody? AttachedBody => built ? holder : Object.GetComponentInParent<Rigidbody>();
 
     /// <summary>The world-space box around the collider at its object's current pose.</summary>
     public Bounds2D Bounds => ComputeBounds(Transform.LocalToWorld);

@@ -17,7 +17,13 @@ public sealed class SpringJoint : PhysicsJoint
     public float Distance
     {
         get => distance;
-        set { distance = MathF.Max(0f, value); AutoConfigureDistance = false; if (joint is AeDistance d) { d.Length = distance; WakeBody(); } }
+        set
+        {
+            distance = MathF.Max(0f, value);
+            AutoConfigureDistance = false;
+            if (joint is AeDistance d) { d.Length = distance; WakeBody(); }
+            RebuildOnKindChange();
+        }
     }
 
     public bool AutoConfigureDistance { get; set; } = true;
@@ -26,7 +32,7 @@ public sealed class SpringJoint : PhysicsJoint
     public float Frequency
     {
         get => frequency;
-        set { frequency = MathF.Max(0f, value); if (joint is AeDistance d) d.Frequency = frequency; }
+        set { frequency = MathF.Max(0f, value); if (joint is AeDistance d) d.Frequency = frequency; RebuildOnKindChange(); }
     }
 
     public float DampingRatio
@@ -40,11 +46,17 @@ public sealed class SpringJoint : PhysicsJoint
         if (AutoConfigureDistance) distance = (a.GetWorldPoint(localA) - b.GetWorldPoint(localB)).Length();
     }
 
-    internal override AeJoint Create(AeBody a, AeBody b, AeVector2 localA, AeVector2 localB) =>
-        new AeDistance(a, b, localA, localB, false) { Length = distance, Frequency = frequency, DampingRatio = dampingRatio };
+    private bool IsPin => frequency == 0f && distance < MinRigidLength;
 
-    internal override void SetLocalAnchorA(AeVector2 v) => ((AeDistance)joint!).LocalAnchorA = v;
-    internal override void SetLocalAnchorB(AeVector2 v) => ((AeDistance)joint!).LocalAnchorB = v;
+    private void RebuildOnKindChange()
+    {
+        if (joint != null && (joint is AeRevolute) != IsPin) Scene.Physics.RebuildJoint(this);
+    }
+
+    internal override AeJoint Create(AeBody a, AeBody b, AeVector2 localA, AeVector2 localB) =>
+        IsPin
+            ? new AeRevolute(a, b, localA, localB, false)
+            : new AeDistance(a, b, localA, localB, false) { Length = distance, Frequency = frequency, DampingRatio = dampingRatio };
 }
 
 /// <summary>Keeps the anchors at a fixed distance (or at most that far with <see cref="MaxDistanceOnly"/>).</summary>
@@ -63,6 +75,7 @@ public sealed class DistanceJoint : PhysicsJoint
             if (joint is AeDistance d) d.Length = distance;
             else if (joint is AeRope r) r.MaxLength = distance;
             WakeBody();
+            if (joint != null && (joint is AeRevolute) != (distance < MinRigidLength)) Scene.Physics.RebuildJoint(this);
         }
     }
 
@@ -80,19 +93,10 @@ public sealed class DistanceJoint : PhysicsJoint
         if (AutoConfigureDistance) distance = (a.GetWorldPoint(localA) - b.GetWorldPoint(localB)).Length();
     }
 
-    internal override AeJoint Create(AeBody a, AeBody b, AeVector2 localA, AeVector2 localB) => maxDistanceOnly
-        ? new AeRope(a, b, localA, localB, false) { MaxLength = distance }
+    internal override AeJoint Create(AeBody a, AeBody b, AeVector2 localA, AeVector2 localB) =>
+        distance < MinRigidLength ? new AeRevolute(a, b, localA, localB, false)
+        : maxDistanceOnly ? new AeRope(a, b, localA, localB, false) { MaxLength = distance }
         : new AeDistance(a, b, localA, localB, false) { Length = distance, Frequency = 0f };
-
-    internal override void SetLocalAnchorA(AeVector2 v)
-    {
-        if (joint is AeDistance d) d.LocalAnchorA = v; else if (joint is AeRope r) r.LocalAnchorA = v;
-    }
-
-    internal override void SetLocalAnchorB(AeVector2 v)
-    {
-        if (joint is AeDistance d) d.LocalAnchorB = v; else if (joint is AeRope r) r.LocalAnchorB = v;
-    }
 }
 
 /// <summary>A pin: the bodies turn freely about the shared anchor, optionally within limits or driven by a motor.</summary>
@@ -100,6 +104,8 @@ public sealed class HingeJoint : PhysicsJoint
 {
     private bool useLimits, useMotor;
     private float lowerAngle, upperAngle, motorSpeed, maxMotorTorque;
+
+    public HingeJoint() => AutoConfigureConnectedAnchor = true;
 
     public bool UseLimits { get => useLimits; set { useLimits = value; Apply(); } }
     /// <summary>Degrees relative to the pose when the joint was made.</summary>
@@ -134,6 +140,4 @@ public sealed class HingeJoint : PhysicsJoint
         WakeBody();
     }
 
-    internal override void SetLocalAnchorA(AeVector2 v) => ((AeRevolute)joint!).LocalAnchorA = v;
-    internal override void SetLocalAnchorB(AeVector2 v) => ((AeRevolute)joint!).LocalAnchorB = v;
 }

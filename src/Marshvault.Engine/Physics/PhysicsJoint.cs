@@ -1,7 +1,10 @@
 using System.Numerics;
 using Marshvault.Engine.Scene;
 using AeBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AeDistance = nkast.Aether.Physics2D.Dynamics.Joints.DistanceJoint;
 using AeJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
+using AeRevolute = nkast.Aether.Physics2D.Dynamics.Joints.RevoluteJoint;
+using AeRope = nkast.Aether.Physics2D.Dynamics.Joints.RopeJoint;
 using AeVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Marshvault.Engine.Physics;
@@ -53,8 +56,10 @@ public abstract class PhysicsJoint : Component
         }
     }
 
-    /// <summary>When set (the default), the connected anchor is placed where the own anchor is when the joint is made.</summary>
-    public bool AutoConfigureConnectedAnchor { get; set; } = true;
+    /// <summary>When set, the connected anchor is placed where the own anchor is when the joint is made
+    /// (the default for hinges; springs and distance joints default to the connected body's origin, or
+    /// without one to the world point given).</summary>
+    public bool AutoConfigureConnectedAnchor { get; set; }
 
     public bool CollideConnected
     {
@@ -68,8 +73,29 @@ public abstract class PhysicsJoint : Component
     /// <summary>Creates the Aether joint between the connected (or anchor) body A and the own body B;
     /// anchors are local to each body.</summary>
     internal abstract AeJoint Create(AeBody a, AeBody b, AeVector2 localA, AeVector2 localB);
-    internal abstract void SetLocalAnchorA(AeVector2 v);
-    internal abstract void SetLocalAnchorB(AeVector2 v);
+
+    /// <summary>Below this a rigid distance is made a pin: Aether's distance and rope solvers divide by the length.</summary>
+    internal const float MinRigidLength = 0.01f;
+
+    private void SetLocalAnchorA(AeVector2 v)
+    {
+        switch (joint)
+        {
+            case AeDistance d: d.LocalAnchorA = v; break;
+            case AeRope r: r.LocalAnchorA = v; break;
+            case AeRevolute h: h.LocalAnchorA = v; break;
+        }
+    }
+
+    private void SetLocalAnchorB(AeVector2 v)
+    {
+        switch (joint)
+        {
+            case AeDistance d: d.LocalAnchorB = v; break;
+            case AeRope r: r.LocalAnchorB = v; break;
+            case AeRevolute h: h.LocalAnchorB = v; break;
+        }
+    }
 
     /// <summary>Called once the anchors are known, before <see cref="Create"/>.</summary>
     internal virtual void Configure(AeBody a, AeBody b, AeVector2 localA, AeVector2 localB) { }

@@ -132,13 +132,15 @@ public sealed partial class PhysicsWorld
         c.BuildShapes(m, shapeScratch);
         for (int i = 0; i < shapeScratch.Count; i++)
         {
+            // Triggers are solid fixtures whose contacts are switched off in PreSolve: Aether's sensor
+            // test allocates on every step, its manifold does not.
             var f = target.CreateFixture(shapeScratch[i]);
             f.Tag = c;
-            f.IsSensor = c.IsTrigger;
             c.fixtures.Add(f);
         }
         shapeScratch.Clear();
         c.holder = holder;
+        c.builtTrigger = c.IsTrigger;
         c.builtMatrix = m;
         c.built = true;
         c.geometryDirty = false;

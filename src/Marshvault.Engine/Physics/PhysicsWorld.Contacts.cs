@@ -43,6 +43,9 @@ public sealed partial class PhysicsWorld
     private Fixture? queryFixture;
     private bool delivering;
 
+    /// <summary>Marks a trigger pair's record, so a pair turning from solid to trigger exits and enters anew.</summary>
+    private const long TriggerBit = long.MinValue;
+
     private static long PairKey(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
@@ -85,11 +88,11 @@ public sealed partial class PhysicsWorld
         keyScratch.Clear();
     }
 
-    // Runs inside Aether's step for touching solid contacts; the flag resets every step.
+    // Runs inside Aether's step for touching contacts; the flag resets every step. Triggers never push.
     private void OnPreSolve(Contact contact, ref Manifold oldManifold)
     {
-        if (ignored.Count == 0) return;
-        if (contact.FixtureA.Tag is Collider a && contact.FixtureB.Tag is Collider b && ignored.Contains(PairKey(a, b)))
+        if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) return;
+        if (a.builtTrigger || b.builtTrigger || (ignored.Count > 0 && ignored.Contains(PairKey(a, b))))
             contact.Enabled = false;
     }
 
@@ -108,11 +111,11 @@ public sealed partial class PhysicsWorld
             if (!c.IsTouching) continue;
             var fa = c.FixtureA; var fb = c.FixtureB;
             if (fa.Tag is not Collider ca || fb.Tag is not Collider cb) continue;
-            bool trigger = fa.IsSensor || fb.IsSensor;
+            bool trigger = ca.builtTrigger || cb.builtTrigger;
             if (!trigger && !c.Enabled) continue;
             long key = PairKey(ca, cb);
             if (ignored.Count > 0 && ignored.Contains(key)) continue;
-            int index = Record(key, ca, cb, trigger);
+            int index = Record(trigger ? key | TriggerBit : key, ca, cb, trigger);
             cur[index].Sleeping &= !fa.Body.Awake && !fb.Body.Awake;
             if (trigger) continue;
             c.GetWorldManifold(out var normal, out FixedArray2<Vector2> points);
@@ -179,16 +182,16 @@ public sealed partial class PhysicsWorld
         var f = queryFixture!;
         var ob = other.Body;
         if (ob == f.Body || ob.BodyType == AeBodyType.Dynamic) return true;
-        if (!f.IsSensor && !other.IsSensor) return true;
-        if ((f.CollidesWith & other.CollisionCategories) == 0 || (other.CollidesWith & f.CollisionCategories) == 0) return true;
         if (f.Tag is not Collider ca || other.Tag is not Collider cb) return true;
+        if (!ca.builtTrigger && !cb.builtTrigger) return true;
+        if ((f.CollidesWith & other.CollisionCategories) == 0 || (other.CollidesWith & f.CollisionCategories) == 0) return true;
         long key = PairKey(ca, cb);
-        if (curIndex.ContainsKey(key) || (ignored.Count > 0 && ignored.Contains(key))) return true;
+        if (curIndex.ContainsKey(key | TriggerBit) || (ignored.Count > 0 && ignored.Contains(key))) return true;
         f.Body.GetTransform(out AeTransform xa);
         ob.GetTransform(out AeTransform xb);
         if (ShapeOverlap.Test(f.Shape, ref xa, other.Shape, ref xb))
         {
-            int index = Record(key, ca, cb, trigger: true);
+            int index = Record(key | TriggerBit, ca, cb, trigger: true);
             cur[index].Sleeping = false;
         }
         return true;
@@ -201,13 +204,14 @@ public sealed partial class PhysicsWorld
         delivering = true;
         try
         {
+            // Exits first: a pair that ended and one that began in the same step read in that order.
+            for (int i = 0; i < prevCount; i++)
+                if (!curIndex.ContainsKey(prev[i].Key)) Deliver(prev, prevPoints, i, 2);
             for (int i = 0; i < curCount; i++)
             {
                 if (cur[i].Event == PairEvent.Stay && cur[i].Sleeping) continue;
                 Deliver(cur, curPoints, i, cur[i].Event == PairEvent.Enter ? 0 : 1);
             }
-            for (int i = 0; i < prevCount; i++)
-                if (!curIndex.ContainsKey(prev[i].Key)) Deliver(prev, prevPoints, i, 2);
         }
         finally { delivering = false; }
     }

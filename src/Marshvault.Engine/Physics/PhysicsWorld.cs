@@ -21,6 +21,11 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> colliders = new(128);
     private readonly List<Collider> pending = new(32);
     private Vector2 gravity = new(0f, -9.81f);
+    private SolverIterations iterations = new()
+    {
+        VelocityIterations = 8, PositionIterations = 3, TOIVelocityIterations = 8, TOIPositionIterations = 20,
+        AutoClearForces = true,
+    };
     private bool disposed;
 
     public Scene.Scene Scene { get; }
@@ -30,6 +35,19 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         get => gravity;
         set { gravity = value; world.Gravity = value.ToAe(); }
+    }
+
+    /// <summary>Solver passes per step (8 velocity, 3 position); more hold long joint chains tighter.</summary>
+    public int VelocityIterations
+    {
+        get => iterations.VelocityIterations;
+        set => iterations.VelocityIterations = Math.Max(1, value);
+    }
+
+    public int PositionIterations
+    {
+        get => iterations.PositionIterations;
+        set => iterations.PositionIterations = Math.Max(1, value);
     }
 
     internal PhysicsWorld(Scene.Scene scene)
@@ -61,7 +79,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (s != 1f && s != 0f && b.Awake && b.BodyType == AeBodyType.Dynamic)
                 b.ApplyForce(new AeVector2(gravity.X * s * b.Mass, gravity.Y * s * b.Mass));
         }
-        world.Step(dt);
+        world.Step(dt, ref iterations);
         WriteBack();
         CollectContacts();
     }

@@ -57,7 +57,14 @@ public sealed partial class Rigidbody : Component
     public float GravityScale
     {
         get => gravityScale;
-        set { gravityScale = value; if (body != null) body.IgnoreGravity = value != 1f; }
+        set
+        {
+            if (gravityScale == value) return;
+            gravityScale = value;
+            if (body == null) return;
+            body.IgnoreGravity = value != 1f;
+            if (bodyType == BodyType.Dynamic) body.Awake = true; // a resting body must feel its new weight
+        }
     }
 
     /// <summary>Linear drag: v *= clamp(1 − step × drag, 0, 1) each step.</summary>

@@ -22,6 +22,15 @@ public static class LoadingScene
         backdrop.Sprite = FlowArt.SwampBackdrop;
         backdrop.Object.AddComponent<ScreenFill>().PictureAspect = FlowArt.BackdropAspect;
 
+        var band = UiObjects.Child(root, "LineBand").AddComponent<UiImage>();
+        band.Anchor = new Vector2(0.5f, 1f);
+        band.Pivot = new Vector2(0.5f, 1f);
+        band.Offset = new Vector2(0f, -50f);
+        band.Size = new Vector2(1040f, 70f);
+        band.CornerRadius = 35f;
+        band.Color = Rgba.Hex("#0A1A1F").WithAlpha(0.55f);
+        band.Order = 1;
+
         var line = UiObjects.Child(root, "LoadingLine").AddComponent<UiText>();
         line.Anchor = new Vector2(0.5f, 1f);
         line.Pivot = new Vector2(0.5f, 1f);
@@ -29,7 +38,7 @@ public static class LoadingScene
         line.Size = new Vector2(1000f, 50f);
         line.FontSize = 34f;
         line.Color = Rgba.Hex("#F2E6B8");
-        line.Order = 1;
+        line.Order = 2;
 
         var loader = root.AddComponent<GameLoader>();
         loader.m_LoadingFunnyText = line;

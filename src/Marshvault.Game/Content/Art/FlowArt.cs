@@ -43,7 +43,7 @@ public static class FlowArt
 
         // Water, with the moon's broken reflection.
         paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, horizon), new SKPoint(0, h),
-            new[] { Col("#2F6F78"), Col("#1D4650"), Col("#0C2026") }, new[] { 0f, 0.35f, 1f }, SKShaderTileMode.Clamp);
+            new[] { Col("#245A62"), Col("#173C44"), Col("#0A1A1F") }, new[] { 0f, 0.35f, 1f }, SKShaderTileMode.Clamp);
         c.DrawRect(0, horizon, w, h - horizon, paint);
         paint.Shader = null;
         paint.Color = Col("#F4EBC8", 0.35f);

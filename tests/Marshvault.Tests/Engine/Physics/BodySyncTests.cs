@@ -101,6 +101,19 @@ public class BodySyncTests
     }
 
     [Fact]
+    public void A_resting_body_given_weight_again_wakes_and_sinks()
+    {
+        var f = new PhysicsFixture();
+        var rb = f.Box("stump", new Vector2(0f, 2f), Vector2.One, BodyType.Dynamic).AttachedBody!;
+        rb.GravityScale = 0f;
+        f.Steps(60);
+        Assert.False(rb.IsAwake);
+        rb.GravityScale = 1f;
+        f.Steps(50);
+        Assert.Equal(-9.81f, rb.Velocity.Y, 0.01f);
+    }
+
+    [Fact]
     public void Mass_changed_at_run_time_scales_the_turning_response_with_it()
     {
         var f = new PhysicsFixture();

@@ -182,4 +182,18 @@ public class ContactEventTests
         f.Steps(60);
         Assert.Equal(0.51f, box.Transform.Position.Y, 0.02f);
     }
+
+    [Fact]
+    public void Turning_a_solid_into_a_trigger_ends_the_contact_and_starts_an_overlap()
+    {
+        var f = new PhysicsFixture();
+        var ground = f.Ground();
+        var box = f.Box("box", new Vector2(0f, 0.51f), Vector2.One, BodyType.Dynamic);
+        var log = box.Object.AddComponent<ContactLog>();
+        f.Steps(5);
+        ground.IsTrigger = true;
+        f.Steps(5);
+        Assert.Equal("enter ground, stay ground, exit ground, tenter ground, tstay ground", log.Summary());
+        Assert.True(box.Transform.Position.Y < 0.48f); // no longer held up
+    }
 }
