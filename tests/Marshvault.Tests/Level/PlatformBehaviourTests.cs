@@ -102,6 +102,10 @@ public class PlatformBehaviourTests
         h.Step(2);
         Assert.True(barrel.FrogOverlapsTrigger);
         Assert.True(source.IsPlaying);
+        // What the player hears: the gurgle, looped, at full volume.
+        var play = Assert.Single(h.Audio.Plays, p => p.ClipName == "DrowningLoop");
+        Assert.True(play.Loop);
+        Assert.Equal(1f, play.Volume, 3);
         Assert.Equal(1f, barrel.Body!.GravityScale);
 
         void At(float distance)
@@ -114,11 +118,14 @@ public class PlatformBehaviourTests
         Assert.Equal(1f, source.Volume, 3);
         At(5f);
         Assert.Equal(0.5f, source.Volume, 2);
+        h.Step();
+        Assert.InRange(h.Audio.Voices[play.Voice].Volume, 0.45f, 0.55f);
         Assert.False(barrel.FrogOverlapsTrigger);
         At(9f);
         Assert.Equal(0f, source.Volume, 3);
         h.Step(2);
         Assert.False(source.IsPlaying);
+        Assert.True(h.Audio.Voices[play.Voice].Stopped);
         // Coming back does not restart it: the loop has ended.
         At(3f);
         Assert.Equal(0f, source.Volume, 3);
