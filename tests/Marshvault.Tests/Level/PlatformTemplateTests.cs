@@ -63,7 +63,7 @@ public class PlatformTemplateTests
         using var host = new PlatformHost();
         foreach (var t in PlatformCatalog.All)
         {
-            var p = host.Place(t.Name, new Vector2(0f, -4f));
+            var p = host.Place(t.Name, new Vector2(3f, -4f));
             var root = PlatformHost.RootOf(p);
             Assert.Equal(t.Name, root.Name);
             Assert.Equal(t.Kinds, p.m_Types);
@@ -94,6 +94,8 @@ public class PlatformTemplateTests
             }
             Assert.Equal(t.Mount == PlatformMount.Fixed, p.Body!.BodyType == BodyType.Kinematic);
             Assert.Equal(t.Mount is PlatformMount.Floating or PlatformMount.Tipping, p.GetAnchorSpring() != null);
+            // The anchor holds the platform where the layer put it.
+            if (p.GetAnchorSpring() is { } anchor) Assert.Equal(new Vector2(3f, -4f), anchor.ConnectedAnchor);
             if (t.Has(PlatformType.Totem)) Assert.NotNull(root.GetComponent<Totem>());
             // Every platform but the always-solid ones starts passable.
             Assert.Equal(t.NeverDisableCollision, p.CollisionEnabled);
