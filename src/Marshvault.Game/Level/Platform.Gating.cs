@@ -113,11 +113,13 @@ public partial class Platform
             m_LocationAnchorSpring.ConnectedAnchor += new Vector2(ScrollSpeed * dt, 0f);
             m_Body?.WakeUp();
         }
-        else
+        else if (m_Body != null && m_Body.BodyType != BodyType.Static)
         {
-            Transform.Position += new Vector3(ScrollSpeed * dt, 0f, 0f);
-            if (m_Body != null) m_Body.Velocity = new Vector2(ScrollSpeed, 0f);
+            // The body's velocity carries it (and a toad riding it); moving the transform as well
+            // would teleport it on top of that and scroll it twice as fast.
+            m_Body.Velocity = new Vector2(ScrollSpeed, 0f);
         }
+        else Transform.Position += new Vector3(ScrollSpeed * dt, 0f, 0f);
     }
 
     /// <summary>Nothing for the first 0.5 s of standing, then a sink rate ramping up to progress/200 per second.</summary>

@@ -92,6 +92,23 @@ public class PlatformBehaviourTests
     }
 
     [Fact]
+    public void A_scrolling_platform_without_an_anchor_moves_at_its_scroll_speed()
+    {
+        using var h = new PlatformHost();
+        h.Toad.Freeze(new Vector2(50f, 20f));
+        var data = new PlatformTemplate
+        {
+            Name = "Raft_Scrolling", Kinds = new[] { PlatformType.Log }, Look = PlatformLook.Log, ScrollSpeed = 0.75f,
+            Outline = PlatformShapes.Lens(2f, -0.2f, 0.3f),
+        };
+        var raft = h.Place(new Template(data.Name, s => PlatformBuilder.Build(s, data)), new Vector2(0f, -4f));
+        h.Run(2f);
+        Assert.Equal(1.5f, raft.Transform.Position.X, 1);
+        Assert.Equal(0.75f, raft.GetCurrentVelocity().X, 2);
+        Assert.Equal(new Vector2(0.75f, 0f), raft.Body!.Velocity);
+    }
+
+    [Fact]
     public void The_drowning_loop_starts_at_full_volume_fades_with_distance_and_ends_silent_at_9_units()
     {
         using var h = new PlatformHost();
