@@ -16,6 +16,7 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         FlowFactory.Build(scene);
+        ToadFactory.Build(scene);
         Level.Templates.PlatformSetup.Install();
         Level.LevelFactory.Build(scene);
         ArtBook.SealAll();
