@@ -84,7 +84,7 @@ public class PlatformArtTests
                 System.Runtime.InteropServices.Marshal.Copy(dst, 0, bmp.GetPixels(), dst.Length);
                 using var img = SKImage.FromBitmap(bmp);
                 float sw = s.Size.X * ppu, sh = s.Size.Y * ppu;
-                float left = x - s.Pivot.X * sw + t.OutlineBounds.Max.X * 0f;
+                float left = x - s.Pivot.X * sw;
                 float top = waterY - (1f - s.Pivot.Y) * sh - dy * ppu;
                 canvas.DrawImage(img, new SKRect(left, top, left + sw, top + sh), new SKSamplingOptions(SKFilterMode.Linear), null);
                 right = MathF.Max(right, left + sw);
