@@ -66,6 +66,37 @@ public class GameSceneToadTests
         finally { Frog.OnJumpFromPlatform -= onJump; }
     }
 
+    [Fact]
+    public void After_a_death_the_end_panel_and_a_press_start_the_next_run()
+    {
+        using var game = new GameFixture();
+        var frog = Frog.GetMainFrog()!;
+        game.StepSeconds(1f);
+        int menus = 0, resets = 0;
+        Frog.GameOverDelegae onMenu = () => menus++;
+        Frog.SceneReset onReset = () => resets++;
+        Frog.OnStartEndGameMenu += onMenu;
+        Frog.OnSceneReset += onReset;
+        try
+        {
+            frog.KillFrog(DeathTypes.NightOwl);
+            game.StepSeconds(1.2f);
+            Assert.Equal(1, menus);
+            Assert.True(frog.IsDead());
+            game.StepSeconds(0.5f);
+            game.Tap(game.ScreenCentre);
+            game.Step(2);
+            Assert.Equal(1, resets);
+            Assert.True(StepUntil(game, () => frog.GameState == GameStatus.Playing, 1f));
+            Assert.Equal(frog.m_vStartingPos.X, frog.Transform.Position.X, 0);
+        }
+        finally
+        {
+            Frog.OnStartEndGameMenu -= onMenu;
+            Frog.OnSceneReset -= onReset;
+        }
+    }
+
     private static bool StepUntil(GameFixture game, Func<bool> condition, float seconds)
     {
         for (float t = 0f; t < seconds; t += GameFixture.Frame)
