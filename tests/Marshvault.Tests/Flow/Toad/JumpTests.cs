@@ -167,6 +167,7 @@ public class JumpTests
         course.Step(2);
         Assert.True(frog.IsInJump());
         Assert.True(frog.m_bLastJumpIsBig);
+        Assert.False(frog.m_bLastJumpFromWater);
         Assert.Equal(1f, frog.m_fLastJumpSize, 3);
         // A full charge leaves along (1, 2) with the whole scale: about (7, 14).
         Assert.InRange(frog.Body.Velocity.X, 6.5f, 7.1f);
