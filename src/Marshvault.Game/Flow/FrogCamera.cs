@@ -338,13 +338,13 @@ public sealed class FrogCamera : MySingleton<FrogCamera>, ILateFrame
     private void TakeFollowTarget()
     {
         if (m_FollowTarget != null && m_FollowTarget.Object.IsDestroyed) m_FollowTarget = null;
-        // PENDING: the toad's transform once the toad is in the scene.
+        if (m_FollowTarget == null && Frog.HasInstance) m_FollowTarget = Frog.instance!.Transform;
     }
 
     private void ReadToad(out CameraToadState toad)
     {
         toad = new CameraToadState { SkillJumpScaleCoeff = 1f, TimeSinceStart = 100f };
         if (m_FollowTarget != null) toad.Position = m_FollowTarget.Position;
-        // PENDING: the toad's run state, places and skill fill the rest.
+        if (Frog.HasInstance) Frog.instance!.ReadCameraState(ref toad);
     }
 }

@@ -302,16 +302,15 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
         m_Line.TextureRepeat = new Vector2(MathF.Max(1f, totalLength * DASHES_PER_UNIT), 1f);
     }
 
-    private float ForceForCharge(float charge)
-    {
-        // PENDING: the toad's force amount for a charge.
-        return 0f;
-    }
+    private static float ForceForCharge(float charge)
+        => Frog.HasInstance ? Frog.instance!.GetJumpForceAmountForCharge(charge) : 0f;
 
-    private bool ReadToad(out PathToadState toad)
+    private static bool ReadToad(out PathToadState toad)
     {
         toad = default;
-        // PENDING: the toad's body, charge and skills fill the state.
-        return false;
+        var frog = Frog.HasInstance ? Frog.instance : null;
+        if (frog == null) return false;
+        frog.ReadPathState(ref toad);
+        return true;
     }
 }

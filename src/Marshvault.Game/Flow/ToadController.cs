@@ -105,7 +105,16 @@ public sealed class ToadController : MySingleton<ToadController>
     private ControlContext ReadContext()
     {
         var c = new ControlContext { GameTime = (float)Time.GameTime };
-        // PENDING: the toad's state fills the context here.
+        var frog = Frog.HasInstance ? Frog.instance : null;
+        if (frog != null)
+        {
+            c.IsCharging = frog.IsCharging();
+            c.IsStatic = frog.IsStatic();
+            c.IsInJump = frog.IsInJump();
+            c.IsInWater = frog.IsInWater();
+            c.HasActivatablePowerup = frog.HasActivatablePowerup();
+            c.OnPlatform = frog.m_CollidingPlatform != null;
+        }
         var manager = GameManager.HasInstance ? GameManager.instance : null;
         if (manager != null)
         {
@@ -118,7 +127,7 @@ public sealed class ToadController : MySingleton<ToadController>
 
     private void ApplyRequests()
     {
-        // PENDING: m_bAllowChargeAgain sets the toad's m_PreLandingJumpChargeAllowed.
+        if (m_bAllowChargeAgain && Frog.HasInstance) Frog.instance!.m_PreLandingJumpChargeAllowed = true;
         if (m_bEndPowerupDemoPause && GameManager.HasInstance)
             GameManager.instance!.SetGamePause(false, PauseReason.TutorialPowerupDemo);
         // PENDING: a counted tap grows the tutorial's m_TutTapCounter; m_bAskTipsToUnpause calls BugTips.TryUnPause().
