@@ -24,6 +24,10 @@ public abstract partial class Collider : Component
     internal Rigidbody? holder;
     internal Body? staticBody;
     internal readonly List<Fixture> fixtures = new(1);
+    /// <summary>Fixtures taken off a body (or kept on <see cref="spareStaticBody"/>) for the next build.</summary>
+    internal readonly List<Fixture> spareFixtures = new(1);
+    /// <summary>The static body this collider had, out of the world, for its next static build.</summary>
+    internal Body? spareStaticBody;
     internal Matrix3x2 builtMatrix;
     internal bool built, geometryDirty, pendingQueued;
     /// <summary>IsTrigger as the fixtures were built with it.</summary>
@@ -78,7 +82,7 @@ public abstract partial class Collider : Component
     }
 
     /// <summary>Adds the convex shapes of this collider, mapped into the holder body's space.</summary>
-    internal abstract void BuildShapes(Matrix3x2 toHolder, List<Shape> shapes);
+    internal abstract void BuildShapes(Matrix3x2 toHolder, ShapeBuilder shapes);
 
     internal abstract Bounds2D ComputeBounds(Matrix3x2 toWorld);
 
@@ -100,7 +104,7 @@ public sealed partial class BoxCollider : Collider
 
     public override ColliderShape Shape => ColliderShape.Box;
 
-    internal override void BuildShapes(Matrix3x2 toHolder, List<Shape> shapes)
+    internal override void BuildShapes(Matrix3x2 toHolder, ShapeBuilder shapes)
     {
         var h = size * 0.5f;
         Span<Vector2> corners = stackalloc Vector2[4];
@@ -108,7 +112,7 @@ public sealed partial class BoxCollider : Collider
         corners[1] = Offset + new Vector2(h.X, -h.Y);
         corners[2] = Offset + new Vector2(h.X, h.Y);
         corners[3] = Offset + new Vector2(-h.X, h.Y);
-        ShapeBuilder.AddPolygon(this, corners, toHolder, shapes);
+        shapes.AddPolygon(this, corners, toHolder);
     }
 
     internal override Bounds2D ComputeBounds(Matrix3x2 toWorld)
@@ -135,11 +139,11 @@ public sealed partial class CircleCollider : Collider
 
     public override ColliderShape Shape => ColliderShape.Circle;
 
-    internal override void BuildShapes(Matrix3x2 toHolder, List<Shape> shapes)
+    internal override void BuildShapes(Matrix3x2 toHolder, ShapeBuilder shapes)
     {
         float r = radius * MaxScale(toHolder);
         if (!(r > 1e-4f)) { WarnDegenerate(); return; }
-        shapes.Add(new CircleShape(r, ShapeBuilder.Density) { Position = Vector2.Transform(Offset, toHolder).ToAe() });
+        shapes.AddCircle(r, Vector2.Transform(Offset, toHolder));
     }
 
     internal override Bounds2D ComputeBounds(Matrix3x2 toWorld)
@@ -164,11 +168,11 @@ public sealed partial class PolygonCollider : Collider
 
     public override ColliderShape Shape => ColliderShape.Polygon;
 
-    internal override void BuildShapes(Matrix3x2 toHolder, List<Shape> shapes)
+    internal override void BuildShapes(Matrix3x2 toHolder, ShapeBuilder shapes)
     {
         Span<Vector2> local = points.Length <= 64 ? stackalloc Vector2[points.Length] : new Vector2[points.Length];
         for (int i = 0; i < points.Length; i++) local[i] = points[i] + Offset;
-        ShapeBuilder.AddPolygon(this, local, toHolder, shapes);
+        shapes.AddPolygon(this, local, toHolder);
     }
 
     internal override Bounds2D ComputeBounds(Matrix3x2 toWorld)

@@ -57,6 +57,23 @@ public sealed class SpringJoint : PhysicsJoint
         IsPin
             ? new AeRevolute(a, b, localA, localB, false)
             : new AeDistance(a, b, localA, localB, false) { Length = distance, Frequency = frequency, DampingRatio = dampingRatio };
+
+    // Pooled platforms hang on springs; their joints come back with them instead of being made anew.
+    internal override AeJoint? Reuse(AeJoint spare, AeVector2 localA, AeVector2 localB)
+    {
+        if (IsPin || spare is not AeDistance d) return null;
+        d.LocalAnchorA = localA;
+        d.LocalAnchorB = localB;
+        d.Length = distance;
+        d.Frequency = frequency;
+        d.DampingRatio = dampingRatio;
+        // A new joint starts without the impulse the solver carries from step to step.
+        AccumulatedImpulse(d) = 0f;
+        return d;
+    }
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_impulse")]
+    private static extern ref float AccumulatedImpulse(AeDistance joint);
 }
 
 /// <summary>Keeps the anchors at a fixed distance (or at most that far with <see cref="MaxDistanceOnly"/>).</summary>

@@ -21,6 +21,8 @@ public abstract class PhysicsJoint : Component
     private bool collideConnected;
 
     internal AeJoint? joint;
+    /// <summary>The last joint made, out of the world, for a rebuild between the same bodies.</summary>
+    internal AeJoint? spareJoint;
 
     /// <summary>The other body, or null for a joint to a world point.</summary>
     public Rigidbody? ConnectedBody
@@ -96,6 +98,10 @@ public abstract class PhysicsJoint : Component
             case AeRevolute h: h.LocalAnchorB = v; break;
         }
     }
+
+    /// <summary>Sets up a kept joint between the same bodies as <see cref="Create"/> would make it new,
+    /// or returns null when a new one must be made.</summary>
+    internal virtual AeJoint? Reuse(AeJoint spare, AeVector2 localA, AeVector2 localB) => null;
 
     /// <summary>Called once the anchors are known, before <see cref="Create"/>.</summary>
     internal virtual void Configure(AeBody a, AeBody b, AeVector2 localA, AeVector2 localB) { }

@@ -13,7 +13,7 @@ namespace Marshvault.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private const float DefaultFriction = 0.4f;
-    private readonly List<Shape> shapeScratch = new(8);
+    private readonly ShapeBuilder shapeBuilder = new();
     private readonly List<Collider> colliderScratch = new(16);
 
     internal void AddBody(Rigidbody rb)
@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
         if (disposed || rb.body != null) return;
         var t = rb.Transform;
         var p = t.Position;
-        var b = world.CreateBody(new AeVector2(p.X, p.Y), t.Rotation * MathEx.Deg2Rad, Rigidbody.ToAether(rb.BodyType));
+        var b = TakeBody(ref rb.spareBody, p, t.Rotation * MathEx.Deg2Rad, Rigidbody.ToAether(rb.BodyType));
         b.Tag = rb;
         rb.body = b;
         rb.ApplySettings();
@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld
         for (int i = rb.colliders.Count - 1; i >= 0; i--)
         {
             var c = rb.colliders[i];
+            if (!disposed) ParkFixtures(c, rb.body);
             c.fixtures.Clear();
             c.holder = null;
             c.built = false;
@@ -51,7 +52,12 @@ public sealed partial class PhysicsWorld
         }
         rb.colliders.Clear();
         DropJointsOf(rb);
-        if (!disposed) world.Remove(rb.body);
+        if (!disposed)
+        {
+            // The body is kept out of the world for the object's next activation (pooled objects come back).
+            world.Remove(rb.body);
+            rb.spareBody = rb.body;
+        }
         rb.body = null;
         SwapRemove(bodies, rb.worldIndex, static (r, i) => r.worldIndex = i);
         rb.worldIndex = -1;
@@ -123,22 +129,23 @@ public sealed partial class PhysicsWorld
         {
             ht = c.Transform;
             var p = ht.Position;
-            target = world.CreateBody(new AeVector2(p.X, p.Y), ht.Rotation * MathEx.Deg2Rad, AeBodyType.Static);
+            target = TakeBody(ref c.spareStaticBody, p, ht.Rotation * MathEx.Deg2Rad, AeBodyType.Static);
             target.Tag = c;
             c.staticBody = target;
         }
         var m = ToHolder(c.Transform, ht);
-        shapeScratch.Clear();
-        c.BuildShapes(m, shapeScratch);
-        for (int i = 0; i < shapeScratch.Count; i++)
+        c.fixtures.Clear();
+        shapeBuilder.Begin(c.spareFixtures, c.fixtures);
+        c.BuildShapes(m, shapeBuilder);
+        shapeBuilder.End();
+        for (int i = 0; i < c.fixtures.Count; i++)
         {
             // Triggers are solid fixtures whose contacts are switched off in PreSolve: Aether's sensor
             // test allocates on every step, its manifold does not.
-            var f = target.CreateFixture(shapeScratch[i]);
+            var f = c.fixtures[i];
             f.Tag = c;
-            c.fixtures.Add(f);
+            target.Add(f);
         }
-        shapeScratch.Clear();
         c.holder = holder;
         c.builtTrigger = c.IsTrigger;
         c.builtMatrix = m;
@@ -158,7 +165,12 @@ public sealed partial class PhysicsWorld
     {
         if (c.staticBody != null)
         {
-            if (!disposed) world.Remove(c.staticBody);
+            if (!disposed)
+            {
+                ParkFixtures(c, c.staticBody);
+                world.Remove(c.staticBody);
+                c.spareStaticBody = c.staticBody;
+            }
             c.staticBody = null;
         }
         else if (c.holder != null)
@@ -166,7 +178,8 @@ public sealed partial class PhysicsWorld
             var b = c.holder.body;
             if (b != null)
             {
-                for (int i = 0; i < c.fixtures.Count; i++) b.Remove(c.fixtures[i]);
+                if (!disposed) ParkFixtures(c, b);
+                else for (int i = 0; i < c.fixtures.Count; i++) b.Remove(c.fixtures[i]);
                 b.Awake = true;
             }
             c.holder.colliders.Remove(c);
@@ -175,6 +188,34 @@ public sealed partial class PhysicsWorld
         c.fixtures.Clear();
         c.holder = null;
         c.built = false;
+    }
+
+    /// <summary>Takes the collider's fixtures off the body and keeps them for its next build.</summary>
+    private static void ParkFixtures(Collider c, Body b)
+    {
+        for (int i = 0; i < c.fixtures.Count; i++)
+        {
+            var f = c.fixtures[i];
+            if (f.Body == b) b.Remove(f);
+            c.spareFixtures.Add(f);
+        }
+    }
+
+    /// <summary>A body for the world: the kept one, set back to a fresh body's state, or a new one.</summary>
+    private Body TakeBody(ref Body? spare, System.Numerics.Vector3 position, float rotation, AeBodyType type)
+    {
+        var b = spare;
+        if (b == null) return world.CreateBody(new AeVector2(position.X, position.Y), rotation, type);
+        spare = null;
+        // Out of the world the pose setters only store the pose; adding the body places it.
+        b.Position = new AeVector2(position.X, position.Y);
+        b.Rotation = rotation;
+        b.BodyType = type;
+        b.ResetDynamics();
+        b.Awake = false; // clears the sleep timer
+        b.Awake = true;
+        world.Add(b);
+        return b;
     }
 
     /// <summary>Aether sets mass from density whenever fixtures change; put the chosen mass back and

@@ -22,6 +22,8 @@ public sealed partial class Rigidbody : Component
     private float angularVelocity;
 
     internal AeBody? body;
+    /// <summary>The body this component had, out of the world, for its next activation.</summary>
+    internal AeBody? spareBody;
     internal int worldIndex = -1;
     internal int syncedVersion;
     internal bool wasAwake, written;
