@@ -15,9 +15,24 @@ public sealed class Routine
     public Component Owner { get; }
     public bool IsRunning { get; internal set; } = true;
 
+    /// <summary>True while the scheduler's list holds this routine (a stopped one leaves it at the end of a pass).</summary>
+    internal bool InList;
+
     internal Routine(Component owner, IEnumerator<Wait> body)
     {
         Owner = owner;
         Frames.Push(body);
+    }
+
+    /// <summary>Makes this finished routine run a new body, as a new routine would.</summary>
+    internal void Rearm(IEnumerator<Wait> body)
+    {
+        Frames.Clear();
+        Frames.Push(body);
+        Current = default;
+        ResumeAt = 0;
+        FramesLeft = 0;
+        YieldFrame = 0;
+        IsRunning = true;
     }
 }

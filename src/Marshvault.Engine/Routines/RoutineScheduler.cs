@@ -21,11 +21,30 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Component owner, IEnumerator<Wait> body)
     {
-        var r = new Routine(owner, body) { StartPass = inRun ? pass : -1 };
+        var r = new Routine(owner, body);
+        Begin(r);
+        return r;
+    }
+
+    /// <summary>Stops the routine in the slot and runs the body on that same object when the list has
+    /// let it go (no allocation), else on a new one kept in the slot.</summary>
+    internal Routine Restart(Component owner, ref Routine? slot, IEnumerator<Wait> body)
+    {
+        var r = slot;
+        if (r != null) r.IsRunning = false;
+        if (r == null || r.InList || r.Owner != owner) return slot = Start(owner, body);
+        r.Rearm(body);
+        Begin(r);
+        return r;
+    }
+
+    private void Begin(Routine r)
+    {
+        r.StartPass = inRun ? pass : -1;
+        r.InList = true;
         running.Add(r);
         // A routine runs to its first wait at once.
         Advance(r);
-        return r;
     }
 
     internal void Stop(Routine r) => r.IsRunning = false;
@@ -58,7 +77,12 @@ public sealed class RoutineScheduler
             Advance(r);
         }
         inRun = false;
-        running.RemoveAll(static r => !r.IsRunning);
+        running.RemoveAll(static r =>
+        {
+            if (r.IsRunning) return false;
+            r.InList = false;
+            return true;
+        });
     }
 
     private static bool Due(Routine r, RoutineStage stage, in FrameTime now)

@@ -70,6 +70,9 @@ public abstract class Component
 
     /// <summary>Starts a routine owned by this component; it runs to its first wait at once.</summary>
     public Routine StartRoutine(IEnumerator<Wait> body) => Scene.Routines.Start(this, body);
+    /// <summary>Like <see cref="StartRoutine"/>, reusing the finished routine kept in <paramref name="slot"/>
+    /// (which it stops first); with a reusable body (<see cref="RoutineSteps"/>) a restart allocates nothing.</summary>
+    public Routine RestartRoutine(ref Routine? slot, IEnumerator<Wait> body) => Scene.Routines.Restart(this, ref slot, body);
     public void StopRoutine(Routine? routine) { if (routine != null) Scene.Routines.Stop(routine); }
     public void StopAllRoutines() => Scene.Routines.StopAll(this);
 

@@ -31,7 +31,8 @@ public partial class Frog
         GameState = GameStatus.Dead_Or_In_Menu;
         LeaveWater();
         StopRoutine(m_EndOfRun);
-        m_EndOfRun = StartRoutine(EndOfRunSequence(EndMenuDelay(type)));
+        m_EndOfRunWait = EndMenuDelay(type);
+        m_EndOfRun = RestartRoutine(ref m_EndOfRunRoutine, (m_EndOfRunSteps ??= new RoutineSteps(EndOfRunSequence)).Rewind());
 
         m_WingsPowerup = 0;
         m_BubblePoweups = 0;
@@ -39,11 +40,13 @@ public partial class Frog
         m_NumHeartPowerups = 0;
     }
 
-    private IEnumerator<Wait> EndOfRunSequence(float wait)
+    /// <summary>Waits the end-menu delay, then opens the end of the run (a reusable routine).</summary>
+    private Wait? EndOfRunSequence(int step)
     {
-        yield return Wait.Seconds(wait);
+        if (step == 0) return Wait.Seconds(m_EndOfRunWait);
         m_EndOfRun = null;
         RaiseStartEndGameMenu();
+        return null;
     }
 
     /// <summary>A crocodile or hippo reached the toad: only a floating toad off every platform is taken.</summary>

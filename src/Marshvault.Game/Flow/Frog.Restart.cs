@@ -117,14 +117,28 @@ public partial class Frog
             PlayStartSound();
             return;
         }
-        m_StartSequence = StartRoutine(PressStartSequence());
+        m_StartSequence = RestartRoutine(ref m_StartSequenceRoutine, (m_StartSequenceSteps ??= new RoutineSteps(PressStartSequence)).Rewind());
     }
 
-    private IEnumerator<Wait> PressStartSequence()
+    /// <summary>The start sequence, one step per resume (a reusable routine: a restart allocates nothing).</summary>
+    private Wait? PressStartSequence(int step)
     {
-        m_bUserPressedStartOnStartMenu = true;
-        yield return Wait.Seconds(StartSequenceStepSeconds);
+        if (step == 0)
+        {
+            m_bUserPressedStartOnStartMenu = true;
+            return Wait.Seconds(StartSequenceStepSeconds);
+        }
+        if (step == 1)
+        {
+            PressStartShake();
+            return Wait.Seconds(StartSequenceStepSeconds);
+        }
+        PressStartThrow();
+        return null;
+    }
 
+    private void PressStartShake()
+    {
         // PENDING: thunder (see PENDING.md).
         if (FrogCamera.HasInstance) FrogCamera.instance!.StartCamShake(0.75f, 0.3f);
         PlayStartSound();
@@ -137,8 +151,10 @@ public partial class Frog
                 m_JumpSource.PlayDelayed(0.3f);
             }
         }
-        yield return Wait.Seconds(StartSequenceStepSeconds);
+    }
 
+    private void PressStartThrow()
+    {
         GameState = GameStatus.PreStartPlaying;
         Body.IsKinematic = false;
         PlaceToad(m_vStartingPos);

@@ -57,6 +57,10 @@ public partial class Frog : MySingleton<Frog>, IFrameUpdate, IPhysicsStep, ILate
     private bool m_bStarted, m_bRestartedBeforeStart;
     private Routine? m_StartSequence;
     private Routine? m_EndOfRun;
+    // The routine objects and bodies behind the two, kept so a death and a restart allocate nothing.
+    private Routine? m_StartSequenceRoutine, m_EndOfRunRoutine;
+    private RoutineSteps? m_StartSequenceSteps, m_EndOfRunSteps;
+    private float m_EndOfRunWait;
 
     // ---- parts of the toad, cached when created ---------------------------------------------
     public Rigidbody Body { get; private set; } = null!;

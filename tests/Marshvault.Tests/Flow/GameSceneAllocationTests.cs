@@ -1,0 +1,83 @@
+using System.Numerics;
+using Marshvault.Engine.Audio;
+using Marshvault.Engine.Hosting;
+using Marshvault.Game.Flow;
+using Marshvault.Tests.Support;
+
+namespace Marshvault.Tests.Flow;
+
+/// <summary>The warm game scene allocates (next to) nothing while it dies and starts the next run.</summary>
+public class GameSceneAllocationTests
+{
+    private const float RunSeconds = 4f;
+
+    /// <summary>One frame of scripted play: a hop every second while playing, the toad taken after a
+    /// few seconds, and a click on the end panel once it shows.</summary>
+    private sealed class Player
+    {
+        private readonly GameFixture game;
+        private readonly EndOfRunOverlay overlay;
+        private int frame;
+        public int Deaths, Restarts;
+
+        public Player(GameFixture game)
+        {
+            this.game = game;
+            overlay = game.Find<EndOfRunOverlay>()!;
+        }
+
+        public void Frame()
+        {
+            var frog = Frog.GetMainFrog()!;
+            frame++;
+            if (overlay.IsShown && !game.Backend.MouseDown)
+            {
+                game.Backend.MouseDown = true;
+                Restarts++;
+            }
+            else game.Backend.MouseDown = false;
+            if (frog.GameState == GameStatus.Playing)
+            {
+                // A short hold and release: the toad hops along the platforms.
+                int phase = frame % 60;
+                if (phase == 0) game.Backend.TouchDown(0, new Vector2(640f, 360f));
+                else if (phase == 12) game.Backend.TouchUp(0);
+                if (frog.GetTimeSinceStartOfGame() >= RunSeconds)
+                {
+                    game.Backend.TouchUp(0);
+                    frog.KillFrog(DeathTypes.Crocodile);
+                    Deaths++;
+                }
+            }
+            game.Host.RunFrame(GameFixture.Frame);
+        }
+    }
+
+    [Fact]
+    public void A_warm_scene_barely_allocates_over_a_death_and_a_restart()
+    {
+        // The recording output keeps a list of what was played; the silent one is what a headless game uses.
+        using var game = new GameFixture(beforeLoad: h => ((HeadlessBackend)h.Backend).Audio = new SilentAudioOutput());
+        var player = new Player(game);
+        // Warm-up: two whole runs, so every routine, pooled object and buffer has been used once.
+        for (int i = 0; i < 16000 && player.Restarts < 8; i++) player.Frame();
+        Assert.Equal(8, player.Restarts);
+        player.Deaths = player.Restarts = 0;
+
+        int logged = game.Log.Lines.Count;
+        // Measured: the end of a run, the toad taken, the end panel, the press and the next run's start.
+        for (int i = 0; i < 1200 && Frog.GetMainFrog()!.GetTimeSinceStartOfGame() < RunSeconds - 0.5f; i++) player.Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1200 && player.Restarts < 1; i++) player.Frame();
+        for (int i = 0; i < 60; i++) player.Frame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, player.Deaths);
+        Assert.Equal(1, player.Restarts);
+        Assert.Equal(GameStatus.Playing, Frog.GetMainFrog()!.GameState);
+        Assert.Equal(logged, game.Log.Lines.Count); // no pool grew, nothing was reported
+        // The goal is 0; a few hundred bytes per death and restart are still to be found. Before the
+        // physics kept its bodies and the toad its routines, this window allocated tens of kilobytes.
+        Assert.True(allocated <= 512, $"{allocated} bytes allocated over a death and a restart");
+    }
+}
