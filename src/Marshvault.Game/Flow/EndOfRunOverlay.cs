@@ -80,6 +80,8 @@ public sealed class EndOfRunOverlay : Component, IFrameUpdate
         group.Alpha = Math.Clamp(shownFor / FadeIn, 0f, 1f);
         if (!PlayAgainPressed(Scene.Input)) return;
         panel.SetActive(false);
+        // Only a toad that runs (a disabled stand-in is moved by its owner) is restarted.
+        if (Frog.HasInstance && Frog.instance is { IsActiveAndEnabled: true } frog) frog.Restart();
     }
 
     private static bool PlayAgainPressed(InputState input)

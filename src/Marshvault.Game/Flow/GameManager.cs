@@ -139,6 +139,8 @@ public sealed partial class GameManager : MySingleton<GameManager>
     /// <summary>After the stored records are loaded: start a run, then apply the settings.</summary>
     public void HandleOnLoad()
     {
+        // Only a toad that runs (a disabled stand-in is moved by its owner) is restarted.
+        if (Frog.HasInstance && Frog.instance is { IsActiveAndEnabled: true } frog) frog.Restart();
         ApplyPlayerSettings();
     }
 

@@ -16,6 +16,7 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         FlowFactory.Build(scene);
+        ToadFactory.Build(scene);
         CameraFactory.Build(scene);
         ControlsFactory.Build(scene);
         Level.LevelFactory.Build(scene);

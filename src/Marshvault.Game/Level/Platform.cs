@@ -18,6 +18,12 @@ public partial class Platform : Component
 
     public bool IsOfType(PlatformType type) => m_Types.Contains(type);
 
+    /// <summary>Told every frame while the toad stands on this platform during play.</summary>
+    public virtual void FrogIsCollidingWithYou() { }
+
+    /// <summary>Told when the toad releases a jump from this platform.</summary>
+    public virtual void FrogJumpedFromMe() { }
+
     /// <summary>The platform's own physics body (the toad's recoil goes to it), if any.</summary>
     public Rigidbody? Body => Object.GetComponentInParent<Rigidbody>();
 }

@@ -43,6 +43,9 @@ internal sealed class LevelTestScene : IDisposable
             camera = cam.AddComponent<Camera>();
             camera.OrthographicSize = 5f;
             toad = s.CreateObject("Toad").AddComponent<Frog>();
+            // A stand-in moved by the test: no frame of its own, and a body that stays where it is put.
+            toad.Enabled = false;
+
             manager = (build ?? LevelFactory.Build)(s);
         });
         Scene = Host.LoadSceneNow("Game");

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Marshvault.Engine.Logging;
+using Marshvault.Engine.Physics;
+using Marshvault.Engine.Scene;
+using Marshvault.Game.Level;
+
+namespace Marshvault.Game.Flow;
+
+/// <summary>The toad's body: its fields and the order of its frame.</summary>
+public partial class Frog
+{
+    // ---- tuning (set by the scene) ------------------------------------------------------
+    /// <summary>Gravity scale of the body; also scales the jump.</summary>
+    public float m_JumpSpeedup = 1f;
+    /// <summary>Size factor: body mass, torque and visual scale.</summary>
+    public float m_FrogGlobalScale = 1f;
+    public float m_FrogVisualScale = 1f;
+    public float m_FrogJumpScale;
+    public float m_ToadSkillJumpScaleCoeff = 1f;
+    public float m_ToadSkillBalloonDownCoeff = -8f;
+    public float m_fDeathY = -4f;
+    public bool m_UsePhysicsSmoothing;
+
+    // ---- jump state ------------------------------------------------------------------------
+    public float m_MinCharge = 0.2f;
+    public float m_MaxCharge = 1.2f;
+    public float m_ChargingTime;
+    public float m_NormalizedCharge;
+    public float m_ClickTime;
+    public bool m_bChargeMaxReached;
+    public Vector2 m_JumpOutVector = DefaultJumpOutVector;
+    public bool m_bCharging, m_bAddForce, m_bJustAddedForce, m_bJumping, m_bPastJumpHighPoint, m_bStatic;
+    public bool m_PreLandingJumpChargeAllowed, m_CancelJumpReached;
+    public float m_fStaticTime, m_fTimeIdle;
+    public float m_fLastJumpSize;
+    public bool m_bLastJumpIsBig;
+    public float m_fMaxJumpVel;
+    public Vector3 m_LastJumpPosition, m_LastPlatformPosition;
+    public Vector2 m_Velocity;
+
+    // ---- platform contact ---------------------------------------------------------------
+    /// <summary>The object of the platform collider the toad stands on, or null.</summary>
+    public SceneObject? m_CollidingPlatform;
+    private Collider? m_CollidingCollider;
+    private Platform? m_CollidingPlatformComponent;
+    public Platform? m_PrevPlatform;
+    public Vector3 m_PrevPositionRelativeToPlatform;
+    public float m_TimeSinceLostCollision = -1f;
+    public float m_TimeInCollisionWithPlatform;
+    public Vector2 CollisionNormalAccumulator = new(0f, 1f);
+    public bool bHadFixedUpdate;
+    public Vector3 m_vStartingUp = Vector3.UnitY;
+    public float m_CollisionWidth = 0.25f;
+    public SceneObject? m_BrokenBit;
+    /// <summary>The toad's rotation relative to the ridden fragment, in degrees (2D).</summary>
+    public float m_ToadRelativeRotation_ToBrokenBit;
+    public Vector3 m_ToadRelativePosition_ToBrokenBit;
+
+    // ---- special places (entered through platforms; their control is built elsewhere) ----
+    public bool m_InCave, m_FirstLandInCave, m_InUnderWater;
+
+    public static readonly Vector2 DefaultJumpOutVector = new(1f, 2f);
+
+    /// <summary>The platform component of the collider the toad stands on.</summary>
+    public Platform? CurrentPlatform => m_CollidingPlatformComponent;
+
+    private IToadSignals CurrentSignals => Signals ?? NoSignals.Instance;
+
+    public void OnFrame()
+    {
+        float dt = Time.DeltaTime;
+        var signals = CurrentSignals;
+        ApplyPhysicsSmoothing(dt);
+        signals.ProcessControls();
+
+        if (GameState != GameStatus.InStartScreen && GameState != GameStatus.Dead_Or_In_Menu)
+        {
+            m_fTimeSinceUserPressedStart += dt;
+            // PENDING: golden wings, underwater and cave control (see PENDING.md).
+            m_Velocity = Body.Velocity;
+            Body.GravityScale = m_JumpSpeedup;
+            Body.Mass = m_FrogGlobalScale / m_JumpSpeedup;
+            UpdateJumpScale();
+            FindFrogUp();
+            UpdateContactLoss(dt);
+            m_CollisionWidth = MeasureColliderWidth();
+            UpdateRunProgress();
+
+            if (signals.ActivatePowerup()) m_bHadBubbleOnPress = m_BubblePoweups > 0;
+            if (m_bJumping && !m_bAddForce && Body.Velocity.Y < 0f) m_bPastJumpHighPoint = true;
+
+            if (GameState == GameStatus.Playing)
+            {
+                if (m_CollidingPlatform != null)
+                {
+                    if (m_CollidingPlatformComponent != null) m_CollidingPlatformComponent.FrogIsCollidingWithYou();
+                    else Log.Warning("Toad is standing on collider that is NOT a Platform!");
+                }
+                // PENDING: tongue steering (see PENDING.md).
+                UpdateCharge(signals, dt);
+                // PENDING: balloon, wing flaps and the tongue start (see PENDING.md).
+                if (m_bStatic && !m_bCharging) m_fTimeIdle += dt;
+                m_NormalizedSquish = (m_SquishAmount - 1f) / (m_MaxSquishAmount - 1f);
+                UpdateRelease(signals);
+                ApplyVisualSquash();
+                UpdateStanding(signals, dt);
+                UpdateWater(dt);
+            }
+
+            if (GameState == GameStatus.PreStartPlaying)
+            {
+                GameState = GameStatus.Playing;
+                m_bCharging = false;
+                m_PreLandingJumpChargeAllowed = true;
+            }
+        }
+
+        if (GameState == GameStatus.Dead_Or_In_Menu)
+        {
+            // PENDING: the grabber carrying the toad stops the sinking; the tongue is hidden.
+            var p = Transform.Position;
+            PlaceToad(new Vector3(p.X, p.Y - 0.35f * dt, p.Z));
+        }
+        else if (!m_bInBubble)
+        {
+            m_fMaxJumpVel = m_bJumping ? MathF.Max(m_fMaxJumpVel, Body.Velocity.Y) : 0f;
+        }
+        // PENDING: the puppet's animation parameters (see PENDING.md).
+    }
+
+    /// <summary>Jump strength and the shortest charge, from the gravity scale and the toad's skill.</summary>
+    private void UpdateJumpScale()
+    {
+        float s = m_JumpSpeedup;
+        m_FrogJumpScale = m_ToadSkillJumpScaleCoeff / (0.16929194f * MathF.Pow(s, 0.49276263f) - 0.026414441f);
+        m_MinCharge = 14f / m_FrogJumpScale * 0.02f;
+    }
+
+    public float GetJumpForceAmountForCharge(float fChargeTime)
+        => m_FrogJumpScale * MathF.Sqrt(MathF.Max(0f, fChargeTime) / m_MaxCharge) * m_FrogGlobalScale;
+
+    public float GetCurrenJumpForceAmount() => GetJumpForceAmountForCharge(m_ChargingTime);
+
+    private float MeasureColliderWidth()
+    {
+        if (m_Collider == null) return m_CollisionWidth;
+        var (min, max) = m_Collider.Bounds;
+        float w = max.X - min.X;
+        return w > 0f ? w : m_CollisionWidth;
+    }
+
+    /// <summary>Teleports the toad (body and transform).</summary>
+    private void PlaceToad(Vector3 position)
+    {
+        Transform.Position = position;
+        Body.Position = new Vector2(position.X, position.Y);
+    }
+
+    private void SetCurrentPlatform(Collider collider)
+    {
+        m_CollidingCollider = collider;
+        m_CollidingPlatform = collider.Object;
+        m_CollidingPlatformComponent = collider.Object.GetComponentInParent<Platform>();
+    }
+
+    private void ClearCurrentPlatform()
+    {
+        m_CollidingCollider = null;
+        m_CollidingPlatform = null;
+        m_CollidingPlatformComponent = null;
+    }
+
+    /// <summary>The current platform becomes the previous one; the toad stands on nothing.</summary>
+    private void DropCurrentPlatform()
+    {
+        m_PrevPlatform = m_CollidingPlatformComponent;
+        ClearCurrentPlatform();
+    }
+
+    /// <summary>End of the frame: the launch is spent, and a toad on a fragment rides it.</summary>
+    public void OnLateFrame()
+    {
+        if (m_bJustAddedForce)
+        {
+            m_bJustAddedForce = false;
+            m_JumpOutVector = DefaultJumpOutVector;
+        }
+        m_Velocity = Body.Velocity;
+        if (m_BrokenBit != null)
+        {
+            var piece = m_BrokenBit.Transform;
+            PlaceToad(piece.TransformPoint(m_ToadRelativePosition_ToBrokenBit));
+            Transform.Rotation = m_ToadRelativeRotation_ToBrokenBit + piece.Rotation;
+            Body.Rotation = Transform.Rotation;
+        }
+    }
+
+    private sealed class NoSignals : IToadSignals
+    {
+        public static readonly NoSignals Instance = new();
+        public void ProcessControls() { }
+        public bool StartCharge() => false;
+        public bool KeepCharge() => false;
+        public bool EndCharge() => false;
+        public bool CancelCharge() => false;
+        public bool ActivatePowerup() => false;
+    }
+}

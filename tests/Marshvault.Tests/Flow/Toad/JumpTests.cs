@@ -1,0 +1,198 @@
+using System.Numerics;
+using Marshvault.Engine.Physics;
+using Marshvault.Game.Flow;
+using Marshvault.Game.Level;
+
+namespace Marshvault.Tests.Flow.Toad;
+
+/// <summary>Charging, release and the launch, driven by scripted touches on the real toad.</summary>
+public class JumpTests
+{
+    private static ToadCourse Landed()
+    {
+        var course = new ToadCourse(c => c.Rock(-20f, 200f, -1f));
+        course.StartAndLand();
+        return course;
+    }
+
+    [Fact]
+    public void Progress_stays_zero_until_the_first_landing_and_is_measured_from_its_x()
+    {
+        var course = new ToadCourse(c => c.Rock(-20f, 200f, -1f));
+        var frog = course.Frog;
+        frog.Restart();
+        for (int i = 0; i < 250 && !frog.m_bHadFirstLand; i++)
+        {
+            Assert.Equal(0f, frog.m_fGameProgress);
+            course.Step();
+        }
+        Assert.True(frog.m_bHadFirstLand);
+        float landX = frog.m_FirstLandX;
+        Assert.InRange(landX, 15f, 25f);
+        Assert.True(course.StepUntil(() => frog.IsStatic() && frog.Body.Velocity.Length() < 0.05f, 3f));
+
+        // A full jump forward: progress is the distance from the landing, in units of 8.
+        course.Signals.Press();
+        course.StepSeconds(1.3f);
+        course.Signals.Release();
+        course.Step();
+        Assert.True(course.StepUntil(() => frog.IsStatic() && !frog.IsInJump(), 6f));
+        float x = frog.Transform.Position.X;
+        Assert.True(x > landX + 5f, $"landed at {x}, first landing at {landX}");
+        Assert.Equal((x - landX) * 0.125f, frog.m_fGameProgress, 3);
+        Assert.Equal(landX, frog.m_FirstLandX);
+    }
+
+    [Fact]
+    public void A_tap_hops_at_the_minimum_charge_with_the_small_release_sound()
+    {
+        var course = Landed();
+        var frog = course.Frog;
+        Platform? from = null;
+        float strength = -1f;
+        Frog.JumpFromPlatform onJump = (p, s) => { from = p; strength = s; };
+        Frog.OnJumpFromPlatform += onJump;
+        try
+        {
+            int sight = frog.GetNumSeeLineOfSight();
+            course.Signals.Tap();
+            course.Step();
+            Assert.Equal(frog.m_MinCharge, frog.m_ChargingTime);
+            Assert.NotNull(from);
+            Assert.Equal(frog.m_MinCharge / frog.m_MaxCharge, strength, 4);
+            Assert.Equal(1, course.Audio.Count("JumpReleaseSmall"));
+            Assert.Equal(0, course.Audio.Count("JumpRelease"));
+            Assert.Equal(sight, frog.GetNumSeeLineOfSight());
+
+            course.Step();
+            // Launched along (1, 2) with the force of the minimum charge (about 0.18 of a full jump).
+            float amount = frog.GetJumpForceAmountForCharge(frog.m_MinCharge);
+            // (Contact friction in the launch step takes a little of the horizontal part.)
+            Assert.InRange(frog.Body.Velocity.X, amount * 0.6f, amount * 1.1f);
+            Assert.InRange(frog.Body.Velocity.Y, amount * 2f - 0.35f, amount * 2f + 0.05f);
+            Assert.True(frog.IsInJump());
+            Assert.False(frog.IsStatic());
+        }
+        finally { Frog.OnJumpFromPlatform -= onJump; }
+    }
+
+    // Charge grows 0.02 per held frame from the minimum (about 0.04); the small sound is used up to minimum + 0.05.
+    [Theory]
+    [InlineData(2, true, false, false)]     // 0.06
+    [InlineData(3, true, false, false)]     // 0.08
+    [InlineData(4, false, false, false)]    // 0.10
+    [InlineData(20, false, false, true)]    // 0.40: a real jump spends a line-of-sight jump
+    [InlineData(50, false, true, true)]     // 1.00: strong enough for the power layer
+    public void Release_sound_and_power_layer_follow_the_charge(int heldFrames, bool small, bool power, bool spendsSight)
+    {
+        var course = Landed();
+        var frog = course.Frog;
+        int sight = frog.GetNumSeeLineOfSight();
+        course.Signals.Press();
+        course.Step(1 + heldFrames);
+        course.Signals.Release();
+        course.Step();
+        Assert.Equal(small ? 1 : 0, course.Audio.Count("JumpReleaseSmall"));
+        Assert.Equal(small ? 0 : 1, course.Audio.Count("JumpRelease"));
+        Assert.Equal(power ? 1 : 0, course.Audio.Count("JumpMainPower"));
+        if (power)
+        {
+            var layer = course.Audio.Plays.Single(p => p.ClipName.StartsWith("JumpMainPower_"));
+            Assert.Equal((frog.m_NormalizedCharge - 0.5f) * 2f, layer.Volume, 3);
+        }
+        Assert.Equal(spendsSight ? sight - 1 : sight, frog.GetNumSeeLineOfSight());
+        Assert.True(frog.IsAboutToJump());
+    }
+
+    [Fact]
+    public void A_full_charge_plays_once_and_a_charge_held_past_two_and_a_half_seconds_is_cancelled()
+    {
+        var course = Landed();
+        var frog = course.Frog;
+        course.Signals.Press();
+        course.StepSeconds(1.5f);
+        Assert.True(frog.IsCharging());
+        Assert.Equal(frog.m_MaxCharge, frog.m_ChargingTime);
+        Assert.Equal(1, course.Audio.Count("JumpFullyCharged"));
+        Assert.Equal(1, course.Audio.Count("JumpCharge"));
+        Assert.True(frog.m_SquishAmount > 1.2f, "the body squashes while charging");
+
+        course.StepSeconds(1.1f);
+        Assert.False(frog.IsCharging());
+        Assert.Equal(1, course.Audio.Count("JumpCancel"));
+        course.StepSeconds(0.5f);
+        Assert.Equal(1, course.Audio.Count("JumpCancel"));
+
+        course.Signals.Release();
+        course.StepSeconds(0.5f);
+        Assert.False(frog.IsAboutToJump());
+        Assert.False(frog.IsInJump());
+        Assert.Equal(0, course.Audio.Count("JumpRelease"));
+
+        // The next touch charges again.
+        course.Signals.Press();
+        course.Step(3);
+        Assert.True(frog.IsCharging());
+    }
+
+    [Fact]
+    public void A_cancel_signal_stops_a_running_charge_and_the_release_does_not_jump()
+    {
+        var course = Landed();
+        var frog = course.Frog;
+        course.Signals.Press();
+        course.StepSeconds(0.5f);
+        course.Signals.Cancel = true;
+        course.Signals.Release();
+        course.Step();
+        course.Signals.Cancel = false;
+        Assert.False(frog.IsCharging());
+        Assert.False(frog.IsAboutToJump());
+        Assert.Equal(0, course.Audio.Count("JumpRelease"));
+    }
+
+    [Fact]
+    public void A_full_jump_follows_the_jump_scale_and_reports_its_progress()
+    {
+        var course = Landed();
+        var frog = course.Frog;
+        // The default toad: scale about 7, shortest charge about 0.04 s; a quarter charge gives half the force.
+        Assert.InRange(frog.m_FrogJumpScale, 6.95f, 7.05f);
+        Assert.InRange(frog.m_MinCharge, 0.0395f, 0.0405f);
+        Assert.Equal(frog.m_FrogJumpScale * 0.5f, frog.GetJumpForceAmountForCharge(frog.m_MaxCharge * 0.25f), 4);
+
+        course.Signals.Press();
+        course.StepSeconds(1.3f);
+        course.Signals.Release();
+        course.Step(2);
+        Assert.True(frog.IsInJump());
+        Assert.True(frog.m_bLastJumpIsBig);
+        Assert.Equal(1f, frog.m_fLastJumpSize, 3);
+        // A full charge leaves along (1, 2) with the whole scale: about (7, 14).
+        Assert.InRange(frog.Body.Velocity.X, 6.5f, 7.1f);
+        Assert.InRange(frog.Body.Velocity.Y, 13f, 14.1f);
+        Assert.InRange(frog.GetJumpProgress(), 0f, 0.05f);
+
+        Assert.True(course.StepUntil(() => frog.Body.Velocity.Y <= 0f, 3f));
+        Assert.InRange(frog.GetJumpProgress(), 0.45f, 0.55f);
+        Assert.True(frog.m_bPastJumpHighPoint);
+        Assert.True(course.StepUntil(() => frog.Body.Velocity.Y < -12f, 3f));
+        Assert.InRange(frog.GetJumpProgress(), 0.9f, 1f);
+    }
+
+    [Fact]
+    public void The_squash_springs_back_after_a_landing_and_scales_the_drawn_toad()
+    {
+        var course = new ToadCourse(c => c.Rock(-20f, 200f, -1f));
+        var frog = course.Frog;
+        frog.Restart();
+        Assert.True(course.StepUntil(() => frog.m_bHadFirstLand, 5f));
+        course.Step(3);
+        Assert.True(frog.m_SquishAmount > 1.05f, $"a hard landing squashes ({frog.m_SquishAmount})");
+        var scale = frog.m_Look!.Transform.LocalScale;
+        Assert.Equal(Frog.SquashScale(frog.m_SquishAmount, frog.m_FrogVisualScale, frog.m_FrogGlobalScale), scale);
+        Assert.True(scale.X > scale.Y);
+        course.StepSeconds(2f);
+        Assert.Equal(1f, frog.m_SquishAmount, 2);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Marshvault.Engine.Audio;
+using Marshvault.Engine.Drawing;
+using Marshvault.Engine.Hosting;
+using Marshvault.Engine.Physics;
+using Marshvault.Engine.Scene;
+using Marshvault.Game.Flow;
+using Marshvault.Game.Level;
+
+namespace Marshvault.Tests.Flow.Toad;
+
+/// <summary>Touch signals scripted by a test: press, hold, release, tap.</summary>
+internal sealed class ScriptedSignals : IToadSignals
+{
+    private enum Phase { Idle, Pressed, Held, Released, Tapped }
+    private Phase phase;
+    public bool Cancel { get; set; }
+    public bool Powerup { get; set; }
+
+    public void Press() => phase = Phase.Pressed;
+    public void Release() => phase = Phase.Released;
+    public void Tap() => phase = Phase.Tapped;
+
+    private bool start, keep, end;
+    public void ProcessControls()
+    {
+        start = phase is Phase.Pressed or Phase.Tapped;
+        keep = phase == Phase.Held;
+        end = phase is Phase.Released or Phase.Tapped;
+        phase = phase switch { Phase.Pressed => Phase.Held, Phase.Released or Phase.Tapped => Phase.Idle, _ => phase };
+    }
+
+    public bool StartCharge() => start;
+    public bool KeepCharge() => keep;
+    public bool EndCharge() => end;
+    public bool CancelCharge() => Cancel;
+    public bool ActivatePowerup() => Powerup;
+}
+
+/// <summary>Counting plays of a whole bank (clips are named bank + "_" + index).</summary>
+internal static class RecordingExtensions
+{
+    public static int Count(this RecordingAudioOutput audio, string bank)
+    {
+        int n = 0;
+        foreach (var p in audio.Plays) if (p.ClipName.StartsWith(bank + "_", StringComparison.Ordinal)) n++;
+        return n;
+    }
+}
+
+/// <summary>
+/// The real toad in a headless scene over a small course of rocks (static polygon colliders
+/// carrying a <see cref="Platform"/>), with scripted touch signals and recorded sound.
+/// </summary>
+internal sealed class ToadCourse
+{
+    public const float Frame = 0.02f;
+    public GameHost Host { get; }
+    public HeadlessBackend Backend { get; }
+    public Scene Scene => Host.CurrentScene!;
+    public Frog Frog { get; private set; } = null!;
+    public ScriptedSignals Signals { get; } = new();
+    public RecordingAudioOutput Audio { get; } = new();
+
+    public ToadCourse(Action<ToadCourse>? course = null, Vector3? start = null)
+    {
+        Backend = new HeadlessBackend { Audio = Audio };
+        Host = new GameHost(Backend);
+        Host.RegisterScene("Game", s =>
+        {
+            Frog = ToadFactory.Build(s, start ?? ToadFactory.StartingPosition);
+            Frog.Signals = Signals;
+            course?.Invoke(this);
+        });
+        Host.LoadSceneNow("Game");
+    }
+
+    /// <summary>A flat rock whose top is at <paramref name="top"/>, from x0 to x1.</summary>
+    public Platform Rock(float x0, float x1, float top, float depth = 1f, BodyType? body = null, PlatformType type = PlatformType.Rock)
+        => Slab("Rock", new[] { new Vector2(x0, top - depth), new Vector2(x1, top - depth), new Vector2(x1, top), new Vector2(x0, top) }, body, type);
+
+    /// <summary>A platform of any outline (world points), static unless a body type is given.</summary>
+    public Platform Slab(string name, Vector2[] outline, BodyType? body = null, PlatformType type = PlatformType.Rock)
+    {
+        var o = Scene.CreateObject(name, null, active: false);
+        o.Layer = Layers.NameToLayer("Platforms");
+        if (body is BodyType bt)
+        {
+            var rb = o.AddComponent<Rigidbody>();
+            rb.BodyType = bt;
+        }
+        var c = o.AddComponent<PolygonCollider>();
+        c.Points = outline;
+        c.Material = new PhysicsMaterial("Rock", 0.6f);
+        var p = o.AddComponent<Platform>();
+        p.m_Types.Add(type);
+        o.SetActive(true);
+        return p;
+    }
+
+    /// <summary>Where the start throw comes down on a surface at height <paramref name="surfaceY"/> (no drag).</summary>
+    public static float ThrowLandingX(float surfaceY, Vector3? start = null)
+    {
+        var s = start ?? ToadFactory.StartingPosition;
+        const float g = 9.81f, halfHeight = 0.26f;
+        float dy = s.Y - (surfaceY + halfHeight);
+        float t = (15f + MathF.Sqrt(15f * 15f + 2f * g * dy)) / g;
+        return s.X + 7.5f * t;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Host.RunFrame(Frame);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+
+    /// <summary>Steps until the condition holds; false after the frame limit.</summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds = 10f)
+    {
+        int frames = (int)(maxSeconds / Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Restarts a run and lets the start throw fly until the toad stands on the course.</summary>
+    public void StartAndLand()
+    {
+        Frog.Restart();
+        Assert.True(StepUntil(() => Frog.GameState == GameStatus.Playing && Frog.IsStatic()), "the toad never came to stand");
+        // "Standing" allows a slow slide; let it come to rest before the test acts.
+        Assert.True(StepUntil(() => Frog.Body.Velocity.Length() < 0.05f, 3f), "the toad never came to rest");
+    }
+}
