@@ -10,7 +10,9 @@ public static class ControlsFactory
 
     public static void Build(Scene scene)
     {
-        scene.CreateObject("ToadController").AddComponent<ToadController>();
+        var controller = scene.CreateObject("ToadController").AddComponent<ToadController>();
+        // The toad reads its touch signals from the controller.
+        if (Frog.HasInstance) Frog.GetMainFrog()!.Signals = controller;
         BuildPreview(scene);
     }
 

@@ -9,7 +9,7 @@ namespace Marshvault.Game.Flow;
 /// flick the tongue (and steer it), use a power-up. The toad calls <see cref="ProcessControls()"/>
 /// at the start of its frame; the signals hold until the next call.
 /// </summary>
-public sealed class ToadController : MySingleton<ToadController>
+public sealed class ToadController : MySingleton<ToadController>, IToadSignals
 {
     public const int FINGER_POS_HISTORY_LEN = 30;
     /// <summary>Identifier of the touch simulated from the mouse or the space key.</summary>
@@ -105,7 +105,16 @@ public sealed class ToadController : MySingleton<ToadController>
     private ControlContext ReadContext()
     {
         var c = new ControlContext { GameTime = (float)Time.GameTime };
-        // PENDING: the toad's state fills the context here.
+        var frog = Frog.HasInstance ? Frog.GetMainFrog() : null;
+        if (frog != null)
+        {
+            c.IsCharging = frog.IsCharging();
+            c.IsStatic = frog.IsStatic();
+            c.IsInJump = frog.IsInJump();
+            c.IsInWater = frog.IsInWater();
+            c.HasActivatablePowerup = frog.HasActivatablePowerup();
+            c.OnPlatform = frog.m_CollidingPlatform != null;
+        }
         var manager = GameManager.HasInstance ? GameManager.instance : null;
         if (manager != null)
         {
@@ -118,7 +127,7 @@ public sealed class ToadController : MySingleton<ToadController>
 
     private void ApplyRequests()
     {
-        // PENDING: m_bAllowChargeAgain sets the toad's m_PreLandingJumpChargeAllowed.
+        if (m_bAllowChargeAgain && Frog.HasInstance) Frog.GetMainFrog()!.m_PreLandingJumpChargeAllowed = true;
         if (m_bEndPowerupDemoPause && GameManager.HasInstance)
             GameManager.instance!.SetGamePause(false, PauseReason.TutorialPowerupDemo);
         // PENDING: a counted tap grows the tutorial's m_TutTapCounter; m_bAskTipsToUnpause calls BugTips.TryUnPause().
