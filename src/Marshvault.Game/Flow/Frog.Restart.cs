@@ -125,7 +125,8 @@ public partial class Frog
         m_bUserPressedStartOnStartMenu = true;
         yield return Wait.Seconds(StartSequenceStepSeconds);
 
-        // PENDING: thunder and the camera shake (see PENDING.md).
+        // PENDING: thunder (see PENDING.md).
+        if (FrogCamera.HasInstance) FrogCamera.instance!.StartCamShake(0.75f, 0.3f);
         PlayStartSound();
         if (Rng.Value <= 0.35f)
         {

@@ -73,8 +73,16 @@ public class CameraInSceneTests
         Assert.Equal(camera.m_StartMenuPos, camera.m_Transform.Position);
 
         frog.Restart();
+        // The start throw shakes the camera for 0.75 s.
+        game.StepSeconds(0.2f);
+        Assert.Equal(0.75f, camera.m_CamShake.m_CurveLength);
+        Assert.NotEqual(System.Numerics.Vector3.Zero, camera.m_vLastExternalMove);
         game.StepSeconds(1f);
         Assert.NotEqual(GameStatus.InStartScreen, frog.GameState);
-        Assert.Equal(camera.m_DefaultZoom, camera.m_Camera.OrthographicSize, 0);
+        // The throw climbs: the view widens and the toad stays in it.
+        Assert.True(camera.m_Camera.OrthographicSize >= camera.m_DefaultZoom);
+        var seen = camera.m_Camera.WorldToViewportPoint(frog.Transform.Position);
+        Assert.InRange(seen.X, 0.05f, 0.95f);
+        Assert.InRange(seen.Y, 0.05f, 0.95f);
     }
 }
