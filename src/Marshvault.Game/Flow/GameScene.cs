@@ -11,7 +11,7 @@ public static class GameScene
     //   2. toad
     //   3. camera
     //   4. controls
-    //   5. level
+    //   5. platforms (templates and art), then the level
     // The sprite pages are sealed last, once every builder has defined its sprites.
     public static void Build(Scene scene)
     {
@@ -19,6 +19,7 @@ public static class GameScene
         ToadFactory.Build(scene);
         CameraFactory.Build(scene);
         ControlsFactory.Build(scene);
+        Level.Templates.PlatformSetup.Install();
         Level.LevelFactory.Build(scene);
         ArtBook.SealAll();
     }

@@ -159,7 +159,7 @@ public sealed partial class GraphicsLayer
         // PENDING: on the main platform layer with a last object, BugGenerator.PlatformCreated(previous end x,
         // new left edge, mean of both collider tops, previous top) once the bug generator exists.
         // PENDING: butterflies on a new platform (BugGenerator.AddButterfly, clamp(U[0,8) − 5, 0, 3)) once they exist.
-        // PENDING: ParallaxSprite.InitPlatforms (Platform.Init on every platform in the object) once platforms have Init.
+        ps?.InitPlatforms();
 
         m_LastObject = obj;
         m_LastObjectWidthAfterPivot = maxX - pivotX;

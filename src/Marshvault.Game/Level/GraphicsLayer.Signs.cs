@@ -46,7 +46,7 @@ public sealed partial class GraphicsLayer
             float k = Rng.Range(0.7f, 0.9f);
             if (ps != null) { ps.BaseScale *= k; ps.Init(); }
             else sign.Transform.LocalScale *= k;
-            // PENDING: ParallaxSprite.InitPlatforms (Platform.Init) once platforms have Init.
+            ps?.InitPlatforms();
             if (gm.m_DynamicPlatformsRoot != null) sign.Transform.SetParent(gm.m_DynamicPlatformsRoot, true);
             // PENDING: DistanceSign.SetDistance(s) shows the digits once the sign's own part exists.
             (sign.GetComponent<PendingSignRelease>() ?? sign.AddComponent<PendingSignRelease>()).Distance = s;
@@ -71,7 +71,7 @@ public sealed partial class GraphicsLayer
             ps.Init();
             pole.Transform.Position = new Vector3(x + (x - view.CameraX) * (ps.CurParralaxScale - 1f), -4.8f, 0f);
         }
-        // PENDING: ParallaxSprite.InitPlatforms (Platform.Init) once platforms have Init.
+        ps?.InitPlatforms();
         if (gm.m_DynamicPlatformsRoot != null) pole.Transform.SetParent(gm.m_DynamicPlatformsRoot, true);
     }
 }

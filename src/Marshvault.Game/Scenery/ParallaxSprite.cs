@@ -80,6 +80,7 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
 
     // One buffer for every parallax sprite: used inside a single call, never kept across calls.
     private static readonly List<Rigidbody> s_Bodies = new(128);
+    private static readonly List<Platform> s_Platforms = new(128);
 
     private Transform Moved => MovedObject ?? Transform;
 
@@ -172,6 +173,15 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
         FindRightmostRenderer();
         m_AllBounds = MeasureBounds(activeOnly: false);
         m_Initialised = true;
+    }
+
+    /// <summary>Runs <see cref="Platform.Init"/> on every platform in the object, once it has been placed.</summary>
+    public void InitPlatforms()
+    {
+        s_Platforms.Clear();
+        Object.GetComponentsInChildren(s_Platforms, includeInactive: true);
+        for (int i = 0; i < s_Platforms.Count; i++) s_Platforms[i].Init();
+        s_Platforms.Clear();
     }
 
     /// <summary>Parallax scales above 1 (the foreground) are halved beyond 1.</summary>

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Marshvault.Engine.Audio;
+using Marshvault.Engine.Physics;
+using Marshvault.Engine.Pools;
+using Marshvault.Engine.Routines;
+using Marshvault.Engine.Scene;
+
+namespace Marshvault.Game.Level;
+
+/// <summary>
+/// The rising totem: its standing top (with its own body) climbs <see cref="m_TopRange"/> units at
+/// <see cref="m_TopVelocity"/>, rests, comes back down and rests, for as long as it is out of the pool;
+/// a shadow slides along with it and the pole stretches to the gap.
+/// </summary>
+public sealed class Totem : Component, IPoolNotified, IPhysicsStep
+{
+    public SceneObject? m_TopPart;
+    public SceneObject? m_ShadowPart;
+    /// <summary>The pole under the top, one unit long at scale 1, stretched to the gap above <see cref="m_PoleBaseY"/>.</summary>
+    public SceneObject? m_PolePart;
+    public float m_PoleBaseY;
+    public float m_TopRange = 8f;
+    public float m_TopVelocity = 1f;
+    /// <summary>Rest at either end, seconds.</summary>
+    public float m_TopWaitDuration = 1f;
+    /// <summary>Direction the shadow slides (normalised when the totem starts).</summary>
+    public Vector3 m_ShadowOffset = new(0f, -0.25f, 0f);
+    public AudioClip? m_TotemStartMoveClip;
+    public AudioClip? m_TotemEndMoveClip;
+    public AudioClip? m_TotemMoveLoopClip;
+
+    public float Velocity { get; private set; }
+    public float StartY { get; private set; }
+    public float EndY { get; private set; }
+
+    private Vector3 m_ShadowStart;
+    private Rigidbody? m_TopBody;
+    private AudioSource? m_Loop;
+    private Routine? m_Routine;
+    private bool m_Ready;
+
+    protected override void OnCreated() => Prepare();
+
+    private void Prepare()
+    {
+        if (m_Ready) return;
+        m_Ready = true;
+        if (m_ShadowPart != null) m_ShadowStart = m_ShadowPart.Transform.LocalPosition;
+        if (m_ShadowOffset.LengthSquared() > 0f) m_ShadowOffset = Vector3.Normalize(m_ShadowOffset);
+        if (m_TopPart != null)
+        {
+            StartY = m_TopPart.Transform.LocalPosition.Y;
+            m_TopBody = m_TopPart.GetComponent<Rigidbody>();
+        }
+        EndY = StartY + m_TopRange;
+        m_Loop = AddComponent<AudioSource>();
+        m_Loop.Clip = m_TotemMoveLoopClip;
+        m_Loop.Loop = true;
+        m_Loop.Volume = 1f;
+        m_Loop.Pitch = 1f;
+        m_Loop.Group = "SFX";
+    }
+
+    public void OnSpawn()
+    {
+        Prepare();
+        StopRoutine(m_Routine);
+        m_Routine = StartRoutine(AnimateTotem());
+    }
+
+    public void OnDespawn()
+    {
+        StopRoutine(m_Routine);
+        m_Routine = null;
+        m_Loop?.Stop();
+        Velocity = 0f;
+        SnapTop(StartY);
+        if (m_ShadowPart != null) m_ShadowPart.Transform.LocalPosition = m_ShadowStart;
+    }
+
+    private IEnumerator<Wait> AnimateTotem()
+    {
+        Velocity = 0f;
+        yield return Wait.Seconds(m_TopWaitDuration);
+        while (true)
+        {
+            // The start clip and the loop that follows its volume play through the general clip player.
+            Velocity = m_TopVelocity;
+            while (TopY < EndY) yield return Wait.NextFrame;
+            EndMove();
+            SnapTop(EndY);
+            yield return Wait.Seconds(m_TopWaitDuration);
+
+            Velocity = -m_TopVelocity;
+            while (TopY > StartY) yield return Wait.NextFrame;
+            EndMove();
+            SnapTop(StartY);
+            if (m_ShadowPart != null) m_ShadowPart.Transform.LocalPosition = m_ShadowStart;
+            yield return Wait.Seconds(m_TopWaitDuration);
+        }
+    }
+
+    private float TopY => m_TopPart?.Transform.LocalPosition.Y ?? StartY;
+
+    private void EndMove()
+    {
+        m_Loop?.Stop();
+        Velocity = 0f;
+    }
+
+    private void SnapTop(float y)
+    {
+        if (m_TopPart == null) return;
+        var p = m_TopPart.Transform.LocalPosition;
+        m_TopPart.Transform.LocalPosition = new Vector3(p.X, y, p.Z);
+        if (m_TopBody != null) m_TopBody.Velocity = Vector2.Zero;
+        StretchPole();
+    }
+
+    public void OnPhysicsStep()
+    {
+        if (m_TopPart == null) return;
+        float dt = Time.DeltaTime;
+        // The top's body carries it (and a toad standing on it); without one the transform is moved.
+        if (m_TopBody != null) m_TopBody.Velocity = new Vector2(0f, Velocity);
+        else m_TopPart.Transform.LocalPosition += new Vector3(0f, Velocity * dt, 0f);
+        if (m_ShadowPart != null) m_ShadowPart.Transform.LocalPosition += m_ShadowOffset * (Velocity * dt);
+        StretchPole();
+    }
+
+    private void StretchPole()
+    {
+        if (m_PolePart == null || m_TopPart == null) return;
+        float gap = MathF.Max(0.01f, m_TopPart.Transform.LocalPosition.Y - m_PoleBaseY + 0.95f);
+        m_PolePart.Transform.LocalScale = new Vector3(1f, gap, 1f);
+    }
+}
