@@ -17,7 +17,8 @@ public class PreviewAccuracyTests
         ShotPreview? preview = null;
         var course = new ToadCourse(c =>
         {
-            c.Rock(-20f, 400f, -1f);
+            // One long rock that stays solid under the toad after big jumps too.
+            c.Rock(-20f, 400f, -1f).NeverDisableCollision = true;
             preview = ControlsFactory.BuildPreview(c.Scene);
         });
         course.StartAndLand();

@@ -14,7 +14,8 @@ public class ToadTouchTests
         ShotPreview? preview = null;
         var course = new ToadCourse(c =>
         {
-            c.Rock(-20f, 300f, -1f);
+            // One long rock that stays solid under the toad after big jumps too.
+            c.Rock(-20f, 300f, -1f).NeverDisableCollision = true;
             ControlsFactory.Build(c.Scene);
             preview = ShotPreview.instance;
         });
