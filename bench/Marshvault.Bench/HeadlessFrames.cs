@@ -5,18 +5,35 @@ namespace Marshvault.Bench;
 
 /// <summary>
 /// The game scene running run after run: 600 warm-up frames, then 10,000 measured frames of 1/60 s.
+/// The toad is taken every 20 s of play and the end panel is clicked to start the next run.
 /// Prints the median and spread of the frame cost and the managed bytes allocated per frame.
 /// </summary>
 internal static class HeadlessFrames
 {
     private const int WarmUp = 600;
     private const int Measured = 10_000;
+    private const float RunLength = 20f;
 
     public static void Run()
     {
         using var game = new BenchGame();
-        game.Host.LoadSceneNow(GameLoader.GameSceneName);
-        for (int i = 0; i < WarmUp; i++) game.Host.RunFrame(BenchGame.Frame);
+        var scene = game.Host.LoadSceneNow(GameLoader.GameSceneName);
+        var overlay = scene.FindFirst<EndOfRunOverlay>();
+        int runs = 0;
+        void Frame()
+        {
+            // Drive the runs: a click on the end panel, then a kill once the run has lasted long enough.
+            game.Backend.MouseDown = overlay != null && overlay.IsShown && !game.Backend.MouseDown;
+            var frog = Frog.GetMainFrog();
+            if (frog != null && frog.GameState == GameStatus.Playing && frog.GetTimeSinceStartOfGame() >= RunLength)
+            {
+                frog.KillFrog(DeathTypes.Crocodile);
+                runs++;
+            }
+            game.Host.RunFrame(BenchGame.Frame);
+        }
+        for (int i = 0; i < WarmUp; i++) Frame();
+        runs = 0;
 
         var ticks = new long[Measured];
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
@@ -25,7 +42,7 @@ internal static class HeadlessFrames
         for (int i = 0; i < Measured; i++)
         {
             sw.Restart();
-            game.Host.RunFrame(BenchGame.Frame);
+            Frame();
             ticks[i] = sw.ElapsedTicks;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
@@ -35,7 +52,7 @@ internal static class HeadlessFrames
         double mean = 0;
         for (int i = 0; i < Measured; i++) mean += Ms(ticks[i]);
         mean /= Measured;
-        Console.WriteLine($"frames                 {Measured} after {WarmUp} warm-up");
+        Console.WriteLine($"frames                 {Measured} after {WarmUp} warm-up; {runs} runs ended");
         Console.WriteLine($"median frame           {Ms(ticks[Measured / 2]):F4} ms");
         Console.WriteLine($"mean frame             {mean:F4} ms");
         Console.WriteLine($"95th percentile        {Ms(ticks[Measured * 95 / 100]):F4} ms");

@@ -109,6 +109,24 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void The_first_run_starts_by_itself_once_the_game_scene_has_started()
+    {
+        using var game = new GameFixture();
+        int resets = 0;
+        Frog.SceneReset onReset = () => resets++;
+        Frog.OnSceneReset += onReset;
+        try
+        {
+            var frog = Frog.GetMainFrog()!;
+            Assert.Equal(GameStatus.InStartScreen, frog.GameState);
+            game.StepSeconds(1f);
+            Assert.Equal(1, resets);
+            Assert.Equal(GameStatus.Playing, frog.GameState);
+        }
+        finally { Frog.OnSceneReset -= onReset; }
+    }
+
+    [Fact]
     public void A_scene_reset_clears_the_rescue_flags_and_the_sign_progress()
     {
         using var game = new GameFixture();
