@@ -10,9 +10,7 @@ public static class ControlsFactory
 
     public static void Build(Scene scene)
     {
-        var controller = scene.CreateObject("ToadController").AddComponent<ToadController>();
-        // The toad reads its touch signals from the controller.
-        if (Frog.HasInstance) Frog.GetMainFrog()!.Signals = controller;
+        scene.CreateObject("ToadController").AddComponent<ToadController>();
         BuildPreview(scene);
     }
 

@@ -64,7 +64,7 @@ public partial class Frog
     /// <summary>The platform component of the collider the toad stands on.</summary>
     public Platform? CurrentPlatform => m_CollidingPlatformComponent;
 
-    private IToadSignals CurrentSignals => Signals ?? NoSignals.Instance;
+    private IToadSignals CurrentSignals => Signals ?? ControllerSignals.Instance;
 
     public void OnFrame()
     {
@@ -195,14 +195,22 @@ public partial class Frog
         }
     }
 
-    private sealed class NoSignals : IToadSignals
+    /// <summary>The scene's touch controller, read once per frame.</summary>
+    private sealed class ControllerSignals : IToadSignals
     {
-        public static readonly NoSignals Instance = new();
-        public void ProcessControls() { }
-        public bool StartCharge() => false;
-        public bool KeepCharge() => false;
-        public bool EndCharge() => false;
-        public bool CancelCharge() => false;
-        public bool ActivatePowerup() => false;
+        public static readonly ControllerSignals Instance = new();
+        private ToadController? controller;
+
+        public void ProcessControls()
+        {
+            controller = ToadController.HasInstance ? ToadController.instance : null;
+            controller?.ProcessControls();
+        }
+
+        public bool StartCharge() => controller != null && controller.StartCharge();
+        public bool KeepCharge() => controller != null && controller.KeepCharge();
+        public bool EndCharge() => controller != null && controller.EndCharge();
+        public bool CancelCharge() => controller != null && controller.CancelCharge();
+        public bool ActivatePowerup() => controller != null && controller.ActivatePowerup();
     }
 }

@@ -98,6 +98,7 @@ public partial class Frog
 
             m_bStatic = false;
             m_bCharging = false;
+            m_bReleasedInWater = m_bInWater;
             m_bInWater = false;
             m_fStaticTime = 0f;
             m_ChargingTime = MathEx.Clamp(m_ChargingTime, m_MinCharge, m_MaxCharge);

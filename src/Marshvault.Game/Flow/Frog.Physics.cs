@@ -47,6 +47,9 @@ public partial class Frog
     {
         var force = m_JumpOutVector * GetCurrenJumpForceAmount() / step;
         Body.AddForce(force);
+        // Platforms let a rising jump out of the water pass through them.
+        m_bLastJumpFromWater = m_bInWater || m_bReleasedInWater;
+        m_bReleasedInWater = false;
         m_bInWater = false;
         m_bAddForce = false;
         m_bJustAddedForce = true;

@@ -7,6 +7,8 @@ namespace Marshvault.Game.Flow;
 public partial class Frog
 {
     public bool m_bInWater, m_bLandInWaterTriggered;
+    // The release of the requested launch happened in the water (the release leaves the water first).
+    private bool m_bReleasedInWater;
     public float m_fTimeInWater;
 
     /// <summary>Seconds in the water (off every platform) before the fall counts as a water landing.</summary>

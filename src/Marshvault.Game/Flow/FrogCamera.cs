@@ -338,24 +338,13 @@ public sealed class FrogCamera : MySingleton<FrogCamera>, ILateFrame
     private void TakeFollowTarget()
     {
         if (m_FollowTarget != null && m_FollowTarget.Object.IsDestroyed) m_FollowTarget = null;
-        if (m_FollowTarget == null && Frog.HasInstance) m_FollowTarget = Frog.GetMainFrog()?.Transform;
+        if (m_FollowTarget == null && Frog.HasInstance) m_FollowTarget = Frog.instance!.Transform;
     }
 
     private void ReadToad(out CameraToadState toad)
     {
-        toad = new CameraToadState { SkillJumpScaleCoeff = 1f };
-        if (m_FollowTarget == null || m_FollowTarget.Object.IsDestroyed) TakeFollowTarget();
+        toad = new CameraToadState { SkillJumpScaleCoeff = 1f, TimeSinceStart = 100f };
         if (m_FollowTarget != null) toad.Position = m_FollowTarget.Position;
-        var frog = Frog.HasInstance ? Frog.GetMainFrog() : null;
-        if (frog == null) return;
-        toad.Velocity = frog.GetVelocity();
-        toad.InStartScreen = frog.InStartScreen();
-        toad.IsDead = frog.IsDead();
-        toad.InCave = frog.m_InCave;
-        toad.InUnderWater = frog.m_InUnderWater;
-        toad.GoldenWings = frog.m_GoldenWings;
-        toad.TimeSinceStart = frog.GetTimeSinceStartOfGame();
-        toad.SkillJumpScaleCoeff = frog.m_ToadSkillJumpScaleCoeff;
-        // PENDING: the blimp's active chase (Blimp) sets BlimpChasing.
+        if (Frog.HasInstance) Frog.instance!.ReadCameraState(ref toad);
     }
 }

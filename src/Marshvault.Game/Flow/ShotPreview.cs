@@ -303,56 +303,14 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
     }
 
     private static float ForceForCharge(float charge)
-        => Frog.HasInstance ? Frog.GetMainFrog()!.GetJumpForceAmountForCharge(charge) : 0f;
-
-    /// <summary>The toad's shot-preview length until the toad's skills carry one.</summary>
-    public const float DEFAULT_SHOT_PREVIEW_COEFF = 0.015f;
-
-    /// <summary>How far the toad's collider reaches below its origin when upright (as it lands).</summary>
-    private static float FeetBelowOrigin(Collider? c)
-    {
-        switch (c)
-        {
-            case PolygonCollider poly:
-                float min = 0f;
-                var pts = poly.Points;
-                for (int i = 0; i < pts.Length; i++) min = MathF.Min(min, pts[i].Y);
-                return (-min - poly.Offset.Y) * c.Transform.LossyScale.Y;
-            case BoxCollider box:
-                return (box.Size.Y * 0.5f - box.Offset.Y) * c.Transform.LossyScale.Y;
-            case CircleCollider circle:
-                return (circle.Radius - circle.Offset.Y) * c.Transform.LossyScale.Y;
-            default:
-                return 0f;
-        }
-    }
+        => Frog.HasInstance ? Frog.instance!.GetJumpForceAmountForCharge(charge) : 0f;
 
     private static bool ReadToad(out PathToadState toad)
     {
         toad = default;
-        var frog = Frog.HasInstance ? Frog.GetMainFrog() : null;
+        var frog = Frog.HasInstance ? Frog.instance : null;
         if (frog == null) return false;
-        var body = frog.Body;
-        var p = frog.Transform.Position;
-        toad.Position = new Vector3(p.X, p.Y - FeetBelowOrigin(frog.m_Collider), p.Z);
-        toad.Velocity = body.Velocity;
-        toad.JumpOutVector = frog.m_JumpOutVector;
-        toad.ForceAmount = frog.GetCurrenJumpForceAmount();
-        toad.Mass = body.Mass;
-        toad.GravityScale = body.GravityScale;
-        toad.Drag = body.Drag;
-        toad.FrogGlobalScale = frog.m_FrogGlobalScale;
-        toad.SkillJumpScaleCoeff = frog.m_ToadSkillJumpScaleCoeff;
-        // PENDING: the selected toad's m_ToadSkillShotPreviewCoeff.
-        toad.SkillShotPreviewCoeff = DEFAULT_SHOT_PREVIEW_COEFF;
-        toad.HasLineOfSight = frog.GetNumSeeLineOfSight() > 0;
-        toad.NormalizedCharge = frog.m_MaxCharge > 0f ? frog.m_ChargingTime / frog.m_MaxCharge : 0f;
-        toad.WaterY = frog.m_fDeathY;
-        toad.IsCharging = frog.IsCharging();
-        toad.ChargingTime = frog.m_ChargingTime;
-        toad.IsDead = frog.IsDead();
-        toad.IsAboutToJump = frog.IsAboutToJump();
-        toad.IsInJump = frog.IsInJump();
+        frog.ReadPathState(ref toad);
         return true;
     }
 }

@@ -9,7 +9,7 @@ namespace Marshvault.Game.Flow;
 /// flick the tongue (and steer it), use a power-up. The toad calls <see cref="ProcessControls()"/>
 /// at the start of its frame; the signals hold until the next call.
 /// </summary>
-public sealed class ToadController : MySingleton<ToadController>, IToadSignals
+public sealed class ToadController : MySingleton<ToadController>
 {
     public const int FINGER_POS_HISTORY_LEN = 30;
     /// <summary>Identifier of the touch simulated from the mouse or the space key.</summary>
@@ -105,7 +105,7 @@ public sealed class ToadController : MySingleton<ToadController>, IToadSignals
     private ControlContext ReadContext()
     {
         var c = new ControlContext { GameTime = (float)Time.GameTime };
-        var frog = Frog.HasInstance ? Frog.GetMainFrog() : null;
+        var frog = Frog.HasInstance ? Frog.instance : null;
         if (frog != null)
         {
             c.IsCharging = frog.IsCharging();
@@ -127,7 +127,7 @@ public sealed class ToadController : MySingleton<ToadController>, IToadSignals
 
     private void ApplyRequests()
     {
-        if (m_bAllowChargeAgain && Frog.HasInstance) Frog.GetMainFrog()!.m_PreLandingJumpChargeAllowed = true;
+        if (m_bAllowChargeAgain && Frog.HasInstance) Frog.instance!.m_PreLandingJumpChargeAllowed = true;
         if (m_bEndPowerupDemoPause && GameManager.HasInstance)
             GameManager.instance!.SetGamePause(false, PauseReason.TutorialPowerupDemo);
         // PENDING: a counted tap grows the tutorial's m_TutTapCounter; m_bAskTipsToUnpause calls BugTips.TryUnPause().

@@ -8,12 +8,11 @@ namespace Marshvault.Tests.Flow.Controls;
 public class ControlsInSceneTests
 {
     [Fact]
-    public void The_toad_reads_the_scene_controller_and_a_user_pause_ignores_new_touches()
+    public void A_user_pause_ignores_new_touches_and_the_toad_has_the_controller_track_them_after()
     {
         using var game = new GameFixture();
         var frog = Frog.GetMainFrog()!;
         var controller = ToadController.instance!;
-        Assert.Same(controller, frog.Signals);
         var manager = GameManager.instance!;
 
         manager.SetGamePause(true, PauseReason.UserRequest);

@@ -18,8 +18,9 @@ public class ToadTouchTests
             c.Rock(-20f, 300f, -1f).NeverDisableCollision = true;
             ControlsFactory.Build(c.Scene);
             preview = ShotPreview.instance;
+            // Without scripted signals the toad reads the scene's touch controller.
+            c.Frog.Signals = null;
         });
-        Assert.IsType<ToadController>(course.Frog.Signals);
         course.StartAndLand();
         return (course, preview!);
     }

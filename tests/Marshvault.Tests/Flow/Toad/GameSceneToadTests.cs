@@ -1,9 +1,13 @@
+using System.Numerics;
+using Marshvault.Engine.Drawing;
+using Marshvault.Engine.Physics;
 using Marshvault.Game.Flow;
+using Marshvault.Game.Level;
 using Marshvault.Tests.Support;
 
 namespace Marshvault.Tests.Flow.Toad;
 
-/// <summary>The toad in the real game scene.</summary>
+/// <summary>The toad in the real game scene, played with touches.</summary>
 public class GameSceneToadTests
 {
     [Fact]
@@ -17,5 +21,89 @@ public class GameSceneToadTests
         Assert.Equal(GameStatus.Playing, frog.GameState);
         Assert.Equal(1, game.Audio.Count("StartGame"));
         Assert.NotNull(frog.m_Look?.Renderer?.Sprite?.Texture);
+    }
+
+    /// <summary>A long rock under the start throw, so the run begins on solid ground.</summary>
+    private static Platform LandingRock(GameFixture game)
+    {
+        var o = game.Scene.CreateObject("TestRock", null, active: false);
+        o.Layer = Layers.NameToLayer("Platforms");
+        o.AddComponent<PolygonCollider>().Points = new[] { new Vector2(-20f, -2f), new Vector2(200f, -2f), new Vector2(200f, -1f), new Vector2(-20f, -1f) };
+        var p = o.AddComponent<Platform>();
+        p.m_Types.Add(PlatformType.Rock);
+        o.SetActive(true);
+        return p;
+    }
+
+    [Theory]
+    [InlineData(0.05f, true)]   // a tap hops at the shortest charge
+    [InlineData(0.9f, false)]   // a held touch charges, and the release jumps
+    public void A_touch_on_the_standing_toad_jumps_with_the_strength_of_the_hold(float holdSeconds, bool hop)
+    {
+        using var game = new GameFixture();
+        var rock = LandingRock(game);
+        var frog = Frog.GetMainFrog()!;
+        Assert.True(StepUntil(game, () => frog.IsStatic() && frog.Body.Velocity.Length() < 0.05f, 8f), "the toad never stood");
+
+        float strength = -1f;
+        Platform? from = null;
+        Frog.JumpFromPlatform onJump = (p, s) => { from = p; strength = s; };
+        Frog.OnJumpFromPlatform += onJump;
+        try
+        {
+            game.TouchDown(game.ScreenCentre);
+            game.Hold(holdSeconds);
+            game.Release();
+            Assert.True(StepUntil(game, () => from != null, 0.5f), "no jump");
+            Assert.Same(rock, from);
+            float min = frog.m_MinCharge / frog.m_MaxCharge;
+            if (hop) Assert.Equal(min, strength, 3);
+            else Assert.InRange(strength, 0.4f, 0.75f);
+            Assert.Equal(hop ? 1 : 0, game.Audio.Count("JumpReleaseSmall"));
+            Assert.Equal(hop ? 0 : 1, game.Audio.Count("JumpRelease"));
+            Assert.True(StepUntil(game, () => frog.IsInJump(), 0.2f));
+        }
+        finally { Frog.OnJumpFromPlatform -= onJump; }
+    }
+
+    [Fact]
+    public void After_a_death_the_end_panel_and_a_press_start_the_next_run()
+    {
+        using var game = new GameFixture();
+        var frog = Frog.GetMainFrog()!;
+        game.StepSeconds(1f);
+        int menus = 0, resets = 0;
+        Frog.GameOverDelegae onMenu = () => menus++;
+        Frog.SceneReset onReset = () => resets++;
+        Frog.OnStartEndGameMenu += onMenu;
+        Frog.OnSceneReset += onReset;
+        try
+        {
+            frog.KillFrog(DeathTypes.NightOwl);
+            game.StepSeconds(1.2f);
+            Assert.Equal(1, menus);
+            Assert.True(frog.IsDead());
+            game.StepSeconds(0.5f);
+            game.Tap(game.ScreenCentre);
+            game.Step(2);
+            Assert.Equal(1, resets);
+            Assert.True(StepUntil(game, () => frog.GameState == GameStatus.Playing, 1f));
+            Assert.Equal(frog.m_vStartingPos.X, frog.Transform.Position.X, 0);
+        }
+        finally
+        {
+            Frog.OnStartEndGameMenu -= onMenu;
+            Frog.OnSceneReset -= onReset;
+        }
+    }
+
+    private static bool StepUntil(GameFixture game, Func<bool> condition, float seconds)
+    {
+        for (float t = 0f; t < seconds; t += GameFixture.Frame)
+        {
+            if (condition()) return true;
+            game.Step();
+        }
+        return condition();
     }
 }

@@ -167,6 +167,7 @@ public class JumpTests
         course.Step(2);
         Assert.True(frog.IsInJump());
         Assert.True(frog.m_bLastJumpIsBig);
+        Assert.False(frog.m_bLastJumpFromWater);
         Assert.Equal(1f, frog.m_fLastJumpSize, 3);
         // A full charge leaves along (1, 2) with the whole scale: about (7, 14).
         Assert.InRange(frog.Body.Velocity.X, 6.5f, 7.1f);
@@ -194,5 +195,32 @@ public class JumpTests
         Assert.True(scale.X > scale.Y);
         course.StepSeconds(2f);
         Assert.Equal(1f, frog.m_SquishAmount, 2);
+    }
+
+    [Fact]
+    public void Physics_smoothing_moves_the_drawn_toad_evenly_between_physics_steps()
+    {
+        var course = new ToadCourse(c => c.Rock(-20f, 200f, -1f));
+        var frog = course.Frog;
+        frog.m_UsePhysicsSmoothing = true;
+        frog.Restart();
+        Assert.True(course.StepUntil(() => frog.GameState == GameStatus.Playing, 1f));
+        // Frames of 1/60 s against physics steps of 1/50 s: the body moves in uneven jumps.
+        var look = frog.m_Look!.Transform;
+        float prevBody = frog.Transform.Position.X, prevLook = look.Position.X;
+        var bodySteps = new List<float>();
+        var lookSteps = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            course.Host.RunFrame(1f / 60f);
+            bodySteps.Add(frog.Transform.Position.X - prevBody);
+            lookSteps.Add(look.Position.X - prevLook);
+            prevBody = frog.Transform.Position.X;
+            prevLook = look.Position.X;
+        }
+        Assert.True(frog.IsInJump());
+        float Spread(List<float> v) => v.Max() - v.Min();
+        Assert.True(Spread(bodySteps) > 0.1f);
+        Assert.True(Spread(lookSteps) < Spread(bodySteps) * 0.25f, $"drawn steps spread {Spread(lookSteps)}, body {Spread(bodySteps)}");
     }
 }

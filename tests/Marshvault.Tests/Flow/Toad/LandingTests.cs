@@ -157,6 +157,10 @@ public class LandingTests
             course.Signals.Press();
             course.Step(3);
             Assert.True(frog.IsCharging());
+            course.Signals.Release();
+            course.Step(2);
+            Assert.True(frog.IsInJump());
+            Assert.True(frog.m_bLastJumpFromWater);
         }
         finally { Frog.OnLandInWater -= onWater; }
     }
