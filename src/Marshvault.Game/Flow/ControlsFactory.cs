@@ -6,7 +6,7 @@ namespace Marshvault.Game.Flow;
 /// <summary>Builds the touch controller and the jump preview line of the game scene.</summary>
 public static class ControlsFactory
 {
-    public const float LINE_WIDTH = 0.09f;
+    public const float LINE_WIDTH = 0.12f;
 
     public static void Build(Scene scene)
     {

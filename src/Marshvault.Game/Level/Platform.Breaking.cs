@@ -2,6 +2,8 @@ using System.Numerics;
 using Marshvault.Engine.Logging;
 using Marshvault.Engine.Maths;
 
+using Marshvault.Game.Flow;
+
 namespace Marshvault.Game.Level;
 
 /// <summary>Platforms that crack under the toad and fall apart into fragments.</summary>
@@ -61,8 +63,11 @@ public partial class Platform
             m_TimeOnPlatform += dt;
             int stage = (int)MathF.Floor(m_TimeOnPlatform / CrackStageLength);
             if (stage > k) Break(toad);
-            else if (stage > 0 && stage != oldStage && m_SpriteRenderer != null)
-                m_SpriteRenderer.Sprite = m_ArrayOfBreakingSprites[stage - 1];
+            else if (stage > 0 && stage != oldStage)
+            {
+                if (m_SpriteRenderer != null) m_SpriteRenderer.Sprite = m_ArrayOfBreakingSprites[stage - 1];
+                if (FrogCamera.HasInstance) FrogCamera.instance!.StartCamShake(0.25f, 0.035f * stage);
+            }
             return;
         }
         MoveFragments(dt);
@@ -80,6 +85,7 @@ public partial class Platform
             float vx = i < n / 2 ? -1.5f : i > n / 2 ? 1.5f : 0f;
             m_BitVelocities[i] = new Vector3(vx, -1f, 0f);
         }
+        if (toad != null && toad.StandingPlatform == this && FrogCamera.HasInstance) FrogCamera.instance!.StartCamShake(0.25f, 0.15f);
         toad?.PlatformJustBroke(this);
     }
 

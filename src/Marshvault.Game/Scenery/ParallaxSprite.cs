@@ -130,7 +130,7 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
         if (WaterScaleY && m_Renderers.Count > 0 && view != null)
         {
             view.m_WaterRenderer = m_Renderers[0];
-            // PENDING: also handed to FrogCamera.m_WaterRenderer once the follow camera exists.
+            if (FrogCamera.HasInstance) FrogCamera.instance!.m_WaterRenderer = m_Renderers[0];
         }
         if (FogOrMist && m_Renderers.Count > 0) m_FogColor = m_Renderers[0].Color;
         if (m_HasBody && ScrollSpeed != 0f)

@@ -43,6 +43,7 @@ public sealed class SceneryView : MySingleton<SceneryView>
     {
         get
         {
+            if (FrogCamera.HasInstance) return FrogCamera.instance!.m_KillDistanceFromCenter;
             var cam = Camera;
             if (cam == null) return 12f;
             EnsureDefaultZoom(cam);
@@ -53,6 +54,7 @@ public sealed class SceneryView : MySingleton<SceneryView>
     /// <summary>The camera's movement since last frame (y scaled by the parallax ratio, zoom removed).</summary>
     public Vector3 GetDeltaMovement()
     {
+        if (FrogCamera.HasInstance) return FrogCamera.instance!.m_DeltaMovement;
         Refresh();
         return m_DeltaMovement;
     }
@@ -60,6 +62,7 @@ public sealed class SceneryView : MySingleton<SceneryView>
     /// <summary>The vertical offset a newly placed object needs to catch up with the camera's height so far.</summary>
     public Vector3 GetTotalDeltaMovement()
     {
+        if (FrogCamera.HasInstance) return FrogCamera.instance!.m_TotalDeltaMovement;
         Refresh();
         var cam = Camera;
         if (cam == null) return Vector3.Zero;
