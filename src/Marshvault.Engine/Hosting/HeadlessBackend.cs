@@ -11,6 +11,7 @@ namespace Marshvault.Engine.Hosting;
 public sealed class HeadlessBackend : IBackend
 {
     private readonly List<ScriptedFinger> fingers = new();
+    private readonly Stack<ScriptedFinger> spareFingers = new();
 
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
@@ -30,25 +31,46 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Puts a finger down (its began phase arrives next frame).</summary>
     public void TouchDown(int fingerId, Vector2 position)
     {
-        fingers.RemoveAll(f => f.Id == fingerId);
-        fingers.Add(new ScriptedFinger { Id = fingerId, Position = position, Phase = TouchPhase.Began });
+        int i = IndexOf(fingerId);
+        if (i >= 0) Release(i);
+        var f = spareFingers.Count > 0 ? spareFingers.Pop() : new ScriptedFinger();
+        f.Id = fingerId;
+        f.Position = position;
+        f.Phase = TouchPhase.Began;
+        f.Moved = f.Releasing = f.Seen = false;
+        fingers.Add(f);
     }
 
     public void TouchMove(int fingerId, Vector2 position)
     {
-        var f = fingers.Find(x => x.Id == fingerId);
-        if (f == null) return;
+        int i = IndexOf(fingerId);
+        if (i < 0) return;
+        var f = fingers[i];
         f.Moved = f.Position != position || f.Moved;
         f.Position = position;
     }
 
     public void TouchUp(int fingerId)
     {
-        var f = fingers.Find(x => x.Id == fingerId);
-        if (f != null) f.Releasing = true;
+        int i = IndexOf(fingerId);
+        if (i >= 0) fingers[i].Releasing = true;
     }
 
-    public bool HasFinger(int fingerId) => fingers.Exists(f => f.Id == fingerId);
+    public bool HasFinger(int fingerId) => IndexOf(fingerId) >= 0;
+
+    // Scripting touches allocates nothing once warm, so allocation checks measure the game alone.
+    private int IndexOf(int fingerId)
+    {
+        for (int i = 0; i < fingers.Count; i++)
+            if (fingers[i].Id == fingerId) return i;
+        return -1;
+    }
+
+    private void Release(int index)
+    {
+        spareFingers.Push(fingers[index]);
+        fingers.RemoveAt(index);
+    }
 
     public void PollInput(InputState input, Screen screen)
     {
@@ -72,7 +94,8 @@ public sealed class HeadlessBackend : IBackend
             f.Moved = false;
         }
         // A finger released in the same frame it touched down ends on the next frame.
-        fingers.RemoveAll(f => f.Phase == TouchPhase.Ended);
+        for (int i = fingers.Count - 1; i >= 0; i--)
+            if (fingers[i].Phase == TouchPhase.Ended) Release(i);
     }
 
     public void Render(Scene.Scene scene) => RenderCount++;

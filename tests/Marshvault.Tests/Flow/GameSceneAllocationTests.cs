@@ -6,7 +6,7 @@ using Marshvault.Tests.Support;
 
 namespace Marshvault.Tests.Flow;
 
-/// <summary>The warm game scene allocates (next to) nothing while it dies and starts the next run.</summary>
+/// <summary>The warm game scene allocates nothing while it plays, dies and starts the next run.</summary>
 public class GameSceneAllocationTests
 {
     private const float RunSeconds = 4f;
@@ -18,7 +18,7 @@ public class GameSceneAllocationTests
         private readonly GameFixture game;
         private readonly EndOfRunOverlay overlay;
         private int frame;
-        public int Deaths, Restarts;
+        public int Frames, Deaths, Restarts;
 
         public Player(GameFixture game)
         {
@@ -30,6 +30,7 @@ public class GameSceneAllocationTests
         {
             var frog = Frog.GetMainFrog()!;
             frame++;
+            Frames++;
             if (overlay.IsShown && !game.Backend.MouseDown)
             {
                 game.Backend.MouseDown = true;
@@ -54,30 +55,29 @@ public class GameSceneAllocationTests
     }
 
     [Fact]
-    public void A_warm_scene_barely_allocates_over_a_death_and_a_restart()
+    public void A_warm_scene_allocates_nothing_over_play_a_death_and_a_restart()
     {
         // The recording output keeps a list of what was played; the silent one is what a headless game uses.
         using var game = new GameFixture(beforeLoad: h => ((HeadlessBackend)h.Backend).Audio = new SilentAudioOutput());
         var player = new Player(game);
-        // Warm-up: two whole runs, so every routine, pooled object and buffer has been used once.
+        // Warm-up: whole runs, so every routine, pooled object and buffer has been used once.
         for (int i = 0; i < 16000 && player.Restarts < 8; i++) player.Frame();
         Assert.Equal(8, player.Restarts);
-        player.Deaths = player.Restarts = 0;
-
+        for (int i = 0; i < 1200 && Frog.GetMainFrog()!.GetTimeSinceStartOfGame() < RunSeconds - 1.5f; i++) player.Frame();
+        player.Frames = player.Deaths = player.Restarts = 0;
         int logged = game.Log.Lines.Count;
-        // Measured: the end of a run, the toad taken, the end panel, the press and the next run's start.
-        for (int i = 0; i < 1200 && Frog.GetMainFrog()!.GetTimeSinceStartOfGame() < RunSeconds - 0.5f; i++) player.Frame();
+
+        // Measured: the last hops of a run, the toad taken, the end panel, the press and the next run's start.
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1200 && player.Restarts < 1; i++) player.Frame();
-        for (int i = 0; i < 60; i++) player.Frame();
+        for (int i = 0; i < 120; i++) player.Frame();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(1, player.Deaths);
         Assert.Equal(1, player.Restarts);
+        Assert.InRange(player.Frames, 250, 1320);
         Assert.Equal(GameStatus.Playing, Frog.GetMainFrog()!.GameState);
         Assert.Equal(logged, game.Log.Lines.Count); // no pool grew, nothing was reported
-        // The goal is 0; a few hundred bytes per death and restart are still to be found. Before the
-        // physics kept its bodies and the toad its routines, this window allocated tens of kilobytes.
-        Assert.True(allocated <= 512, $"{allocated} bytes allocated over a death and a restart");
+        Assert.Equal(0, allocated);
     }
 }
