@@ -16,6 +16,12 @@ public static class ToadFactory
     public const float JumpSpeedup = 2.5f;
 
     /// <summary>
+    /// Size factor of the toad in this scene: drawn a tenth larger so it reads against the rocks (its
+    /// feet then meet the collider's bottom); jump speeds do not depend on it.
+    /// </summary>
+    public const float GlobalScale = 1.1f;
+
+    /// <summary>
     /// Where the toad waits on the start screen, left of the run's first platform (centred at x = 0.5,
     /// its top about 1.45 above the water line at y = −4). From here the start throw under
     /// <see cref="JumpSpeedup"/> comes down on the middle of that platform.
@@ -61,6 +67,7 @@ public static class ToadFactory
 
         var frog = root.AddComponent<Frog>();
         frog.m_JumpSpeedup = JumpSpeedup;
+        frog.m_FrogGlobalScale = GlobalScale;
         frog.m_SplashA = MakeSplash(scene, "ToadSplashA", 0f);
         frog.m_SplashB = MakeSplash(scene, "ToadSplashB", 10f);
 

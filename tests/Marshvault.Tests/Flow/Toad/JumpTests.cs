@@ -67,8 +67,8 @@ public class JumpTests
 
             course.Step();
             // Launched along (1, 2) with the force of the minimum charge (about 0.18 of a full jump);
-            // the body's mass is 1 / gravity scale, so the speed is the amount times that scale.
-            float amount = frog.GetJumpForceAmountForCharge(frog.m_MinCharge) * frog.m_JumpSpeedup;
+            // the body's mass is size / gravity scale, so the speed is the amount times scale / size.
+            float amount = frog.GetJumpForceAmountForCharge(frog.m_MinCharge) * frog.m_JumpSpeedup / frog.m_FrogGlobalScale;
             // (Contact friction in the launch step takes a little of the horizontal part.)
             Assert.InRange(frog.Body.Velocity.X, amount * 0.6f, amount * 1.1f);
             Assert.InRange(frog.Body.Velocity.Y, amount * 2f - 0.35f * frog.m_JumpSpeedup, amount * 2f + 0.05f);
@@ -158,9 +158,10 @@ public class JumpTests
     {
         var course = Landed();
         var frog = course.Frog;
-        // The default toad at gravity scale 1: scale about 7, shortest charge about 0.04 s; a quarter
-        // charge gives half the force.
+        // The default toad at gravity scale 1 and size 1: scale about 7, shortest charge about 0.04 s;
+        // a quarter charge gives half the force.
         frog.m_JumpSpeedup = 1f;
+        frog.m_FrogGlobalScale = 1f;
         course.Step();
         Assert.InRange(frog.m_FrogJumpScale, 6.95f, 7.05f);
         Assert.InRange(frog.m_MinCharge, 0.0395f, 0.0405f);
