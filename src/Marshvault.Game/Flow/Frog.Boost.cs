@@ -24,6 +24,8 @@ public partial class Frog
         m_bAddForce = true;
         m_SquishAmount = 2.5f;
         m_JumpOutVector = BoostJumpOutVector;
+        // The water's buoyancy no longer holds the toad: the kick is tested and flown under full gravity.
+        Body.GravityScale = m_JumpSpeedup;
 
         m_ChargingTime = ChooseBoostCharge();
         m_bPastJumpHighPoint = false;

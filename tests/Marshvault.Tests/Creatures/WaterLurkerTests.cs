@@ -72,8 +72,10 @@ public class WaterLurkerTests
             Assert.False(frog.IsInWater());
             Assert.True(frog.IsInJump());
             Assert.True(frog.Body.Velocity.Y > 3f, $"the kick rises at {frog.Body.Velocity}");
-            // Thrown clear: the run goes on, and the next fall in the water ends it.
-            game.StepSeconds(2f);
+            // Thrown clear onto a platform (the kick's strength is chosen by the preview): the run goes on.
+            Assert.True(StepUntil(game, () => frog.CurrentPlatform != null && !frog.IsInJump(), 3f),
+                $"the kick did not land on a platform (at {frog.Transform.Position})");
+            Assert.False(frog.IsInWater());
             Assert.False(frog.IsDead());
         }
         finally { Frog.OnKickByCroc -= onKick; }
