@@ -39,26 +39,10 @@ public static class StreamingBench
         RunReachability();
     }
 
-    // Platforms stand in as a sprite of the template's width and its solid top until the platform builder is wired.
-    private static Template? StandIn(string name)
-    {
-        var (top, width) = Shapes.TryGetValue(name, out var s) ? s : (1.5f, 1.7f);
-        return new Template(name, scene =>
-        {
-            var root = scene.CreateObject(name, null, active: false);
-            var r = root.AddComponent<SpriteRenderer>();
-            r.Sprite = new Sprite(name, new Vector2(width, top + 0.5f), new Vector2(0.5f, 0.5f / (top + 0.5f)), 8, 8);
-            var poly = root.AddComponent<PolygonCollider>();
-            poly.Points = new[] { new Vector2(-width / 2, -0.5f), new Vector2(width / 2, -0.5f), new Vector2(width / 2, top), new Vector2(-width / 2, top) };
-            root.AddComponent<ParallaxSprite>();
-            return root;
-        });
-    }
-
     private static void RunTravel()
     {
         Rng.Seed(42);
-        LevelTemplates.PlatformSource = StandIn;
+        Marshvault.Game.Level.Templates.PlatformSetup.Install();
         var host = new GameHost(new HeadlessBackend(), new HostOptions { Headless = true, Seed = 42 });
         host.Screen.Width = 1280;
         host.Screen.Height = 720;
@@ -78,7 +62,9 @@ public static class StreamingBench
             x += speed / 60f;
             camera.Transform.Position = new Vector3(x, 0f, 0f);
             toad.Transform.Position = new Vector3(x - 3f, -3f, 0f);
-            toad.m_fGameProgress = MathF.Max(0f, (x - 3f) / 8f);
+            // The toad measures progress itself from its first landing, counted here as x = 0.
+            toad.ForceHadFirstLnadForSpecialSection();
+            toad.m_FirstLandX = 0f;
             host.RunFrame(1f / 60f);
         }
         int Live()
