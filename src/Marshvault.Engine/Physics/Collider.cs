@@ -30,6 +30,12 @@ public abstract partial class Collider : Component
     internal bool builtTrigger;
     internal int syncedVersion, builtLayer;
     internal PhysicsMaterial? builtMaterial;
+    /// <summary>Fixtures of the last build kept while the collider is out of the world (a pooled object
+    /// waiting for its next spawn), reused when it comes back with the same outline in its holder's space.
+    /// When <see cref="spareStatic"/> is set they are still on that body, the collider's own static one.</summary>
+    internal readonly List<Fixture> spareFixtures = new(1);
+    internal Body? spareStatic;
+    internal Matrix3x2 spareMatrix;
     internal int builtMaterialVersion;
 
     public bool IsTrigger
@@ -68,12 +74,23 @@ public abstract partial class Collider : Component
 
     protected override void OnEnabled() => Scene.Physics.AddCollider(this);
     protected override void OnDisabled() => Scene.Physics.RemoveCollider(this);
-    protected override void OnDestroyed() => Scene.Physics.ForgetCollider(this);
+    protected override void OnDestroyed()
+    {
+        DropSpares();
+        Scene.Physics.ForgetCollider(this);
+    }
+
+    internal void DropSpares()
+    {
+        spareFixtures.Clear();
+        spareStatic = null;
+    }
 
     /// <summary>Geometry changed: the fixtures are rebuilt before the world is next used.</summary>
     protected void MarkGeometryDirty()
     {
         geometryDirty = true;
+        DropSpares();
         if (worldIndex >= 0) Scene.Physics.QueueAttach(this);
     }
 

@@ -21,7 +21,19 @@ public sealed partial class PhysicsWorld
         if (disposed || rb.body != null) return;
         var t = rb.Transform;
         var p = t.Position;
-        var b = world.CreateBody(new AeVector2(p.X, p.Y), t.Rotation * MathEx.Deg2Rad, Rigidbody.ToAether(rb.BodyType));
+        Body b;
+        if (rb.spareBody != null)
+        {
+            // A pooled object coming back: its old body, emptied of fixtures and motion when it left.
+            b = rb.spareBody;
+            rb.spareBody = null;
+            world.Add(b);
+            b.BodyType = Rigidbody.ToAether(rb.BodyType);
+            b.SetTransform(new AeVector2(p.X, p.Y), t.Rotation * MathEx.Deg2Rad);
+            b.ResetDynamics();
+            b.Awake = true;
+        }
+        else b = world.CreateBody(new AeVector2(p.X, p.Y), t.Rotation * MathEx.Deg2Rad, Rigidbody.ToAether(rb.BodyType));
         b.Tag = rb;
         rb.body = b;
         rb.ApplySettings();
@@ -44,6 +56,14 @@ public sealed partial class PhysicsWorld
         for (int i = rb.colliders.Count - 1; i >= 0; i--)
         {
             var c = rb.colliders[i];
+            // The fixtures come off the body and wait on the collider, so a body coming back reuses both.
+            c.DropSpares();
+            for (int k = 0; k < c.fixtures.Count; k++)
+            {
+                rb.body.Remove(c.fixtures[k]);
+                c.spareFixtures.Add(c.fixtures[k]);
+            }
+            c.spareMatrix = c.builtMatrix;
             c.fixtures.Clear();
             c.holder = null;
             c.built = false;
@@ -51,7 +71,11 @@ public sealed partial class PhysicsWorld
         }
         rb.colliders.Clear();
         DropJointsOf(rb);
-        if (!disposed) world.Remove(rb.body);
+        if (!disposed)
+        {
+            world.Remove(rb.body);
+            rb.spareBody = rb.body;
+        }
         rb.body = null;
         SwapRemove(bodies, rb.worldIndex, static (r, i) => r.worldIndex = i);
         rb.worldIndex = -1;
@@ -62,7 +86,6 @@ public sealed partial class PhysicsWorld
         if (disposed || c.worldIndex >= 0) return;
         c.worldIndex = colliders.Count;
         colliders.Add(c);
-        c.geometryDirty = true;
         QueueAttach(c);
     }
 
@@ -116,29 +139,10 @@ public sealed partial class PhysicsWorld
 
     private void BuildFixtures(Collider c, Rigidbody? holder)
     {
-        Body target;
-        Transform ht;
-        if (holder != null) { target = holder.body!; ht = holder.Transform; }
-        else
-        {
-            ht = c.Transform;
-            var p = ht.Position;
-            target = world.CreateBody(new AeVector2(p.X, p.Y), ht.Rotation * MathEx.Deg2Rad, AeBodyType.Static);
-            target.Tag = c;
-            c.staticBody = target;
-        }
+        var ht = holder != null ? holder.Transform : c.Transform;
         var m = ToHolder(c.Transform, ht);
-        shapeScratch.Clear();
-        c.BuildShapes(m, shapeScratch);
-        for (int i = 0; i < shapeScratch.Count; i++)
-        {
-            // Triggers are solid fixtures whose contacts are switched off in PreSolve: Aether's sensor
-            // test allocates on every step, its manifold does not.
-            var f = target.CreateFixture(shapeScratch[i]);
-            f.Tag = c;
-            c.fixtures.Add(f);
-        }
-        shapeScratch.Clear();
+        if (c.geometryDirty) c.DropSpares();
+        if (!TryReuseSpares(c, holder, m)) BuildFreshFixtures(c, holder, m);
         c.holder = holder;
         c.builtTrigger = c.IsTrigger;
         c.builtMatrix = m;
@@ -154,11 +158,66 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Puts the fixtures kept from the collider's last build back, when they still fit.</summary>
+    private bool TryReuseSpares(Collider c, Rigidbody? holder, Matrix3x2 m)
+    {
+        if (c.spareFixtures.Count == 0 || !Near(m, c.spareMatrix) || (holder == null) != (c.spareStatic != null))
+        {
+            c.DropSpares();
+            return false;
+        }
+        if (holder == null)
+        {
+            var sb = c.spareStatic!;
+            var p = c.Transform.Position;
+            world.Add(sb);
+            sb.SetTransform(new AeVector2(p.X, p.Y), c.Transform.Rotation * MathEx.Deg2Rad);
+            c.staticBody = sb;
+        }
+        else
+            for (int i = 0; i < c.spareFixtures.Count; i++) holder.body!.Add(c.spareFixtures[i]);
+        c.fixtures.AddRange(c.spareFixtures);
+        c.DropSpares();
+        return true;
+    }
+
+    private void BuildFreshFixtures(Collider c, Rigidbody? holder, Matrix3x2 m)
+    {
+        Body target;
+        if (holder != null) target = holder.body!;
+        else
+        {
+            var ht = c.Transform;
+            var p = ht.Position;
+            target = world.CreateBody(new AeVector2(p.X, p.Y), ht.Rotation * MathEx.Deg2Rad, AeBodyType.Static);
+            target.Tag = c;
+            c.staticBody = target;
+        }
+        shapeScratch.Clear();
+        c.BuildShapes(m, shapeScratch);
+        for (int i = 0; i < shapeScratch.Count; i++)
+        {
+            // Triggers are solid fixtures whose contacts are switched off in PreSolve: Aether's sensor
+            // test allocates on every step, its manifold does not.
+            var f = target.CreateFixture(shapeScratch[i]);
+            f.Tag = c;
+            c.fixtures.Add(f);
+        }
+        shapeScratch.Clear();
+    }
+
     private void DestroyFixtures(Collider c)
     {
         if (c.staticBody != null)
         {
-            if (!disposed) world.Remove(c.staticBody);
+            c.DropSpares();
+            if (!disposed)
+            {
+                world.Remove(c.staticBody);
+                c.spareStatic = c.staticBody;
+                c.spareFixtures.AddRange(c.fixtures);
+                c.spareMatrix = c.builtMatrix;
+            }
             c.staticBody = null;
         }
         else if (c.holder != null)
@@ -168,6 +227,9 @@ public sealed partial class PhysicsWorld
             {
                 for (int i = 0; i < c.fixtures.Count; i++) b.Remove(c.fixtures[i]);
                 b.Awake = true;
+                c.DropSpares();
+                c.spareFixtures.AddRange(c.fixtures);
+                c.spareMatrix = c.builtMatrix;
             }
             c.holder.colliders.Remove(c);
             ApplyMass(c.holder);

@@ -22,6 +22,8 @@ public sealed partial class Rigidbody : Component
     private float angularVelocity;
 
     internal AeBody? body;
+    /// <summary>The body kept out of the world while this component is disabled, reused when it is enabled again.</summary>
+    internal AeBody? spareBody;
     internal int worldIndex = -1;
     internal int syncedVersion;
     internal bool wasAwake, written;
