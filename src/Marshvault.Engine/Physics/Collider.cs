@@ -31,11 +31,15 @@ public abstract partial class Collider : Component
     internal int syncedVersion, builtLayer;
     internal PhysicsMaterial? builtMaterial;
     /// <summary>Fixtures of the last build kept while the collider is out of the world (a pooled object
-    /// waiting for its next spawn), reused when it comes back with the same outline in its holder's space.
-    /// When <see cref="spareStatic"/> is set they are still on that body, the collider's own static one.</summary>
+    /// waiting for its next spawn) or being rebuilt, reused when it comes back with the same outline at
+    /// any uniform scale. When <see cref="spareStatic"/> is set they are still on that body, the
+    /// collider's own static one.</summary>
     internal readonly List<Fixture> spareFixtures = new(1);
     internal Body? spareStatic;
-    internal Matrix3x2 spareMatrix;
+    /// <summary>The holder-space matrix of the last fresh build and, per fixture, its outline then
+    /// (polygon corners, or a circle's centre and (radius, 0)); reused fixtures are scaled from these.</summary>
+    internal Matrix3x2 baseMatrix;
+    internal readonly List<nkast.Aether.Physics2D.Common.Vector2[]> baseOutlines = new(1);
     internal int builtMaterialVersion;
 
     public bool IsTrigger

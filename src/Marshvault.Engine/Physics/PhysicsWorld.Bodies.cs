@@ -63,7 +63,6 @@ public sealed partial class PhysicsWorld
                 rb.body.Remove(c.fixtures[k]);
                 c.spareFixtures.Add(c.fixtures[k]);
             }
-            c.spareMatrix = c.builtMatrix;
             c.fixtures.Clear();
             c.holder = null;
             c.built = false;
@@ -158,29 +157,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Puts the fixtures kept from the collider's last build back, when they still fit.</summary>
-    private bool TryReuseSpares(Collider c, Rigidbody? holder, Matrix3x2 m)
-    {
-        if (c.spareFixtures.Count == 0 || !Near(m, c.spareMatrix) || (holder == null) != (c.spareStatic != null))
-        {
-            c.DropSpares();
-            return false;
-        }
-        if (holder == null)
-        {
-            var sb = c.spareStatic!;
-            var p = c.Transform.Position;
-            world.Add(sb);
-            sb.SetTransform(new AeVector2(p.X, p.Y), c.Transform.Rotation * MathEx.Deg2Rad);
-            c.staticBody = sb;
-        }
-        else
-            for (int i = 0; i < c.spareFixtures.Count; i++) holder.body!.Add(c.spareFixtures[i]);
-        c.fixtures.AddRange(c.spareFixtures);
-        c.DropSpares();
-        return true;
-    }
-
     private void BuildFreshFixtures(Collider c, Rigidbody? holder, Matrix3x2 m)
     {
         Body target;
@@ -204,6 +180,7 @@ public sealed partial class PhysicsWorld
             c.fixtures.Add(f);
         }
         shapeScratch.Clear();
+        KeepBaseOutlines(c, m);
     }
 
     private void DestroyFixtures(Collider c)
@@ -216,7 +193,6 @@ public sealed partial class PhysicsWorld
                 world.Remove(c.staticBody);
                 c.spareStatic = c.staticBody;
                 c.spareFixtures.AddRange(c.fixtures);
-                c.spareMatrix = c.builtMatrix;
             }
             c.staticBody = null;
         }
@@ -229,7 +205,6 @@ public sealed partial class PhysicsWorld
                 b.Awake = true;
                 c.DropSpares();
                 c.spareFixtures.AddRange(c.fixtures);
-                c.spareMatrix = c.builtMatrix;
             }
             c.holder.colliders.Remove(c);
             ApplyMass(c.holder);
