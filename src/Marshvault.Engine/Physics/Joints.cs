@@ -48,6 +48,17 @@ public sealed class SpringJoint : PhysicsJoint
 
     private bool IsPin => frequency == 0f && distance < MinRigidLength;
 
+    internal override bool Refit(AeJoint spare, AeVector2 localA, AeVector2 localB)
+    {
+        if (IsPin || spare is not AeDistance d || !JointImpulse.TryClear(d)) return false;
+        d.LocalAnchorA = localA;
+        d.LocalAnchorB = localB;
+        d.Length = distance;
+        d.Frequency = frequency;
+        d.DampingRatio = dampingRatio;
+        return true;
+    }
+
     private void RebuildOnKindChange()
     {
         if (joint != null && (joint is AeRevolute) != IsPin) Scene.Physics.RebuildJoint(this);
@@ -91,6 +102,17 @@ public sealed class DistanceJoint : PhysicsJoint
     internal override void Configure(AeBody a, AeBody b, AeVector2 localA, AeVector2 localB)
     {
         if (AutoConfigureDistance) distance = (a.GetWorldPoint(localA) - b.GetWorldPoint(localB)).Length();
+    }
+
+    internal override bool Refit(AeJoint spare, AeVector2 localA, AeVector2 localB)
+    {
+        if (distance < MinRigidLength || maxDistanceOnly || spare is not AeDistance d || !JointImpulse.TryClear(d)) return false;
+        d.LocalAnchorA = localA;
+        d.LocalAnchorB = localB;
+        d.Length = distance;
+        d.Frequency = 0f;
+        d.DampingRatio = 0f;
+        return true;
     }
 
     internal override AeJoint Create(AeBody a, AeBody b, AeVector2 localA, AeVector2 localB) =>

@@ -21,6 +21,9 @@ public abstract class PhysicsJoint : Component
     private bool collideConnected;
 
     internal AeJoint? joint;
+    /// <summary>The Aether joint kept after its bodies or this component left the world, refitted
+    /// instead of made anew when the same bodies are joined again (a pooled object's next spawn).</summary>
+    internal AeJoint? spareJoint;
 
     /// <summary>The other body, or null for a joint to a world point.</summary>
     public Rigidbody? ConnectedBody
@@ -73,6 +76,10 @@ public abstract class PhysicsJoint : Component
     /// <summary>Creates the Aether joint between the connected (or anchor) body A and the own body B;
     /// anchors are local to each body.</summary>
     internal abstract AeJoint Create(AeBody a, AeBody b, AeVector2 localA, AeVector2 localB);
+
+    /// <summary>Sets the kept joint up as <see cref="Create"/> would make it; false when it is of
+    /// another kind, so a new one is made.</summary>
+    internal virtual bool Refit(AeJoint spare, AeVector2 localA, AeVector2 localB) => false;
 
     /// <summary>Below this a rigid distance is made a pin: Aether's distance and rope solvers divide by the length.</summary>
     internal const float MinRigidLength = 0.01f;

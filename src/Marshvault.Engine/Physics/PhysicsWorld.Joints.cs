@@ -33,7 +33,11 @@ public sealed partial class PhysicsWorld
     {
         if (j.joint == null) return;
         j.joint.BodyB.Awake = true;
-        if (!disposed) world.Remove(j.joint);
+        if (!disposed)
+        {
+            world.Remove(j.joint);
+            j.spareJoint = j.joint;
+        }
         j.joint = null;
     }
 
@@ -71,7 +75,11 @@ public sealed partial class PhysicsWorld
             }
             AeVector2 localA = j.ConnectedAnchor.ToAe();
             j.Configure(a, own.body, localA, localB);
-            var joint = j.Create(a, own.body, localA, localB);
+            var spare = j.spareJoint;
+            j.spareJoint = null;
+            var joint = spare != null && spare.BodyA == a && spare.BodyB == own.body && j.Refit(spare, localA, localB)
+                ? spare
+                : j.Create(a, own.body, localA, localB);
             joint.CollideConnected = j.CollideConnected;
             joint.Tag = j;
             world.Add(joint);

@@ -15,7 +15,8 @@ public sealed partial class PhysicsWorld
     {
         if (c.spareFixtures.Count == 0 || c.spareFixtures.Count != c.baseOutlines.Count
             || (holder == null) != (c.spareStatic != null)
-            || !UniformScaleOf(c.baseMatrix, m, out float k) || !ScaleShapes(c, k))
+            || !UniformScaleOf(c.baseMatrix, m, TranslationSlack(holder != null ? holder.Transform : c.Transform), out float k)
+            || !ScaleShapes(c, k))
         {
             c.DropSpares();
             return false;
@@ -35,14 +36,26 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>k with <paramref name="m"/> = k · <paramref name="origin"/> (all six entries), k &gt; 0.</summary>
-    private static bool UniformScaleOf(Matrix3x2 origin, Matrix3x2 m, out float k)
+    /// <summary>k with <paramref name="m"/> = k · <paramref name="origin"/> (all six entries), k &gt; 0;
+    /// the offsets may differ by <paramref name="slack"/>.</summary>
+    private static bool UniformScaleOf(Matrix3x2 origin, Matrix3x2 m, float slack, out float k)
     {
         k = 0f;
         float d0 = origin.GetDeterminant(), d1 = m.GetDeterminant();
         if (MathF.Abs(d0) < 1e-12f || d1 / d0 <= 0f) return false;
         k = MathF.Sqrt(d1 / d0);
-        return Near(m, origin * k);
+        var s = origin * k;
+        const float e = 1e-4f;
+        return MathF.Abs(m.M11 - s.M11) < e && MathF.Abs(m.M12 - s.M12) < e && MathF.Abs(m.M21 - s.M21) < e
+               && MathF.Abs(m.M22 - s.M22) < e && MathF.Abs(m.M31 - s.M31) < slack && MathF.Abs(m.M32 - s.M32) < slack;
+    }
+
+    /// <summary>How far apart two holder-space offsets may be and still be the same: the rounding of
+    /// world positions far along the swamp (a float step is about 0.004 at 40,000) shows up in them.</summary>
+    private static float TranslationSlack(Marshvault.Engine.Scene.Transform holder)
+    {
+        var p = holder.Position;
+        return 1e-4f + 5e-7f * MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y));
     }
 
     /// <summary>Writes the kept outlines times k into the fixtures' shapes (they are off the world's
