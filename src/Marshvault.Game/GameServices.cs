@@ -17,7 +17,8 @@ public static class GameServices
         if (host.Services.Get<AudioMixer>() == null)
         {
             host.Services.Add(new AudioMixer(host));
-            if (!host.Backend.Audio.IsReady) Log.Info("No audio device is ready; the game plays silent");
+            // The one line about a missing device (the backend keeps quiet); a muted game asked for silence.
+            if (!host.Options.Mute && !host.Backend.Audio.IsReady) Log.Warning("No audio device is ready; the game plays silent.");
         }
 
         if (host.Services.Get<Localization>() == null)

@@ -41,7 +41,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private RaylibAudioOutput() { }
 
-    /// <summary>Opens the default device; the output stays silent if it is not ready.</summary>
+    /// <summary>Opens the default device; the output stays silent if it is not ready (the game says so).</summary>
     public static RaylibAudioOutput Open()
     {
         var output = new RaylibAudioOutput();
@@ -49,7 +49,6 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         InitAudioDevice();
         output.IsReady = IsAudioDeviceReady();
         output.deviceOpen = output.IsReady;
-        if (!output.IsReady) Log.Warning("No audio device is ready; the game runs silent.");
         return output;
     }
 

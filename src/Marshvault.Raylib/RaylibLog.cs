@@ -12,6 +12,7 @@ namespace Marshvault.Raylib;
 internal static unsafe class RaylibLog
 {
     private static bool installed;
+    private const string AudioDeviceFailure = "AUDIO: Failed to initialize playback device";
 
     public static void Install()
     {
@@ -30,6 +31,8 @@ internal static unsafe class RaylibLog
             string message;
             try { message = Logging.GetLogMessage((IntPtr)format, (IntPtr)args); }
             catch (Exception) { message = new string(format); }
+            // The game says itself, once, that no audio device is ready.
+            if (message.StartsWith(AudioDeviceFailure, StringComparison.Ordinal)) return;
             if (level >= (int)TraceLogLevel.Error) Log.Error("raylib: " + message);
             else if (level >= (int)TraceLogLevel.Warning) Log.Warning("raylib: " + message);
         }

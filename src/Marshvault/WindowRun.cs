@@ -24,7 +24,7 @@ internal static class WindowRun
         {
             backend.Open(audio: !cmd.Mute);
             backend.Uncapped = cmd.Bench;
-            if (cmd.Mute) Log.Info("Sound is off (--mute).");
+            if (cmd.Mute) Log.Info("Sound is muted.");
             host = new GameHost(backend, options);
             host.LoadSceneNow(GameInstall.Install(host));
             Loop(backend, host, cmd);

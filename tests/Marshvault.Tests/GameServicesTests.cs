@@ -59,6 +59,8 @@ public sealed class GameServicesTests : IDisposable
         Assert.True(mixer.Muted);
         Assert.Equal(0f, mixer.EffectiveVolume(mixer.FindGroup(AudioMixer.SFX)));
         Assert.False(Launch().Services.Require<AudioMixer>().Muted);
-        Assert.Equal(2, log.Count(LogLevel.Info, "No audio device is ready; the game plays silent"));
+        // The muted launch says nothing about the device; the other says it once.
+        Assert.Equal(1, log.Count(LogLevel.Warning, "No audio device is ready; the game plays silent."));
+        Assert.Equal(0, log.Count(LogLevel.Info, "No audio device"));
     }
 }

@@ -2,7 +2,7 @@ using Marshvault.Engine.Scene;
 
 namespace Marshvault.Game.Flow;
 
-/// <summary>Builds the game flow's objects of the game scene: the game manager and the end-of-run panel.</summary>
+/// <summary>Builds the game flow's objects of the game scene: the game manager, the end-of-run panel and the pause notice.</summary>
 public static class FlowFactory
 {
     public static GameManager Build(Scene scene)
@@ -13,6 +13,7 @@ public static class FlowFactory
         manager.m_DynamicPlatformsRoot = dynamicRoot.Transform;
         holder.SetActive(true);
         EndOfRunOverlay.Build(scene);
+        PauseNotice.Build(scene);
         return manager;
     }
 }

@@ -52,7 +52,7 @@ public partial class Frog
         if (!m_bInWater || m_CollidingPlatform != null) return;
         if (m_NumHeartPowerups >= 1)
         {
-            // PENDING: the heart kick out of the water (see PENDING.md).
+            ActivateBoostPowerup();
             return;
         }
         KillFrog(DeathTypes.Crocodile);

@@ -12,6 +12,7 @@ public static class GameScene
     //   3. camera
     //   4. controls
     //   5. platforms (templates and art), then the level
+    //   6. creatures of the water
     // The sprite pages are sealed last, once every builder has defined its sprites.
     public static void Build(Scene scene)
     {
@@ -21,6 +22,7 @@ public static class GameScene
         ControlsFactory.Build(scene);
         Level.Templates.PlatformSetup.Install();
         Level.LevelFactory.Build(scene);
+        Creatures.CreaturesFactory.Build(scene);
         ArtBook.SealAll();
     }
 }

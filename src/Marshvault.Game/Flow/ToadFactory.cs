@@ -9,8 +9,24 @@ namespace Marshvault.Game.Flow;
 /// <summary>Builds the toad of the game scene: body, collider, look, splashes and its sound bank.</summary>
 public static class ToadFactory
 {
-    /// <summary>Where the toad waits on the start screen, above the swamp's water line (y = −4).</summary>
-    public static readonly Vector3 StartingPosition = new(-2f, 0.5f, 0f);
+    /// <summary>
+    /// Gravity scale of the toad in this scene: a full jump flies about 1.7 s (about 2.9 s at scale 1),
+    /// and the start throw about 1.3 s. Jump distances hardly depend on it.
+    /// </summary>
+    public const float JumpSpeedup = 2.5f;
+
+    /// <summary>
+    /// Size factor of the toad in this scene: drawn a tenth larger so it reads against the rocks (its
+    /// feet then meet the collider's bottom); jump speeds do not depend on it.
+    /// </summary>
+    public const float GlobalScale = 1.1f;
+
+    /// <summary>
+    /// Where the toad waits on the start screen, left of the run's first platform (centred at x = 0.5,
+    /// its top about 1.45 above the water line at y = −4). From here the start throw under
+    /// <see cref="JumpSpeedup"/> comes down on the middle of that platform.
+    /// </summary>
+    public static readonly Vector3 StartingPosition = new(-9.3f, -1f, 0f);
 
     /// <summary>
     /// Collider outline: a rounded body about 0.6 wide and 0.5 high. The bottom is curved so the
@@ -50,6 +66,8 @@ public static class ToadFactory
         look.AddComponent<ToadLook>();
 
         var frog = root.AddComponent<Frog>();
+        frog.m_JumpSpeedup = JumpSpeedup;
+        frog.m_FrogGlobalScale = GlobalScale;
         frog.m_SplashA = MakeSplash(scene, "ToadSplashA", 0f);
         frog.m_SplashB = MakeSplash(scene, "ToadSplashB", 10f);
 

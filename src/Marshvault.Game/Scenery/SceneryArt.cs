@@ -90,31 +90,38 @@ public static class SceneryArt
         }
     });
 
-    /// <summary>A far range of rounded hills; <paramref name="haze"/> pulls it towards the sky colour.</summary>
+    /// <summary>
+    /// A far range of rounded hills; <paramref name="haze"/> pulls it towards the sky colour. The range
+    /// rises from its base at the left end and comes back down to it at the right end, so overlapping
+    /// ranges show no cut edge.
+    /// </summary>
     public static Sprite Hills(int variant, float haze) => ArtBook.Define(Sheet, $"Hills_{variant}", 512, 128, new Vector2(16f, 4f), new Vector2(0.5f, 0f), (c, w, h) =>
     {
         var top = Haze(GreenLight, haze);
         var bottom = Haze(GreenMid, haze + 0.1f);
-        using var pb = new SKPathBuilder();
-        pb.MoveTo(0, h);
+        using var ridge = new SKPathBuilder();
+        using var shape = new SKPathBuilder();
+        ridge.MoveTo(0, h);
+        shape.MoveTo(0, h);
         int bumps = 3 + variant % 2;
-        float prevX = 0, prevY = h * (0.55f + 0.2f * Hash(variant, 0));
-        pb.LineTo(prevX, prevY);
+        float prevX = 0;
         for (int i = 1; i <= bumps; i++)
         {
             float x = w * i / bumps;
-            float y = h * (0.5f + 0.35f * Hash(variant, i));
+            float y = i == bumps ? h : h * (0.5f + 0.35f * Hash(variant, i));
             float peak = h * (0.08f + 0.3f * Hash(variant + 7, i));
-            pb.QuadTo((prevX + x) * 0.5f, peak, x, y);
-            prevX = x; prevY = y;
+            ridge.QuadTo((prevX + x) * 0.5f, peak, x, y);
+            shape.QuadTo((prevX + x) * 0.5f, peak, x, y);
+            prevX = x;
         }
-        pb.LineTo(w, h);
-        pb.Close();
-        using var path = pb.Snapshot();
+        shape.Close();
+        using var path = shape.Snapshot();
         using var fill = Gradient(0, h, top, bottom);
         c.DrawPath(path, fill);
+        // Only the skyline is outlined: the base stays open where the range meets the water.
+        using var line = ridge.Snapshot();
         using var outline = Stroke(Darker(top, 0.85f), MathF.Max(2f, h * 0.025f));
-        c.DrawPath(path, outline);
+        c.DrawPath(line, outline);
     });
 
     /// <summary>A swamp tree standing in the water: trunk and a rounded canopy.</summary>

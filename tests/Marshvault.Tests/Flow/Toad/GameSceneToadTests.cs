@@ -23,6 +23,39 @@ public class GameSceneToadTests
         Assert.NotNull(frog.m_Look?.Renderer?.Sprite?.Texture);
     }
 
+    [Theory]
+    [InlineData(1234)]
+    [InlineData(77)]
+    [InlineData(2024)]
+    public void The_start_throw_lands_on_the_first_platform_of_the_run_in_a_quick_arc(int seed)
+    {
+        using var game = new GameFixture(seed: seed);
+        var frog = Frog.GetMainFrog()!;
+        game.Step();
+        // The start screen shows the waiting toad.
+        Assert.Equal(GameStatus.InStartScreen, frog.GameState);
+        var seen = game.Scene.Drawables.MainCamera!.WorldToViewportPoint(frog.Transform.Position);
+        Assert.InRange(seen.X, 0.1f, 0.9f);
+        Assert.InRange(seen.Y, 0.1f, 0.9f);
+        Assert.True(StepUntil(game, () => frog.GameState == GameStatus.Playing, 1f));
+        float flight = 0f;
+        while (!frog.m_bHadFirstLand && !frog.IsInWater() && flight < 4f)
+        {
+            game.Step();
+            flight += GameFixture.Frame;
+        }
+        var rock = frog.CurrentPlatform;
+        Assert.True(frog.m_bHadFirstLand, $"seed {seed}: the throw fell in the water at x = {frog.Transform.Position.X}");
+        Assert.NotNull(rock);
+        // The run's first platform is the broad rock at x = 0.5; the toad comes down on its top.
+        Assert.Equal(0.5f, rock!.Transform.Position.X, 2);
+        Assert.Contains(PlatformType.Rock, rock.m_Types);
+        Assert.InRange(frog.Transform.Position.X, -0.5f, 1.5f);
+        Assert.InRange(flight, 1f, 1.8f);
+        Assert.True(StepUntil(game, () => frog.IsStatic(), 2f));
+        Assert.Same(rock, frog.CurrentPlatform);
+    }
+
     /// <summary>A long rock under the start throw, so the run begins on solid ground.</summary>
     private static Platform LandingRock(GameFixture game)
     {

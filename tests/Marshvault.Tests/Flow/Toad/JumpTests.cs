@@ -28,7 +28,8 @@ public class JumpTests
         }
         Assert.True(frog.m_bHadFirstLand);
         float landX = frog.m_FirstLandX;
-        Assert.InRange(landX, 15f, 25f);
+        float expectedX = ToadCourse.ThrowLandingX(-1f);
+        Assert.InRange(landX, expectedX - 1.5f, expectedX + 1.5f);
         Assert.True(course.StepUntil(() => frog.IsStatic() && frog.Body.Velocity.Length() < 0.05f, 3f));
 
         // A full jump forward: progress is the distance from the landing, in units of 8.
@@ -65,11 +66,12 @@ public class JumpTests
             Assert.Equal(sight, frog.GetNumSeeLineOfSight());
 
             course.Step();
-            // Launched along (1, 2) with the force of the minimum charge (about 0.18 of a full jump).
-            float amount = frog.GetJumpForceAmountForCharge(frog.m_MinCharge);
+            // Launched along (1, 2) with the force of the minimum charge (about 0.18 of a full jump);
+            // the body's mass is size / gravity scale, so the speed is the amount times scale / size.
+            float amount = frog.GetJumpForceAmountForCharge(frog.m_MinCharge) * frog.m_JumpSpeedup / frog.m_FrogGlobalScale;
             // (Contact friction in the launch step takes a little of the horizontal part.)
             Assert.InRange(frog.Body.Velocity.X, amount * 0.6f, amount * 1.1f);
-            Assert.InRange(frog.Body.Velocity.Y, amount * 2f - 0.35f, amount * 2f + 0.05f);
+            Assert.InRange(frog.Body.Velocity.Y, amount * 2f - 0.35f * frog.m_JumpSpeedup, amount * 2f + 0.05f);
             Assert.True(frog.IsInJump());
             Assert.False(frog.IsStatic());
         }
@@ -156,7 +158,11 @@ public class JumpTests
     {
         var course = Landed();
         var frog = course.Frog;
-        // The default toad: scale about 7, shortest charge about 0.04 s; a quarter charge gives half the force.
+        // The default toad at gravity scale 1 and size 1: scale about 7, shortest charge about 0.04 s;
+        // a quarter charge gives half the force.
+        frog.m_JumpSpeedup = 1f;
+        frog.m_FrogGlobalScale = 1f;
+        course.Step();
         Assert.InRange(frog.m_FrogJumpScale, 6.95f, 7.05f);
         Assert.InRange(frog.m_MinCharge, 0.0395f, 0.0405f);
         Assert.Equal(frog.m_FrogJumpScale * 0.5f, frog.GetJumpForceAmountForCharge(frog.m_MaxCharge * 0.25f), 4);

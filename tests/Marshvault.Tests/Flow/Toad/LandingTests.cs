@@ -47,7 +47,8 @@ public class LandingTests
     {
         // A tall wall right of the start: the throw meets its side on the way up.
         Platform? wall = null;
-        var course = new ToadCourse(c => wall = c.Rock(0.8f, 3f, 12f, depth: 20f));
+        float x0 = ToadFactory.StartingPosition.X + 2.8f;
+        var course = new ToadCourse(c => wall = c.Rock(x0, x0 + 2.2f, 12f, depth: 20f));
         var frog = course.Frog;
         int landings = 0;
         Frog.LandOnPlatform onLand = _ => landings++;

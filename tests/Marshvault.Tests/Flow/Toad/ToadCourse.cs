@@ -102,7 +102,8 @@ internal sealed class ToadCourse
     public static float ThrowLandingX(float surfaceY, Vector3? start = null)
     {
         var s = start ?? ToadFactory.StartingPosition;
-        const float g = 9.81f, halfHeight = 0.26f;
+        const float halfHeight = 0.26f;
+        float g = 9.81f * ToadFactory.JumpSpeedup;
         float dy = s.Y - (surfaceY + halfHeight);
         float t = (15f + MathF.Sqrt(15f * 15f + 2f * g * dy)) / g;
         return s.X + 7.5f * t;
