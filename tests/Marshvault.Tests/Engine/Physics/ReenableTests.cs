@@ -54,4 +54,74 @@ public class ReenableTests
         Assert.Equal(wall, f.World.OverlapPoint(new Vector2(5f, 1.65f), -1)); // the raised corner of the turned box
         Assert.True(wall.OverlapPoint(new Vector2(5f, 1f)));
     }
+
+    [Fact]
+    public void Leaving_and_coming_back_at_a_new_scale_allocates_nothing_once_warm()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var box = f.Box("boat", new Vector2(0f, 1f), new Vector2(2f, 0.5f), BodyType.Dynamic);
+        var child = f.Scene.CreateObject("seat", box.Object.Transform);
+        child.Transform.LocalPosition = new Vector3(0.5f, 0.3f, 0f);
+        child.AddComponent<CircleCollider>().Radius = 0.2f;
+        var spring = box.Object.AddComponent<SpringJoint>();
+        spring.ConnectedAnchor = new Vector2(0f, 1f);
+        spring.Frequency = 2f;
+        var staticRock = f.Box("rock", new Vector2(4f, 0.5f), new Vector2(1f, 1f));
+
+        void Cycle(int i)
+        {
+            float k = 0.8f + 0.05f * (i % 9);
+            box.Object.SetActive(false);
+            staticRock.Object.SetActive(false);
+            box.Transform.Position = new Vector3(i * 0.1f, 1f, 0f);
+            box.Transform.LocalScale = new Vector3(k, k, 1f);
+            staticRock.Transform.LocalScale = new Vector3(k, k, 1f);
+            box.Object.SetActive(true);
+            staticRock.Object.SetActive(true);
+            f.Steps(3);
+        }
+        for (int i = 0; i < 200; i++) Cycle(i); // Aether's buffers settle at their size
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Cycle(i);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // The reused fixtures have the last scale: the rock's top is at 0.5 + 0.5 k, the seat's radius 0.2 k.
+        float last = 0.8f + 0.05f * (99 % 9);
+        Assert.True(staticRock.OverlapPoint(new Vector2(4f, 0.5f + 0.5f * last - 0.02f)));
+        Assert.False(staticRock.OverlapPoint(new Vector2(4f, 0.5f + 0.5f * last + 0.02f)));
+        var seat = child.GetComponent<CircleCollider>()!;
+        var centre = new Vector2(child.Transform.Position.X, child.Transform.Position.Y);
+        Assert.True(seat.OverlapPoint(centre + new Vector2(0.2f * last - 0.01f, 0f)));
+        Assert.False(seat.OverlapPoint(centre + new Vector2(0.2f * last + 0.01f, 0f)));
+    }
+
+    [Fact]
+    public void A_spring_back_in_the_world_moves_exactly_as_a_new_one()
+    {
+        var f = new PhysicsFixture();
+        Rigidbody Hung(string name, float x)
+        {
+            var box = f.Box(name, new Vector2(x, 0f), new Vector2(0.5f, 0.5f), BodyType.Dynamic);
+            var spring = box.Object.AddComponent<SpringJoint>();
+            spring.ConnectedAnchor = new Vector2(x, 1f);
+            spring.Frequency = 1.5f;
+            spring.DampingRatio = 0.1f;
+            return box.Object.GetComponent<Rigidbody>()!;
+        }
+        var old = Hung("old", 0f);
+        f.Steps(40); // swinging: its joint carries an impulse
+        old.Object.SetActive(false);
+        old.Transform.Position = new Vector3(0f, 0f, 0f);
+        old.Velocity = Vector2.Zero;
+        old.Object.SetActive(true);
+        var fresh = Hung("fresh", 10f);
+
+        for (int i = 0; i < 60; i++)
+        {
+            f.Steps(1);
+            Assert.Equal(fresh.Transform.Position.Y, old.Transform.Position.Y, 4);
+            Assert.Equal(fresh.Transform.Position.X - 10f, old.Transform.Position.X, 4);
+        }
+    }
 }
