@@ -24,16 +24,22 @@ public abstract partial class Collider : Component
     internal Rigidbody? holder;
     internal Body? staticBody;
     internal readonly List<Fixture> fixtures = new(1);
-    /// <summary>Fixtures taken off a body (or kept on <see cref="spareStaticBody"/>) for the next build.</summary>
-    internal readonly List<Fixture> spareFixtures = new(1);
-    /// <summary>The static body this collider had, out of the world, for its next static build.</summary>
-    internal Body? spareStaticBody;
     internal Matrix3x2 builtMatrix;
     internal bool built, geometryDirty, pendingQueued;
     /// <summary>IsTrigger as the fixtures were built with it.</summary>
     internal bool builtTrigger;
     internal int syncedVersion, builtLayer;
     internal PhysicsMaterial? builtMaterial;
+    /// <summary>Fixtures of the last build kept while the collider is out of the world (a pooled object
+    /// waiting for its next spawn) or being rebuilt, reused when it comes back with the same outline at
+    /// any uniform scale. When <see cref="spareStatic"/> is set they are still on that body, the
+    /// collider's own static one.</summary>
+    internal readonly List<Fixture> spareFixtures = new(1);
+    internal Body? spareStatic;
+    /// <summary>The holder-space matrix of the last fresh build and, per fixture, its outline then
+    /// (polygon corners, or a circle's centre and (radius, 0)); reused fixtures are scaled from these.</summary>
+    internal Matrix3x2 baseMatrix;
+    internal readonly List<nkast.Aether.Physics2D.Common.Vector2[]> baseOutlines = new(1);
     internal int builtMaterialVersion;
 
     public bool IsTrigger
@@ -72,17 +78,28 @@ public abstract partial class Collider : Component
 
     protected override void OnEnabled() => Scene.Physics.AddCollider(this);
     protected override void OnDisabled() => Scene.Physics.RemoveCollider(this);
-    protected override void OnDestroyed() => Scene.Physics.ForgetCollider(this);
+    protected override void OnDestroyed()
+    {
+        DropSpares();
+        Scene.Physics.ForgetCollider(this);
+    }
+
+    internal void DropSpares()
+    {
+        spareFixtures.Clear();
+        spareStatic = null;
+    }
 
     /// <summary>Geometry changed: the fixtures are rebuilt before the world is next used.</summary>
     protected void MarkGeometryDirty()
     {
         geometryDirty = true;
+        DropSpares();
         if (worldIndex >= 0) Scene.Physics.QueueAttach(this);
     }
 
     /// <summary>Adds the convex shapes of this collider, mapped into the holder body's space.</summary>
-    internal abstract void BuildShapes(Matrix3x2 toHolder, ShapeBuilder shapes);
+    internal abstract void BuildShapes(Matrix3x2 toHolder, List<Shape> shapes);
 
     internal abstract Bounds2D ComputeBounds(Matrix3x2 toWorld);
 
@@ -104,7 +121,7 @@ public sealed partial class BoxCollider : Collider
 
     public override ColliderShape Shape => ColliderShape.Box;
 
-    internal override void BuildShapes(Matrix3x2 toHolder, ShapeBuilder shapes)
+    internal override void BuildShapes(Matrix3x2 toHolder, List<Shape> shapes)
     {
         var h = size * 0.5f;
         Span<Vector2> corners = stackalloc Vector2[4];
@@ -112,7 +129,7 @@ public sealed partial class BoxCollider : Collider
         corners[1] = Offset + new Vector2(h.X, -h.Y);
         corners[2] = Offset + new Vector2(h.X, h.Y);
         corners[3] = Offset + new Vector2(-h.X, h.Y);
-        shapes.AddPolygon(this, corners, toHolder);
+        ShapeBuilder.AddPolygon(this, corners, toHolder, shapes);
     }
 
     internal override Bounds2D ComputeBounds(Matrix3x2 toWorld)
@@ -139,11 +156,11 @@ public sealed partial class CircleCollider : Collider
 
     public override ColliderShape Shape => ColliderShape.Circle;
 
-    internal override void BuildShapes(Matrix3x2 toHolder, ShapeBuilder shapes)
+    internal override void BuildShapes(Matrix3x2 toHolder, List<Shape> shapes)
     {
         float r = radius * MaxScale(toHolder);
         if (!(r > 1e-4f)) { WarnDegenerate(); return; }
-        shapes.AddCircle(r, Vector2.Transform(Offset, toHolder));
+        shapes.Add(new CircleShape(r, ShapeBuilder.Density) { Position = Vector2.Transform(Offset, toHolder).ToAe() });
     }
 
     internal override Bounds2D ComputeBounds(Matrix3x2 toWorld)
@@ -168,11 +185,11 @@ public sealed partial class PolygonCollider : Collider
 
     public override ColliderShape Shape => ColliderShape.Polygon;
 
-    internal override void BuildShapes(Matrix3x2 toHolder, ShapeBuilder shapes)
+    internal override void BuildShapes(Matrix3x2 toHolder, List<Shape> shapes)
     {
         Span<Vector2> local = points.Length <= 64 ? stackalloc Vector2[points.Length] : new Vector2[points.Length];
         for (int i = 0; i < points.Length; i++) local[i] = points[i] + Offset;
-        shapes.AddPolygon(this, local, toHolder);
+        ShapeBuilder.AddPolygon(this, local, toHolder, shapes);
     }
 
     internal override Bounds2D ComputeBounds(Matrix3x2 toWorld)

@@ -48,6 +48,17 @@ public sealed class SpringJoint : PhysicsJoint
 
     private bool IsPin => frequency == 0f && distance < MinRigidLength;
 
+    internal override bool Refit(AeJoint spare, AeVector2 localA, AeVector2 localB)
+    {
+        if (IsPin || spare is not AeDistance d || !JointImpulse.TryClear(d)) return false;
+        d.LocalAnchorA = localA;
+        d.LocalAnchorB = localB;
+        d.Length = distance;
+        d.Frequency = frequency;
+        d.DampingRatio = dampingRatio;
+        return true;
+    }
+
     private void RebuildOnKindChange()
     {
         if (joint != null && (joint is AeRevolute) != IsPin) Scene.Physics.RebuildJoint(this);
@@ -57,23 +68,6 @@ public sealed class SpringJoint : PhysicsJoint
         IsPin
             ? new AeRevolute(a, b, localA, localB, false)
             : new AeDistance(a, b, localA, localB, false) { Length = distance, Frequency = frequency, DampingRatio = dampingRatio };
-
-    // Pooled platforms hang on springs; their joints come back with them instead of being made anew.
-    internal override AeJoint? Reuse(AeJoint spare, AeVector2 localA, AeVector2 localB)
-    {
-        if (IsPin || spare is not AeDistance d) return null;
-        d.LocalAnchorA = localA;
-        d.LocalAnchorB = localB;
-        d.Length = distance;
-        d.Frequency = frequency;
-        d.DampingRatio = dampingRatio;
-        // A new joint starts without the impulse the solver carries from step to step.
-        AccumulatedImpulse(d) = 0f;
-        return d;
-    }
-
-    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_impulse")]
-    private static extern ref float AccumulatedImpulse(AeDistance joint);
 }
 
 /// <summary>Keeps the anchors at a fixed distance (or at most that far with <see cref="MaxDistanceOnly"/>).</summary>
@@ -108,6 +102,17 @@ public sealed class DistanceJoint : PhysicsJoint
     internal override void Configure(AeBody a, AeBody b, AeVector2 localA, AeVector2 localB)
     {
         if (AutoConfigureDistance) distance = (a.GetWorldPoint(localA) - b.GetWorldPoint(localB)).Length();
+    }
+
+    internal override bool Refit(AeJoint spare, AeVector2 localA, AeVector2 localB)
+    {
+        if (distance < MinRigidLength || maxDistanceOnly || spare is not AeDistance d || !JointImpulse.TryClear(d)) return false;
+        d.LocalAnchorA = localA;
+        d.LocalAnchorB = localB;
+        d.Length = distance;
+        d.Frequency = 0f;
+        d.DampingRatio = 0f;
+        return true;
     }
 
     internal override AeJoint Create(AeBody a, AeBody b, AeVector2 localA, AeVector2 localB) =>

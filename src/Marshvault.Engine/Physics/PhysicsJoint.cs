@@ -21,7 +21,8 @@ public abstract class PhysicsJoint : Component
     private bool collideConnected;
 
     internal AeJoint? joint;
-    /// <summary>The last joint made, out of the world, for a rebuild between the same bodies.</summary>
+    /// <summary>The Aether joint kept after its bodies or this component left the world, refitted
+    /// instead of made anew when the same bodies are joined again (a pooled object's next spawn).</summary>
     internal AeJoint? spareJoint;
 
     /// <summary>The other body, or null for a joint to a world point.</summary>
@@ -76,6 +77,10 @@ public abstract class PhysicsJoint : Component
     /// anchors are local to each body.</summary>
     internal abstract AeJoint Create(AeBody a, AeBody b, AeVector2 localA, AeVector2 localB);
 
+    /// <summary>Sets the kept joint up as <see cref="Create"/> would make it; false when it is of
+    /// another kind, so a new one is made.</summary>
+    internal virtual bool Refit(AeJoint spare, AeVector2 localA, AeVector2 localB) => false;
+
     /// <summary>Below this a rigid distance is made a pin: Aether's distance and rope solvers divide by the length.</summary>
     internal const float MinRigidLength = 0.01f;
 
@@ -98,10 +103,6 @@ public abstract class PhysicsJoint : Component
             case AeRevolute h: h.LocalAnchorB = v; break;
         }
     }
-
-    /// <summary>Sets up a kept joint between the same bodies as <see cref="Create"/> would make it new,
-    /// or returns null when a new one must be made.</summary>
-    internal virtual AeJoint? Reuse(AeJoint spare, AeVector2 localA, AeVector2 localB) => null;
 
     /// <summary>Called once the anchors are known, before <see cref="Create"/>.</summary>
     internal virtual void Configure(AeBody a, AeBody b, AeVector2 localA, AeVector2 localB) { }

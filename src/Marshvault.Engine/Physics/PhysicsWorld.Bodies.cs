@@ -13,7 +13,7 @@ namespace Marshvault.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private const float DefaultFriction = 0.4f;
-    private readonly ShapeBuilder shapeBuilder = new();
+    private readonly List<Shape> shapeScratch = new(8);
     private readonly List<Collider> colliderScratch = new(16);
 
     internal void AddBody(Rigidbody rb)
@@ -21,7 +21,19 @@ public sealed partial class PhysicsWorld
         if (disposed || rb.body != null) return;
         var t = rb.Transform;
         var p = t.Position;
-        var b = TakeBody(ref rb.spareBody, p, t.Rotation * MathEx.Deg2Rad, Rigidbody.ToAether(rb.BodyType));
+        Body b;
+        if (rb.spareBody != null)
+        {
+            // A pooled object coming back: its old body, emptied of fixtures and motion when it left.
+            b = rb.spareBody;
+            rb.spareBody = null;
+            world.Add(b);
+            b.BodyType = Rigidbody.ToAether(rb.BodyType);
+            b.SetTransform(new AeVector2(p.X, p.Y), t.Rotation * MathEx.Deg2Rad);
+            b.ResetDynamics();
+            b.Awake = true;
+        }
+        else b = world.CreateBody(new AeVector2(p.X, p.Y), t.Rotation * MathEx.Deg2Rad, Rigidbody.ToAether(rb.BodyType));
         b.Tag = rb;
         rb.body = b;
         rb.ApplySettings();
@@ -44,7 +56,13 @@ public sealed partial class PhysicsWorld
         for (int i = rb.colliders.Count - 1; i >= 0; i--)
         {
             var c = rb.colliders[i];
-            if (!disposed) ParkFixtures(c, rb.body);
+            // The fixtures come off the body and wait on the collider, so a body coming back reuses both.
+            c.DropSpares();
+            for (int k = 0; k < c.fixtures.Count; k++)
+            {
+                rb.body.Remove(c.fixtures[k]);
+                c.spareFixtures.Add(c.fixtures[k]);
+            }
             c.fixtures.Clear();
             c.holder = null;
             c.built = false;
@@ -54,7 +72,6 @@ public sealed partial class PhysicsWorld
         DropJointsOf(rb);
         if (!disposed)
         {
-            // The body is kept out of the world for the object's next activation (pooled objects come back).
             world.Remove(rb.body);
             rb.spareBody = rb.body;
         }
@@ -68,7 +85,6 @@ public sealed partial class PhysicsWorld
         if (disposed || c.worldIndex >= 0) return;
         c.worldIndex = colliders.Count;
         colliders.Add(c);
-        c.geometryDirty = true;
         QueueAttach(c);
     }
 
@@ -122,30 +138,10 @@ public sealed partial class PhysicsWorld
 
     private void BuildFixtures(Collider c, Rigidbody? holder)
     {
-        Body target;
-        Transform ht;
-        if (holder != null) { target = holder.body!; ht = holder.Transform; }
-        else
-        {
-            ht = c.Transform;
-            var p = ht.Position;
-            target = TakeBody(ref c.spareStaticBody, p, ht.Rotation * MathEx.Deg2Rad, AeBodyType.Static);
-            target.Tag = c;
-            c.staticBody = target;
-        }
+        var ht = holder != null ? holder.Transform : c.Transform;
         var m = ToHolder(c.Transform, ht);
-        c.fixtures.Clear();
-        shapeBuilder.Begin(c.spareFixtures, c.fixtures);
-        c.BuildShapes(m, shapeBuilder);
-        shapeBuilder.End();
-        for (int i = 0; i < c.fixtures.Count; i++)
-        {
-            // Triggers are solid fixtures whose contacts are switched off in PreSolve: Aether's sensor
-            // test allocates on every step, its manifold does not.
-            var f = c.fixtures[i];
-            f.Tag = c;
-            target.Add(f);
-        }
+        if (c.geometryDirty) c.DropSpares();
+        if (!TryReuseSpares(c, holder, m)) BuildFreshFixtures(c, holder, m);
         c.holder = holder;
         c.builtTrigger = c.IsTrigger;
         c.builtMatrix = m;
@@ -161,15 +157,42 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private void BuildFreshFixtures(Collider c, Rigidbody? holder, Matrix3x2 m)
+    {
+        Body target;
+        if (holder != null) target = holder.body!;
+        else
+        {
+            var ht = c.Transform;
+            var p = ht.Position;
+            target = world.CreateBody(new AeVector2(p.X, p.Y), ht.Rotation * MathEx.Deg2Rad, AeBodyType.Static);
+            target.Tag = c;
+            c.staticBody = target;
+        }
+        shapeScratch.Clear();
+        c.BuildShapes(m, shapeScratch);
+        for (int i = 0; i < shapeScratch.Count; i++)
+        {
+            // Triggers are solid fixtures whose contacts are switched off in PreSolve: Aether's sensor
+            // test allocates on every step, its manifold does not.
+            var f = target.CreateFixture(shapeScratch[i]);
+            f.Tag = c;
+            c.fixtures.Add(f);
+        }
+        shapeScratch.Clear();
+        KeepBaseOutlines(c, m);
+    }
+
     private void DestroyFixtures(Collider c)
     {
         if (c.staticBody != null)
         {
+            c.DropSpares();
             if (!disposed)
             {
-                ParkFixtures(c, c.staticBody);
                 world.Remove(c.staticBody);
-                c.spareStaticBody = c.staticBody;
+                c.spareStatic = c.staticBody;
+                c.spareFixtures.AddRange(c.fixtures);
             }
             c.staticBody = null;
         }
@@ -178,9 +201,10 @@ public sealed partial class PhysicsWorld
             var b = c.holder.body;
             if (b != null)
             {
-                if (!disposed) ParkFixtures(c, b);
-                else for (int i = 0; i < c.fixtures.Count; i++) b.Remove(c.fixtures[i]);
+                for (int i = 0; i < c.fixtures.Count; i++) b.Remove(c.fixtures[i]);
                 b.Awake = true;
+                c.DropSpares();
+                c.spareFixtures.AddRange(c.fixtures);
             }
             c.holder.colliders.Remove(c);
             ApplyMass(c.holder);
@@ -188,34 +212,6 @@ public sealed partial class PhysicsWorld
         c.fixtures.Clear();
         c.holder = null;
         c.built = false;
-    }
-
-    /// <summary>Takes the collider's fixtures off the body and keeps them for its next build.</summary>
-    private static void ParkFixtures(Collider c, Body b)
-    {
-        for (int i = 0; i < c.fixtures.Count; i++)
-        {
-            var f = c.fixtures[i];
-            if (f.Body == b) b.Remove(f);
-            c.spareFixtures.Add(f);
-        }
-    }
-
-    /// <summary>A body for the world: the kept one, set back to a fresh body's state, or a new one.</summary>
-    private Body TakeBody(ref Body? spare, System.Numerics.Vector3 position, float rotation, AeBodyType type)
-    {
-        var b = spare;
-        if (b == null) return world.CreateBody(new AeVector2(position.X, position.Y), rotation, type);
-        spare = null;
-        // Out of the world the pose setters only store the pose; adding the body places it.
-        b.Position = new AeVector2(position.X, position.Y);
-        b.Rotation = rotation;
-        b.BodyType = type;
-        b.ResetDynamics();
-        b.Awake = false; // clears the sleep timer
-        b.Awake = true;
-        world.Add(b);
-        return b;
     }
 
     /// <summary>Aether sets mass from density whenever fixtures change; put the chosen mass back and

@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
         if (!disposed)
         {
             world.Remove(j.joint);
-            j.spareJoint = j.joint; // kept for the next build between the same bodies
+            j.spareJoint = j.joint;
         }
         j.joint = null;
     }
@@ -77,8 +77,9 @@ public sealed partial class PhysicsWorld
             j.Configure(a, own.body, localA, localB);
             var spare = j.spareJoint;
             j.spareJoint = null;
-            var joint = (spare != null && spare.BodyA == a && spare.BodyB == own.body ? j.Reuse(spare, localA, localB) : null)
-                        ?? j.Create(a, own.body, localA, localB);
+            var joint = spare != null && spare.BodyA == a && spare.BodyB == own.body && j.Refit(spare, localA, localB)
+                ? spare
+                : j.Create(a, own.body, localA, localB);
             joint.CollideConnected = j.CollideConnected;
             joint.Tag = j;
             world.Add(joint);

@@ -22,7 +22,7 @@ public sealed partial class Rigidbody : Component
     private float angularVelocity;
 
     internal AeBody? body;
-    /// <summary>The body this component had, out of the world, for its next activation.</summary>
+    /// <summary>The body kept out of the world while this component is disabled, reused when it is enabled again.</summary>
     internal AeBody? spareBody;
     internal int worldIndex = -1;
     internal int syncedVersion;

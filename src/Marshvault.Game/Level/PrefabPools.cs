@@ -8,8 +8,8 @@ public sealed class PrefabPools : Component
 {
     public const int DefaultPreload = 5;
     public const int EdgeCloudPreload = 10;
-    /// <summary>The back reeds stand densely (up to eight of one kind at once): preloaded so no pool grows in play.</summary>
-    public const int BackReedsPreload = 10;
+    /// <summary>Reed clumps stand close together: up to 8 of one kind are out at once.</summary>
+    public const int ReedsPreload = 10;
 
     /// <summary>One pool per template of every layer under the roots (inactive ones too); groups give one per member.</summary>
     public void CreatePrefabPools(IEnumerable<SceneObject> roots)
@@ -29,9 +29,7 @@ public sealed class PrefabPools : Component
     private void Create(Template t)
     {
         if (Scene.Pools.GetPool(t) != null) return;
-        int preload = t.Name.Contains("EdgeCloud") ? EdgeCloudPreload
-            : t.Name.StartsWith("Reeds_Back", StringComparison.Ordinal) ? BackReedsPreload
-            : DefaultPreload;
+        int preload = t.Name.Contains("EdgeCloud") ? EdgeCloudPreload : t.Name.StartsWith("Reeds_") ? ReedsPreload : DefaultPreload;
         Scene.Pools.CreatePool(t, preload, Transform);
     }
 }

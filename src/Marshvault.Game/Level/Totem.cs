@@ -2,7 +2,6 @@ using System.Numerics;
 using Marshvault.Engine.Audio;
 using Marshvault.Engine.Physics;
 using Marshvault.Engine.Pools;
-using Marshvault.Engine.Routines;
 using Marshvault.Engine.Scene;
 
 namespace Marshvault.Game.Level;
@@ -12,7 +11,7 @@ namespace Marshvault.Game.Level;
 /// <see cref="m_TopVelocity"/>, rests, comes back down and rests, for as long as it is out of the pool;
 /// a shadow slides along with it and the pole stretches to the gap.
 /// </summary>
-public sealed class Totem : Component, IPoolNotified, IPhysicsStep
+public sealed class Totem : Component, IPoolNotified, IPhysicsStep, IFrameUpdate
 {
     public SceneObject? m_TopPart;
     public SceneObject? m_ShadowPart;
@@ -36,7 +35,10 @@ public sealed class Totem : Component, IPoolNotified, IPhysicsStep
     private Vector3 m_ShadowStart;
     private Rigidbody? m_TopBody;
     private AudioSource? m_Loop;
-    private Routine? m_Routine;
+    /// <summary>Where the top is in its cycle; advanced every frame, so a spawn starts no routine.</summary>
+    private enum Stage : byte { Off, RestBelow, Rising, RestAbove, Sinking }
+    private Stage m_Stage;
+    private double m_RestUntil;
     private bool m_Ready;
 
     protected override void OnCreated() => Prepare();
@@ -64,40 +66,50 @@ public sealed class Totem : Component, IPoolNotified, IPhysicsStep
     public void OnSpawn()
     {
         Prepare();
-        StopRoutine(m_Routine);
-        m_Routine = StartRoutine(AnimateTotem());
+        Velocity = 0f;
+        Rest(Stage.RestBelow);
     }
 
     public void OnDespawn()
     {
-        StopRoutine(m_Routine);
-        m_Routine = null;
+        m_Stage = Stage.Off;
         m_Loop?.Stop();
         Velocity = 0f;
         SnapTop(StartY);
         if (m_ShadowPart != null) m_ShadowPart.Transform.LocalPosition = m_ShadowStart;
     }
 
-    private IEnumerator<Wait> AnimateTotem()
+    /// <summary>Rests below, rises to the end, rests above, sinks back to the start, and again; each
+    /// move ends on the frame the top has passed its end.</summary>
+    public void OnFrame()
     {
-        Velocity = 0f;
-        yield return Wait.Seconds(m_TopWaitDuration);
-        while (true)
+        if (m_Stage is Stage.RestBelow or Stage.RestAbove)
         {
+            if (Time.GameTime < m_RestUntil) return;
             // The start clip and the loop that follows its volume play through the general clip player.
-            Velocity = m_TopVelocity;
-            while (TopY < EndY) yield return Wait.NextFrame;
+            bool up = m_Stage == Stage.RestBelow;
+            Velocity = up ? m_TopVelocity : -m_TopVelocity;
+            m_Stage = up ? Stage.Rising : Stage.Sinking;
+        }
+        if (m_Stage == Stage.Rising && TopY >= EndY)
+        {
             EndMove();
             SnapTop(EndY);
-            yield return Wait.Seconds(m_TopWaitDuration);
-
-            Velocity = -m_TopVelocity;
-            while (TopY > StartY) yield return Wait.NextFrame;
+            Rest(Stage.RestAbove);
+        }
+        else if (m_Stage == Stage.Sinking && TopY <= StartY)
+        {
             EndMove();
             SnapTop(StartY);
             if (m_ShadowPart != null) m_ShadowPart.Transform.LocalPosition = m_ShadowStart;
-            yield return Wait.Seconds(m_TopWaitDuration);
+            Rest(Stage.RestBelow);
         }
+    }
+
+    private void Rest(Stage stage)
+    {
+        m_Stage = stage;
+        m_RestUntil = Time.GameTime + m_TopWaitDuration;
     }
 
     private float TopY => m_TopPart?.Transform.LocalPosition.Y ?? StartY;

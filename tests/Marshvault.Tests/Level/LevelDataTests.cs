@@ -27,6 +27,16 @@ public class LevelDataTests
     }
 
     [Fact]
+    public void A_chained_layer_without_its_own_start_progress_waits_for_its_hand_over()
+    {
+        // Enabled from the start it would place alongside the layer before it, from the run's first platform on.
+        foreach (var s in Shipped())
+            foreach (var layer in s.Layers)
+                for (var l = layer.Next; l != null; l = l.Next)
+                    if (l.StartAtProgress == 0f) Assert.True(l.Disabled, $"{s.Name}: {l.Name}");
+    }
+
+    [Fact]
     public void Every_shipped_file_loads_clean_and_covers_every_difficulty()
     {
         var sections = Shipped();
