@@ -49,7 +49,21 @@ public sealed class PoolManager
             if (obj == null) break;
             pool.Free.Push(obj);
         }
+        Warm(pool);
         return pool;
+    }
+
+    /// <summary>
+    /// Runs the creation-time set-up of preloaded instances and builds their physics now, while the
+    /// scene loads, so that the first spawn of each instance during play costs no allocation.
+    /// The instances are active only inside this call; no frame or spawn notification runs.
+    /// </summary>
+    private void Warm(Pool pool)
+    {
+        if (pool.Free.Count == 0) return;
+        foreach (var obj in pool.Free) obj.SetActive(true);
+        scene.Physics.SyncNow();
+        foreach (var obj in pool.Free) obj.SetActive(false);
     }
 
     /// <summary>

@@ -76,7 +76,12 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
     private bool m_Initialised;
     private bool m_HasBody;
     private float m_SkyGrey = 1f;
-    private Frog.SceneReset? m_OnSceneReset;
+    // Every live parallax sprite, told of a scene reset by one shared handler: subscribing each
+    // object to the toad's event would copy the growing handler list at every first activation.
+    private static readonly List<ParallaxSprite> s_Live = new(1024);
+    private static readonly Frog.SceneReset s_ResetAll = ResetAll;
+    private static bool s_Subscribed;
+    private bool m_Registered;
 
     // One buffer for every parallax sprite: used inside a single call, never kept across calls.
     private static readonly List<Rigidbody> s_Bodies = new(128);
@@ -100,14 +105,25 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
         }
         m_AllBounds = MeasureBounds(activeOnly: false);
         m_HasBody = Moved.Object.GetComponentInChildren<Rigidbody>(true) != null;
-        m_OnSceneReset = OnSceneReset;
-        Frog.OnSceneReset += m_OnSceneReset;
+        if (!m_Registered)
+        {
+            m_Registered = true;
+            s_Live.Add(this);
+            if (!s_Subscribed) { s_Subscribed = true; Frog.OnSceneReset += s_ResetAll; }
+        }
         if (!DynamicallyCreated) Init();
     }
 
     protected override void OnDestroyed()
     {
-        if (m_OnSceneReset != null) Frog.OnSceneReset -= m_OnSceneReset;
+        if (m_Registered) { m_Registered = false; s_Live.Remove(this); }
+    }
+
+    private static void ResetAll()
+    {
+        // Objects destroyed by a reset leave at the end of the frame, so the list holds still here.
+        int n = s_Live.Count;
+        for (int i = 0; i < n && i < s_Live.Count; i++) s_Live[i].OnSceneReset();
     }
 
     // ---- queries used by the layers -----------------------------------------------------------

@@ -84,7 +84,8 @@ public class PoolManagerTests
 
         var rootListener = obj.GetComponent<Listener>()!;
         var childListener = obj.Transform.GetChild(0).Object.GetComponent<Listener>()!;
-        Assert.Equal(new[] { "enabled", "spawn" }, rootListener.Calls);
+        // Once woken while the pool was preloaded (creation-time set-up), then enabled again by the spawn.
+        Assert.Equal(new[] { "enabled", "enabled", "spawn" }, rootListener.Calls);
         Assert.Equal(new[] { "spawn" }, childListener.Calls);   // told although its object stays inactive
         Assert.True(rootListener.SpawnedFresh && childListener.SpawnedFresh);
 
