@@ -1,14 +1,7 @@
 using System.Diagnostics;
-using System.Numerics;
-using Marshvault.Engine.Drawing;
-using Marshvault.Engine.Hosting;
 using Marshvault.Engine.Maths;
-using Marshvault.Engine.Physics;
-using Marshvault.Engine.Pools;
-using Marshvault.Engine.Scene;
-using Marshvault.Game.Flow;
 using Marshvault.Game.Level;
-using Marshvault.Game.Scenery;
+using Marshvault.Tests.Level;
 
 namespace Marshvault.Bench;
 
@@ -41,63 +34,27 @@ public static class StreamingBench
 
     private static void RunTravel()
     {
-        Rng.Seed(42);
-        Marshvault.Game.Level.Templates.PlatformSetup.Install();
-        var host = new GameHost(new HeadlessBackend(), new HostOptions { Headless = true, Seed = 42 });
-        host.Screen.Width = 1280;
-        host.Screen.Height = 720;
-        Camera camera = null!;
-        Frog toad = null!;
-        host.RegisterScene("Game", s =>
-        {
-            camera = s.CreateObject("Camera").AddComponent<Camera>();
-            camera.OrthographicSize = 5f;
-            toad = s.CreateObject("Toad").AddComponent<Frog>();
-            LevelFactory.Build(s);
-        });
-        var scene = host.LoadSceneNow("Game");
-        float x = 4f;
-        void Frame(float speed)
-        {
-            x += speed / 60f;
-            camera.Transform.Position = new Vector3(x, 0f, 0f);
-            toad.Transform.Position = new Vector3(x - 3f, -3f, 0f);
-            // The toad measures progress itself from its first landing, counted here as x = 0.
-            toad.ForceHadFirstLnadForSpecialSection();
-            toad.m_FirstLandX = 0f;
-            host.RunFrame(1f / 60f);
-        }
-        int Live()
-        {
-            int n = 0;
-            foreach (var p in scene.Pools.All) n += p.LiveCount;
-            return n;
-        }
-        int Total()
-        {
-            int n = 0;
-            foreach (var p in scene.Pools.All) n += p.TotalCount;
-            return n;
-        }
+        var travel = new StreamingTravel();
+        var toad = travel.Toad;
 
         var sw = Stopwatch.StartNew();
         foreach (float progress in new[] { 100f, 1000f, 5000f })
         {
             // Teleport-like travel: 120 world units per second, so the layers stream every object on the way.
-            while (toad.m_fGameProgress < progress) Frame(120f);
+            while (toad.m_fGameProgress < progress) travel.Frame(120f);
             long heap = GC.GetTotalMemory(forceFullCollection: true);
-            Console.WriteLine($"progress {progress,5}: live placed objects {Live(),3}, pooled instances {Total(),4}, managed heap {heap / 1024.0 / 1024.0:F1} MB");
+            Console.WriteLine($"progress {progress,5}: live placed objects {travel.Live(),3}, pooled instances {travel.Pooled(),4}, managed heap {heap / 1024.0 / 1024.0:F1} MB");
         }
-        Console.WriteLine($"travel to progress 5000 ({x:F0} world units) took {sw.Elapsed.TotalSeconds:F1} s");
+        Console.WriteLine($"travel to progress 5000 ({travel.X:F0} world units) took {sw.Elapsed.TotalSeconds:F1} s");
 
         // Allocations while streaming at a run's pace (12 units per second), after a warm-up.
-        for (int i = 0; i < 600; i++) Frame(12f);
+        for (int i = 0; i < 600; i++) travel.Frame(12f);
         const int frames = 6000;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) Frame(12f);
+        for (int i = 0; i < frames; i++) travel.Frame(12f);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"allocations while streaming: {bytes / (double)frames:F1} bytes per frame over {frames} frames ({bytes} bytes)");
-        host.Shutdown();
+        travel.Dispose();
         LevelTemplates.PlatformSource = null;
         Rng.Unseed();
     }
