@@ -31,13 +31,13 @@ public static class PlatformBuilder
 
         if (t.Look == PlatformLook.Totem)
         {
-            BuildTotem(scene, root, t, art, layer);
+            BuildTotem(root, t, art, layer);
             return root;
         }
 
         var body = root.AddComponent<Rigidbody>();
         SetUpBody(root, body, t);
-        var platform = AddPlatformParts(scene, root, t, art, layer);
+        var platform = AddPlatformParts(root, t, art, layer);
 
         if (t.Breaking)
         {
@@ -45,13 +45,7 @@ public static class PlatformBuilder
             for (int i = 0; i < bits.Length; i++)
             {
                 var f = art.Fragments[i];
-                var bit = scene.CreateObject("Bit" + i, root.Transform, active: false);
-                bit.Layer = layer;
-                bit.Transform.LocalPosition = new Vector3(f.LocalPosition, 0f);
-                var r = bit.AddComponent<SpriteRenderer>();
-                r.Sprite = f.Sprite;
-                r.SortingLayerName = SortingLayer;
-                bits[i] = bit;
+                bits[i] = AddPicture(root, "Bit" + i, f.Sprite, layer, new Vector3(f.LocalPosition, 0f), active: false).Object;
             }
             platform.m_ArrayOfBrokenBits = bits;
             platform.m_ArrayOfBreakingSprites = art.Cracks;
@@ -113,22 +107,16 @@ public static class PlatformBuilder
     }
 
     /// <summary>Solid outline, trigger, picture and the platform component on one object.</summary>
-    private static Platform AddPlatformParts(Scene scene, SceneObject obj, PlatformTemplate t, PlatformSprites art, int layer)
+    private static Platform AddPlatformParts(SceneObject obj, PlatformTemplate t, PlatformSprites art, int layer)
     {
         var solid = obj.AddComponent<PolygonCollider>();
         solid.Points = (Vector2[])t.Outline.Clone();
 
-        var triggerObj = scene.CreateObject("Trigger", obj.Transform);
-        triggerObj.Layer = layer;
-        var trigger = triggerObj.AddComponent<PolygonCollider>();
+        var trigger = AddChild(obj, "Trigger", layer).AddComponent<PolygonCollider>();
         trigger.IsTrigger = true;
         trigger.Points = PlatformShapes.Grow(t.Outline, TriggerMargin);
 
-        var spriteObj = scene.CreateObject("Sprite", obj.Transform);
-        spriteObj.Layer = layer;
-        var renderer = spriteObj.AddComponent<SpriteRenderer>();
-        renderer.Sprite = art.Main;
-        renderer.SortingLayerName = SortingLayer;
+        var renderer = AddPicture(obj, "Sprite", art.Main, layer, Vector3.Zero);
 
         var p = obj.AddComponent<Platform>();
         p.m_Types.AddRange(t.Kinds);
@@ -145,35 +133,18 @@ public static class PlatformBuilder
     }
 
     /// <summary>Base and pole are pictures; the top is a platform with its own kinematic body.</summary>
-    private static void BuildTotem(Scene scene, SceneObject root, PlatformTemplate t, PlatformSprites art, int layer)
+    private static void BuildTotem(SceneObject root, PlatformTemplate t, PlatformSprites art, int layer)
     {
         const float poleBase = 0.85f;
-        var pole = scene.CreateObject("Pole", root.Transform);
-        pole.Layer = layer;
-        pole.Transform.LocalPosition = new Vector3(0f, poleBase, 0f);
-        var poleRenderer = pole.AddComponent<SpriteRenderer>();
-        poleRenderer.Sprite = art.TotemPole;
-        poleRenderer.SortingLayerName = SortingLayer;
+        var pole = AddPicture(root, "Pole", art.TotemPole, layer, new Vector3(0f, poleBase, 0f)).Object;
+        AddPicture(root, "Base", art.TotemBase, layer, Vector3.Zero);
+        var shadow = AddPicture(root, "Shadow", art.TotemShadow, layer, new Vector3(0f, 0.7f, 0f)).Object;
 
-        var baseObj = scene.CreateObject("Base", root.Transform);
-        baseObj.Layer = layer;
-        var baseRenderer = baseObj.AddComponent<SpriteRenderer>();
-        baseRenderer.Sprite = art.TotemBase;
-        baseRenderer.SortingLayerName = SortingLayer;
-
-        var shadow = scene.CreateObject("Shadow", root.Transform);
-        shadow.Layer = layer;
-        shadow.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
-        var shadowRenderer = shadow.AddComponent<SpriteRenderer>();
-        shadowRenderer.Sprite = art.TotemShadow;
-        shadowRenderer.SortingLayerName = SortingLayer;
-
-        var top = scene.CreateObject("Top", root.Transform);
-        top.Layer = layer;
+        var top = AddChild(root, "Top", layer);
         var body = top.AddComponent<Rigidbody>();
         body.BodyType = BodyType.Kinematic;
         body.Mass = t.Mass;
-        AddPlatformParts(scene, top, t, art, layer);
+        AddPlatformParts(top, t, art, layer);
 
         var totem = root.AddComponent<Totem>();
         totem.m_TopPart = top;
@@ -184,5 +155,25 @@ public static class PlatformBuilder
         totem.m_TotemStartMoveClip = PlatformClips.TotemStartMove;
         totem.m_TotemEndMoveClip = PlatformClips.TotemEndMove;
         totem.m_TotemMoveLoopClip = PlatformClips.TotemMoveLoop;
+    }
+
+    /// <summary>A child on the platform's object layer.</summary>
+    private static SceneObject AddChild(SceneObject parent, string name, int layer, bool active = true)
+    {
+        var o = parent.Scene.CreateObject(name, parent.Transform, active);
+        o.Layer = layer;
+        return o;
+    }
+
+    /// <summary>A child picture on the platforms' sorting layer at a local position.</summary>
+    private static SpriteRenderer AddPicture(SceneObject parent, string name, Sprite? sprite, int layer, Vector3 localPosition,
+        bool active = true)
+    {
+        var o = AddChild(parent, name, layer, active);
+        o.Transform.LocalPosition = localPosition;
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingLayerName = SortingLayer;
+        return r;
     }
 }
