@@ -72,6 +72,11 @@ internal static class WindowRun
             stats?.EndFrame(host);
 
             if (host.Input.WasKeyPressed(Key.F11)) backend.SetFullScreen(!backend.IsFullScreen);
+            if (host.Input.WasKeyPressed(Key.M) && host.Services.Get<Marshvault.Engine.Audio.AudioMixer>() is { } mixer)
+            {
+                mixer.Muted = !mixer.Muted;
+                Log.Info(mixer.Muted ? "Sound is muted." : "Sound is on.");
+            }
             if (backend.CloseRequested || host.QuitRequested) break;
 
             long now = Stopwatch.GetTimestamp();
