@@ -11,24 +11,25 @@ public static class CreaturesFactory
         var root = scene.CreateObject("WaterLurker", null, active: false);
         root.Layer = Layers.NameToLayer("Creatures");
 
-        var ripple = scene.CreateObject("Lurker_Ripple", root.Transform);
-        ripple.Layer = root.Layer;
-        var rippleRenderer = ripple.AddComponent<SpriteRenderer>();
-        rippleRenderer.Sprite = LurkerArt.Ripple();
-        rippleRenderer.SortingLayerName = "Elements";
-        rippleRenderer.SortingOrder = 94;
-
-        var eyes = scene.CreateObject("Lurker_Eyes", root.Transform);
-        eyes.Layer = root.Layer;
-        var eyesRenderer = eyes.AddComponent<SpriteRenderer>();
-        eyesRenderer.Sprite = LurkerArt.Eyes();
-        eyesRenderer.SortingLayerName = "Elements";
-        eyesRenderer.SortingOrder = 95;
+        var rippleRenderer = AddPicture(root, "Lurker_Ripple", LurkerArt.Ripple(), 94);
+        var eyesRenderer = AddPicture(root, "Lurker_Eyes", LurkerArt.Eyes(), 95);
 
         var lurker = root.AddComponent<WaterLurker>();
         lurker.m_Eyes = eyesRenderer;
         lurker.m_Ripple = rippleRenderer;
         root.SetActive(true);
         return lurker;
+    }
+
+    /// <summary>A child picture on the creature's layer, drawn among the elements at <paramref name="order"/>.</summary>
+    private static SpriteRenderer AddPicture(SceneObject parent, string name, Sprite sprite, int order)
+    {
+        var o = parent.Scene.CreateObject(name, parent.Transform);
+        o.Layer = parent.Layer;
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingLayerName = "Elements";
+        r.SortingOrder = order;
+        return r;
     }
 }
