@@ -168,7 +168,7 @@ public class JumpTests
         Assert.Equal(frog.m_FrogJumpScale * 0.5f, frog.GetJumpForceAmountForCharge(frog.m_MaxCharge * 0.25f), 4);
 
         course.Signals.Press();
-        course.StepSeconds(1.3f);
+        course.StepSeconds(frog.m_MaxCharge + 0.1f);
         course.Signals.Release();
         course.Step(2);
         Assert.True(frog.IsInJump());
