@@ -18,6 +18,20 @@ public sealed partial class Bug
     /// <summary>Closer than this to the tongue's line, the bug tells the tongue it is near.</summary>
     public const float NearbyDistance = 4f;
 
+    /// <summary>What the tongue's line does to a bug at a point.</summary>
+    public enum CatchResult { Missed, Nearby, Caught }
+
+    /// <summary>
+    /// A bug closer than <see cref="CatchDistance"/> to the line from the tongue's base to its tip, past
+    /// its first tenth, is caught; one within <see cref="NearbyDistance"/> is near it.
+    /// </summary>
+    public static CatchResult TestCatch(Vector3 tongueBase, Vector3 tip, Vector3 bug)
+    {
+        float dist = Distance.SegmentPoint(tongueBase, tip, bug, out float param);
+        if (dist < CatchDistance && param > CatchMinSegmentParam) return CatchResult.Caught;
+        return dist < NearbyDistance ? CatchResult.Nearby : CatchResult.Missed;
+    }
+
     private void UpdateCapture(float dt)
     {
         if (GameManager.HasInstance && GameManager.instance!.IsGamePaused()) return;
@@ -28,9 +42,9 @@ public sealed partial class Bug
             var pos = Position;
             if (!bGrabbedByTongue)
             {
-                float dist = Distance.SegmentPoint(tongue!.GetTongueBase(), tongue.GetTongueHotSpot(), pos, out float param);
-                if (dist < CatchDistance && param > CatchMinSegmentParam) Grab(tongue);
-                else if (dist < NearbyDistance) tongue.BugNearby(pos);
+                var result = TestCatch(tongue!.GetTongueBase(), tongue.GetTongueHotSpot(), pos);
+                if (result == CatchResult.Caught) Grab(tongue);
+                else if (result == CatchResult.Nearby) tongue.BugNearby(pos);
             }
             if (bGrabbedByTongue)
             {

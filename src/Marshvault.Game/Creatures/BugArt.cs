@@ -37,17 +37,17 @@ public static class BugArt
         string name = "Bug_" + kind + "_" + i;
         return kind switch
         {
-            Bug.FlyType.Fly => ArtBook.Define(Sheet, name, 72, 72, new Vector2(0.46f, 0.46f), new Vector2(0.5f, 0.5f),
+            Bug.FlyType.Fly => ArtBook.Define(Sheet, name, 108, 108, new Vector2(0.598f, 0.598f), new Vector2(0.5f, 0.5f),
                 (c, w, h) => PaintFly(c, w, h, beat, golden: false)),
-            Bug.FlyType.GoldenFly => ArtBook.Define(Sheet, name, 80, 80, new Vector2(0.54f, 0.54f), new Vector2(0.5f, 0.5f),
+            Bug.FlyType.GoldenFly => ArtBook.Define(Sheet, name, 120, 120, new Vector2(0.702f, 0.702f), new Vector2(0.5f, 0.5f),
                 (c, w, h) => PaintFly(c, w, h, beat, golden: true)),
-            Bug.FlyType.LadyBug => ArtBook.Define(Sheet, name, 76, 72, new Vector2(0.48f, 0.46f), new Vector2(0.5f, 0.5f),
+            Bug.FlyType.LadyBug => ArtBook.Define(Sheet, name, 114, 108, new Vector2(0.624f, 0.598f), new Vector2(0.5f, 0.5f),
                 (c, w, h) => PaintLadyBug(c, w, h, beat)),
-            Bug.FlyType.FireFly => ArtBook.Define(Sheet, name, 96, 80, new Vector2(0.62f, 0.52f), new Vector2(0.5f, 0.5f),
+            Bug.FlyType.FireFly => ArtBook.Define(Sheet, name, 144, 120, new Vector2(0.806f, 0.676f), new Vector2(0.5f, 0.5f),
                 (c, w, h) => PaintFireFly(c, w, h, beat)),
-            Bug.FlyType.DragonFly => ArtBook.Define(Sheet, name, 140, 84, new Vector2(0.9f, 0.54f), new Vector2(0.5f, 0.5f),
+            Bug.FlyType.DragonFly => ArtBook.Define(Sheet, name, 210, 126, new Vector2(1.17f, 0.702f), new Vector2(0.5f, 0.5f),
                 (c, w, h) => PaintDragonFly(c, w, h, beat)),
-            Bug.FlyType.Fish => ArtBook.Define(Sheet, name, 104, 64, new Vector2(0.66f, 0.4f), new Vector2(0.5f, 0.5f),
+            Bug.FlyType.Fish => ArtBook.Define(Sheet, name, 156, 96, new Vector2(0.861f, 0.52f), new Vector2(0.5f, 0.5f),
                 (c, w, h) => PaintFish(c, w, h, i)),
             _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "the butterfly has its own frames"),
         };
@@ -61,7 +61,7 @@ public static class BugArt
         {
             float open = 1f - i / (float)(ButterflyFrames - 1);
             int l = look;
-            frames[i] = ArtBook.Define(Sheet, "Butterfly_" + look + "_" + i, 128, 112, new Vector2(1.1f, 0.96f), new Vector2(0.5f, 0.4f),
+            frames[i] = ArtBook.Define(Sheet, "Butterfly_" + look + "_" + i, 192, 168, new Vector2(1.43f, 1.25f), new Vector2(0.5f, 0.4f),
                 (c, w, h) => PaintButterfly(c, w, h, open, l));
         }
         return frames;
@@ -302,37 +302,41 @@ public static class BugArt
         float o = MathF.Max(1.5f, w * 0.025f);
         using var fill = Fill();
         using var line = Stroke(dark, o);
-        // Seen from the side: open wings spread wide, closed ones fold up into a narrow sail.
-        float spread = 0.15f + 0.85f * open;
-        float bodyX = w * 0.5f, bodyY = h * 0.62f;
-        void WingPair(float lengthScale, float tilt, SKColor top, SKColor bottom)
+        // Seen from the front: open wings spread wide, closed ones fold into a narrow sail over the back.
+        float spread = 0.12f + 0.88f * open;
+        float bodyX = w * 0.5f, bodyY = h * 0.6f;
+        using var forePath = WingPath(w, h, fore: true);
+        using var hindPath = WingPath(w, h, fore: false);
+        for (int side = -1; side <= 1; side += 2)
         {
             c.Save();
             c.Translate(bodyX, bodyY);
-            c.Scale(spread, 1f);
-            c.RotateDegrees(tilt);
-            var r = new SKRect(-w * 0.42f * lengthScale, -h * 0.56f * lengthScale, w * 0.06f, 0f);
-            using var shader = SKShader.CreateLinearGradient(new SKPoint(0, r.Top), new SKPoint(0, r.Bottom), new[] { top, bottom }, SKShaderTileMode.Clamp);
-            fill.Shader = shader;
-            c.DrawOval(r, fill);
-            fill.Shader = null;
-            c.DrawOval(r, line);
-            // A pale eye-spot near the wing's tip.
-            fill.Color = new SKColor(255, 248, 225, 220);
-            c.DrawCircle(r.Left + r.Width * 0.32f, r.Top + r.Height * 0.3f, w * 0.04f * lengthScale, fill);
-            c.Restore();
+            c.Scale(side * spread, 1f);
+            using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h * 0.36f), new[] { mid, dark }, SKShaderTileMode.Clamp))
+            {
+                fill.Shader = shader;
+                c.DrawPath(hindPath, fill);
+                fill.Shader = null;
+            }
+            c.DrawPath(hindPath, line);
+            using (var shader = SKShader.CreateLinearGradient(new SKPoint(w * 0.05f, 0), new SKPoint(w * 0.46f, -h * 0.5f), new[] { light, mid }, SKShaderTileMode.Clamp))
+            {
+                fill.Shader = shader;
+                c.DrawPath(forePath, fill);
+                fill.Shader = null;
+            }
+            // A dark tip band with pale spots, and the wing's outline.
             c.Save();
-            c.Translate(bodyX, bodyY);
-            c.Scale(-spread, 1f);
-            c.RotateDegrees(tilt);
-            fill.Shader = SKShader.CreateLinearGradient(new SKPoint(0, r.Top), new SKPoint(0, r.Bottom), new[] { top, bottom }, SKShaderTileMode.Clamp);
-            c.DrawOval(r, fill);
-            fill.Shader = null;
-            c.DrawOval(r, line);
+            c.ClipPath(forePath, SKClipOperation.Intersect, true);
+            fill.Color = dark;
+            c.DrawCircle(w * 0.5f, -h * 0.52f, w * 0.2f, fill);
+            fill.Color = new SKColor(255, 248, 225, 230);
+            c.DrawCircle(w * 0.36f, -h * 0.42f, w * 0.035f, fill);
+            c.DrawCircle(w * 0.42f, -h * 0.32f, w * 0.028f, fill);
+            c.Restore();
+            c.DrawPath(forePath, line);
             c.Restore();
         }
-        WingPair(0.72f, 35f, mid, dark);          // hind wings
-        WingPair(1f, 0f, light, mid);             // fore wings
         // Slim body and curled antennae.
         Oval(c, fill, bodyX, bodyY - h * 0.06f, w * 0.035f, h * 0.2f, C("#3A3028"), C("#1B1612"), null);
         using var ant = Stroke(C("#1B1612"), o * 0.8f);
@@ -343,6 +347,26 @@ public static class BugArt
         b.QuadTo(bodyX - w * 0.04f, bodyY - h * 0.36f, bodyX - w * 0.1f, bodyY - h * 0.36f);
         using var path = b.Detach();
         c.DrawPath(path, ant);
+    }
+
+    /// <summary>One wing in the space of the body (x outwards, y down): the big fore wing or the round hind wing.</summary>
+    private static SKPath WingPath(float w, float h, bool fore)
+    {
+        using var b = new SKPathBuilder();
+        if (fore)
+        {
+            b.MoveTo(w * 0.02f, -h * 0.02f);
+            b.CubicTo(w * 0.08f, -h * 0.36f, w * 0.3f, -h * 0.56f, w * 0.47f, -h * 0.5f);
+            b.CubicTo(w * 0.5f, -h * 0.34f, w * 0.44f, -h * 0.12f, w * 0.03f, h * 0.04f);
+        }
+        else
+        {
+            b.MoveTo(w * 0.02f, h * 0.0f);
+            b.CubicTo(w * 0.3f, -h * 0.06f, w * 0.42f, h * 0.12f, w * 0.3f, h * 0.28f);
+            b.CubicTo(w * 0.2f, h * 0.38f, w * 0.06f, h * 0.3f, w * 0.02f, h * 0.14f);
+        }
+        b.Close();
+        return b.Detach();
     }
 
     private static void PaintFish(SKCanvas c, float w, float h, int frame)
