@@ -28,11 +28,10 @@ internal sealed class LevelTestScene : IDisposable
 
     public LevelTestScene(Func<Scene, SectionManager?>? build = null, int seed = 1234)
     {
-        Marshvault.Engine.Maths.Rng.Seed(seed);
         m_PrevSource = LevelTemplates.PlatformSource;
         m_PrevBest = GraphicsLayer.BestDistanceSource;
         LevelTemplates.PlatformSource = StandIn;
-        Host = new GameHost(new HeadlessBackend());
+        Host = new GameHost(new HeadlessBackend(), new HostOptions { Seed = seed });
         Camera camera = null!;
         Frog toad = null!;
         SectionManager? manager = null;
@@ -130,6 +129,5 @@ internal sealed class LevelTestScene : IDisposable
         GraphicsLayer.BestDistanceSource = m_PrevBest;
         GraphicsLayer.s_PendingSign = null;
         GraphicsLayer.s_CurrentMainPlatformLayer = null;
-        Marshvault.Engine.Maths.Rng.Unseed();
     }
 }

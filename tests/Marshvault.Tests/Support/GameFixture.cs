@@ -142,7 +142,6 @@ public sealed class GameFixture : IDisposable
         }
         finally
         {
-            Rng.Unseed();
             Log.Dispose();
             try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }

@@ -24,7 +24,7 @@ public partial class Platform
             ResetFragments();
             float progress = PlatformToad.Current?.GameProgress ?? 0f;
             float threshold = SpecialEventIsPlaying ? 1f : MathF.Min(1f, progress / 150f);
-            if (Rng.Value > threshold) BreakingPlatform = false;
+            if (Scene.Random.Value > threshold) BreakingPlatform = false;
         }
         else
         {

@@ -137,7 +137,7 @@ public partial class Platform : Component, IPoolNotified, IFrameUpdate, ITrigger
     {
         // A drowning platform may have sunk far away; its layer places it again right after.
         if (DrowningPlatform) Transform.Position = Vector3.Zero;
-        if (m_RandomAngleMin < m_RandomAngleMax) Transform.Rotation = Rng.Range(m_RandomAngleMin, m_RandomAngleMax);
+        if (m_RandomAngleMin < m_RandomAngleMax) Transform.Rotation = Scene.Random.Range(m_RandomAngleMin, m_RandomAngleMax);
         m_LocationAnchorSpring = null;
         if (!NeverDisableCollision)
         {

@@ -22,13 +22,13 @@ public sealed partial class GraphicsLayer
     /// of 0 means the total. −1 for an empty list. When no running total exceeds the target (all
     /// weights 0, or v = 1) the last index with a positive weight answers, else the last index.
     /// </summary>
-    public static int PickIndexByWeights(float[] weights, float sum)
+    public static int PickIndexByWeights(Rng random, float[] weights, float sum)
     {
         int n = weights.Length;
         if (n == 0) return -1;
         if (sum == 0f)
             for (int i = 0; i < n; i++) sum += weights[i];
-        float target = sum * Rng.Value;
+        float target = sum * random.Value;
         float running = 0f;
         for (int i = 0; i < n; i++)
         {
@@ -45,10 +45,10 @@ public sealed partial class GraphicsLayer
     /// up to <see cref="MaxRedrawsOfLastIndex"/> times; then it is left out for one draw, and taken
     /// after all when no other template has weight. −1 when the layer has no templates.
     /// </summary>
-    public int DrawTemplateIndex()
+    public int DrawTemplateIndex(Rng random)
     {
         var w = m_arrCurrentPrefabWeights;
-        int idx = PickIndexByWeights(w, 0f);
+        int idx = PickIndexByWeights(random, w, 0f);
         if (idx < 0) return -1;
         int redraws = 0;
         while (idx == m_LastIndex && w.Length > 2)
@@ -61,11 +61,11 @@ public sealed partial class GraphicsLayer
                 if (others <= 0f) break;
                 float saved = w[m_LastIndex];
                 w[m_LastIndex] = 0f;
-                idx = PickIndexByWeights(w, others);
+                idx = PickIndexByWeights(random, w, others);
                 w[m_LastIndex] = saved;
                 break;
             }
-            idx = PickIndexByWeights(w, 0f);
+            idx = PickIndexByWeights(random, w, 0f);
             redraws++;
         }
         return idx;
@@ -83,7 +83,7 @@ public sealed partial class GraphicsLayer
         }
         else
         {
-            idx = DrawTemplateIndex();
+            idx = DrawTemplateIndex(Scene.Random);
             if (idx < 0) return null;
             var authored = m_arrProperties;
             m_arrCurrentPrefabWeights[idx] *= 0.25f;
@@ -100,7 +100,7 @@ public sealed partial class GraphicsLayer
         if (entry == null) return null;
         var lastObj = IsLive(m_LastObject) ? m_LastObject : null;
         var lastPs = lastObj?.GetComponent<ParallaxSprite>();
-        Template? template = entry.Group != null ? entry.Group.SelectObject(lastPs?.GetPrefab()) : entry.Prefab;
+        Template? template = entry.Group != null ? entry.Group.SelectObject(Scene.Random, lastPs?.GetPrefab()) : entry.Prefab;
         if (template == null) return null;
         var obj = Scene.Pools.Spawn(template, Vector3.Zero);
         if (obj == null) return null;
@@ -108,10 +108,10 @@ public sealed partial class GraphicsLayer
         ps?.SetPrefab(template);
 
         var r = idx < m_arrProperties.Length && m_arrProperties[idx].bOverriderDefaults ? m_arrProperties[idx] : m_DefaultProperties;
-        float scale = Rng.Range(r.ScaleMin, r.ScaleMax);
+        float scale = Scene.Random.Range(r.ScaleMin, r.ScaleMax);
         if (ps != null) ps.BaseScale *= scale;
         else obj.Transform.LocalScale *= scale;
-        obj.Transform.Position = new Vector3(0f, Rng.Range(r.YMin, r.YMax), 0f);
+        obj.Transform.Position = new Vector3(0f, Scene.Random.Range(r.YMin, r.YMax), 0f);
         ps?.Init();
         float h = obj.Transform.Position.Y;
 
@@ -130,8 +130,8 @@ public sealed partial class GraphicsLayer
             MeasureExtents(lastObj, out _, out float lastMax, out _);
             u += lastMax - lastObj.Transform.Position.X;
         }
-        u += Rng.Range(r.DistanceMin, r.DistanceMax);
-        ps?.SetDistanceAfter(Rng.Range(r.AfterDistanceMin, r.AfterDistanceMax));
+        u += Scene.Random.Range(r.DistanceMin, r.DistanceMax);
+        ps?.SetDistanceAfter(Scene.Random.Range(r.AfterDistanceMin, r.AfterDistanceMax));
         if (lastObj != null)
         {
             if (lastPs != null) u += lastPs.GetDistanceAfter();

@@ -43,7 +43,7 @@ public sealed partial class GraphicsLayer
             var sign = Scene.Pools.Spawn(gm.m_DistanceSignTemplates[0], new Vector3(Frog.ProgressToDistance(s), -4f, 0f));
             if (sign == null) return;
             var ps = sign.GetComponent<ParallaxSprite>();
-            float k = Rng.Range(0.7f, 0.9f);
+            float k = Scene.Random.Range(0.7f, 0.9f);
             if (ps != null) { ps.BaseScale *= k; ps.Init(); }
             else sign.Transform.LocalScale *= k;
             ps?.InitPlatforms();

@@ -34,7 +34,6 @@ public class StreamingAllocationTests
         {
             travel?.Dispose();
             LevelTemplates.PlatformSource = prevSource;
-            Rng.Unseed();
         }
     }
 }

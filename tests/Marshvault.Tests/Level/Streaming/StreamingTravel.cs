@@ -24,7 +24,6 @@ internal sealed class StreamingTravel : IDisposable
 
     public StreamingTravel()
     {
-        Rng.Seed(42);
         Marshvault.Game.Level.Templates.PlatformSetup.Install();
         Host = new GameHost(new HeadlessBackend(), new HostOptions { Headless = true, Seed = 42 });
         Host.Screen.Width = 1280;
