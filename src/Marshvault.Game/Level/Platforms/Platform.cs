@@ -56,8 +56,6 @@ public partial class Platform : Component, IPoolNotified, IFrameUpdate, ITrigger
     private const float StandBoxHeadroom = 5f;
     private const float RayLength = 10f;
 
-    /// <summary>Ray hits shared by every platform's stand-on test (main thread only).</summary>
-    private static readonly RaycastHit[] s_Hits = new RaycastHit[32];
 
     private Collider? m_Trigger;
     private Collider? m_Solid;

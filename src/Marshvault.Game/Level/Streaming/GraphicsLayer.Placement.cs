@@ -11,11 +11,13 @@ namespace Marshvault.Game.Level;
 
 public sealed partial class GraphicsLayer
 {
+    // Scratch for measuring placed objects: used inside one call, never kept.
+    private readonly List<SpriteRenderer> m_RendererBuffer = new(16);
+
     /// <summary>Redraws allowed while the draw repeats the last template, before it is left out for one draw.</summary>
     public const int MaxRedrawsOfLastIndex = 3;
 
     // Shared by every layer: used within one placement, never kept across calls.
-    private static readonly List<SpriteRenderer> s_Renderers = new(16);
 
     /// <summary>
     /// Weighted draw: the first index whose running total exceeds sum × v (v uniform in [0, 1]); a sum
@@ -119,7 +121,8 @@ public sealed partial class GraphicsLayer
         if (m_MidGameStartingProgress > 0f && lastObj == null) startX = Frog.ProgressToDistance(m_MidGameStartingProgress);
 
         float pivotX = obj.Transform.Position.X;
-        MeasureExtents(obj, out float minX, out float maxX, out _);
+        var (objMin, objMax) = MeasureExtents(obj, m_RendererBuffer);
+        float minX = objMin.X, maxX = objMax.X;
         if (m_IsMainPlatformLayer && (maxX - pivotX > 20f || pivotX - minX > 20f)) h = -4f;
 
         float widthBefore = pivotX - minX;
@@ -127,7 +130,7 @@ public sealed partial class GraphicsLayer
         if (lastObj != null)
         {
             startX = lastObj.Transform.Position.X;
-            MeasureExtents(lastObj, out _, out float lastMax, out _);
+            float lastMax = MeasureExtents(lastObj, m_RendererBuffer).Max.X;
             u += lastMax - lastObj.Transform.Position.X;
         }
         u += Scene.Random.Range(r.DistanceMin, r.DistanceMax);
@@ -172,27 +175,16 @@ public sealed partial class GraphicsLayer
         return obj;
     }
 
-    /// <summary>Min x, max x and top over the object's enabled, active sprites (an empty sprite counts as its point).</summary>
-    internal static void MeasureExtents(SceneObject obj, out float minX, out float maxX, out float top)
+    /// <summary>
+    /// What the object covers over its enabled sprites on active objects (an empty sprite counts as
+    /// its point; none: the object's position). <paramref name="buffer"/> is scratch, left empty.
+    /// </summary>
+    internal static (Vector2 Min, Vector2 Max) MeasureExtents(SceneObject obj, List<SpriteRenderer> buffer)
     {
-        s_Renderers.Clear();
-        obj.GetComponentsInChildren(s_Renderers);
-        var p = obj.Transform.Position;
-        minX = float.MaxValue; maxX = float.MinValue; top = float.MinValue;
-        bool any = false;
-        for (int i = 0; i < s_Renderers.Count; i++)
-        {
-            var sr = s_Renderers[i];
-            if (!sr.Enabled) continue;
-            Vector2 mn, mx;
-            if (sr.Sprite == null) { var q = sr.Transform.Position; mn = mx = new Vector2(q.X, q.Y); }
-            else (mn, mx) = sr.WorldBounds;
-            minX = MathF.Min(minX, mn.X);
-            maxX = MathF.Max(maxX, mx.X);
-            top = MathF.Max(top, mx.Y);
-            any = true;
-        }
-        s_Renderers.Clear();
-        if (!any) { minX = maxX = p.X; top = p.Y; }
+        buffer.Clear();
+        obj.GetComponentsInChildren(buffer);
+        var bounds = SpriteBounds.Union(buffer, activeOnly: true, obj.Transform.Position);
+        buffer.Clear();
+        return bounds;
     }
 }

@@ -83,7 +83,6 @@ public sealed class PlatformHost : IDisposable
     public void Dispose()
     {
         PlatformToad.Use(null);
-        Platform.SpecialEventIsPlaying = false;
         Host.Shutdown();
     }
 }
