@@ -100,8 +100,12 @@ public partial class Frog
         if (step == 0)
         {
             m_bUserPressedStartOnStartMenu = true;
-            return Wait.Seconds(StartSequenceStepSeconds);
+            // The throw is the start of the run: it waits until the opening title has gone, so it is seen.
+            m_bStartWaitsForTitle = OpeningTitleShowing();
+            if (m_bStartWaitsForTitle) return Wait.Until(m_OpeningTitleGone ??= () => !OpeningTitleShowing());
         }
+        if (m_bStartWaitsForTitle) step--;
+        if (step <= 0) return Wait.Seconds(StartSequenceStepSeconds);
         if (step == 1)
         {
             PressStartShake();
@@ -110,6 +114,11 @@ public partial class Frog
         PressStartThrow();
         return null;
     }
+
+    private bool m_bStartWaitsForTitle;
+    private Func<bool>? m_OpeningTitleGone;
+
+    private static bool OpeningTitleShowing() => GameManager.HasInstance && GameManager.instance!.IsOpeningTitleShowing();
 
     private void PressStartShake()
     {
