@@ -31,7 +31,7 @@ internal static class WindowRun
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine(e.Message + " Marshvault needs a graphical session (or run with --headless).");
+            Console.Error.WriteLine(e.Message + " " + Display.Advice);
             exit = 3;
         }
         catch (Exception e)
