@@ -45,8 +45,8 @@ public sealed partial class Bug
         TurnDuration -= dt;
         if (TurnDuration <= 0f)
         {
-            TurnDuration = Rng.Range(0.3f, 1f);
-            float v = Rng.Range(-150f, 150f);
+            TurnDuration = Scene.Random.Range(0.3f, 1f);
+            float v = Scene.Random.Range(-150f, 150f);
             TurnAngularVelocity = v + MathF.Sign(v) * 150f;
         }
 

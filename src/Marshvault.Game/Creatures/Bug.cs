@@ -137,22 +137,22 @@ public sealed partial class Bug : Component, IFrameUpdate, IPoolNotified
         HideAllVisuals();
         target = Frog.GetMainFrog();
 
-        m_Type = arrOptions[Rng.Range(0, numOptions)];
-        if (m_Type == FlyType.Fly && Rng.Value < GoldenChance(target)) 
+        m_Type = arrOptions[Scene.Random.Range(0, numOptions)];
+        if (m_Type == FlyType.Fly && Scene.Random.Value < GoldenChance(target)) 
         {
             m_Type = FlyType.GoldenFly;
             if (target != null) target.m_HadGoldenBugThisGo++;
         }
         if (m_Type == FlyType.Fish)
         {
-            m_FishXSpeed = 0.75f + 0.5f * Rng.Value;
-            m_FishYFrequency = 1f + 13f * Rng.Value;
-            m_FishYAmplitude = 0.5f + Rng.Value;
+            m_FishXSpeed = 0.75f + 0.5f * Scene.Random.Value;
+            m_FishYFrequency = 1f + 13f * Scene.Random.Value;
+            m_FishYAmplitude = 0.5f + Scene.Random.Value;
         }
         currentVelocity = new Vector3(Speed, 0f, 0f);
         curAngularVelocity = 0f;
         TurnDuration = 0f;
-        m_AnimPhase = Rng.Value * 4f;
+        m_AnimPhase = Scene.Random.Value * 4f;
         ShowVisual(m_Type);
         ConfigureParticles(m_Type);
         return true;

@@ -23,6 +23,15 @@ public static class BugArt
     private static SKColor C(string hex) => SKColor.Parse(hex);
     private static SKColor A(SKColor c, float a) => c.WithAlpha((byte)Math.Clamp(a * 255f, 0f, 255f));
 
+    /// <summary>Defines every bug picture and particle of the sheet.</summary>
+    public static void DefineAll()
+    {
+        for (int k = 0; k < (int)Bug.FlyType.NumFlyTypes; k++)
+            if ((Bug.FlyType)k != Bug.FlyType.ButterFly) Frames((Bug.FlyType)k);
+        for (int look = 0; look < ButterflyLooks; look++) ButterflyFramesOf(look);
+        _ = HeartParticle; _ = UnderwaterHeartParticle; _ = WingParticle; _ = BubbleParticle; _ = LightDot; _ = Sparkle;
+    }
+
     /// <summary>Wing-beat frames of a flying kind (not the butterfly, not the fish).</summary>
     public static Sprite[] Frames(Bug.FlyType kind)
     {

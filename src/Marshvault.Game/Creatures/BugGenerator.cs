@@ -94,8 +94,8 @@ public sealed class BugGenerator : MySingleton<BugGenerator>, IFrameUpdate
         if (!(Frog.DistanceToProgress(NewPlatformStartX) > a + Frog.DistanceToProgress(m_LastBugDistance))) return;
 
         float x, y0;
-        float r = Rng.Value;
-        if (Rng.Value > 0.5f)
+        float r = Scene.Random.Value;
+        if (Scene.Random.Value > 0.5f)
         {
             x = NewPlatformStartX + 1f + r;
             y0 = PlatformAvgY;
@@ -103,10 +103,10 @@ public sealed class BugGenerator : MySingleton<BugGenerator>, IFrameUpdate
         else
         {
             float gap = NewPlatformStartX - PrevPlatformEndX;
-            x = PrevPlatformEndX + gap * Rng.Range(0.25f, 0.75f);
+            x = PrevPlatformEndX + gap * Scene.Random.Range(0.25f, 0.75f);
             y0 = PlatformAvgY + gap * 0.5f;
         }
-        float w = Rng.Value;
+        float w = Scene.Random.Value;
 
         Bug.FlyType? kind = null;
         Vector3 spot;
@@ -124,7 +124,7 @@ public sealed class BugGenerator : MySingleton<BugGenerator>, IFrameUpdate
 
         var bug = kind is Bug.FlyType k ? CreateBug(k, spot, StartOffset) : CreateRandomBug(spot, StartOffset);
         m_NumBugCreations++;
-        if (bug != null && !ladybug && Rng.Value > 0.75f) CreateBug(bug.GetFlyType(), spot, StartOffset);
+        if (bug != null && !ladybug && Scene.Random.Value > 0.75f) CreateBug(bug.GetFlyType(), spot, StartOffset);
         m_LastBugDistance = spot.X;
     }
 
@@ -163,11 +163,11 @@ public sealed class BugGenerator : MySingleton<BugGenerator>, IFrameUpdate
         float e = view.GetRightEdge() + 1f;
         if (m_fLastGoldenWingsBugDistanceX < 0f) m_fNextGoldenWingsBugDistanceX = e;
         if (e < m_fNextGoldenWingsBugDistanceX) return;
-        float y = golden ? Rng.Range(16f, 27f) : Rng.Range(-38f, -32f);
+        float y = golden ? Scene.Random.Range(16f, 27f) : Scene.Random.Range(-38f, -32f);
         CreateBug(golden ? Bug.FlyType.LadyBug : Bug.FlyType.Fish, new Vector3(m_fNextGoldenWingsBugDistanceX, y, 0f), StartOffset);
         m_fLastGoldenWingsBugDistanceX = m_fNextGoldenWingsBugDistanceX;
         // PENDING: during a special event the next one comes after 2.5 to 7.5 units (see PENDING.md).
-        m_fNextGoldenWingsBugDistanceX = e + Rng.Range(5f, 15f);
+        m_fNextGoldenWingsBugDistanceX = e + Scene.Random.Range(5f, 15f);
     }
 
     /// <summary>A bug of a default kind (it may turn golden) based at the point.</summary>

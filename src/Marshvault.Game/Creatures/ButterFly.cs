@@ -65,7 +65,7 @@ public sealed class ButterFly : Component, IFrameUpdate
     /// <summary>Finds a seat on the upper surfaces of <see cref="m_ObjectToStandOn"/> and sits down there.</summary>
     public void AttachToCollider()
     {
-        m_Skip = Rng.Range(0, 25);
+        m_Skip = Scene.Random.Range(0, 25);
         var perch = m_ObjectToStandOn;
         if (perch == null) return;
         s_Colliders.Clear();
@@ -91,7 +91,7 @@ public sealed class ButterFly : Component, IFrameUpdate
                 var p0 = Vector2.Transform(pts[(v + n - 1) % n], m);
                 var p1 = Vector2.Transform(pts[v], m);
                 var p2 = Vector2.Transform(pts[(v + 1) % n], m);
-                if (!TrySeat(p0, p1, p2, deathY, out var seat, out var reference)) continue;
+                if (!TrySeat(Scene.Random, p0, p1, p2, deathY, out var seat, out var reference)) continue;
                 if (skipped++ < m_Skip) continue;
                 Sit(collider, seat, reference);
                 s_Colliders.Clear();
@@ -107,9 +107,9 @@ public sealed class ButterFly : Component, IFrameUpdate
     /// the surface around it runs left; or a point 20–80 % along the edge P1→P2, when that edge runs
     /// left (an upper surface of a counter-clockwise outline) and lies above the water.
     /// </summary>
-    public static bool TrySeat(Vector2 p0, Vector2 p1, Vector2 p2, float deathY, out Vector2 seat, out Vector2 reference)
+    public static bool TrySeat(Rng random, Vector2 p0, Vector2 p1, Vector2 p2, float deathY, out Vector2 seat, out Vector2 reference)
     {
-        if (Rng.Value < 0.5f)
+        if (random.Value < 0.5f)
         {
             var a = MathEx.SafeNormalize(p1 - p0);
             var b = MathEx.SafeNormalize(p2 - p1);
@@ -118,7 +118,7 @@ public sealed class ButterFly : Component, IFrameUpdate
             return a.X * b.Y - a.Y * b.X > 0.01f && Vector2.Dot(a, b) < 0.9f && reference.X < 0f;
         }
         reference = p2 - p1;
-        seat = Vector2.Lerp(p1, p2, Rng.Range(0.2f, 0.8f));
+        seat = Vector2.Lerp(p1, p2, random.Range(0.2f, 0.8f));
         return reference.Length() > 0.05f && reference.X < 0f && seat.Y > deathY - 0.2f;
     }
 
@@ -153,7 +153,7 @@ public sealed class ButterFly : Component, IFrameUpdate
     /// <summary>A random look, its wing cycle from the start.</summary>
     public void RandomizeButterfly()
     {
-        m_ButterflyType = Rng.Range(0, 3);
+        m_ButterflyType = Scene.Random.Range(0, 3);
         m_AnimPhase = 0f;
         ShowFrame();
     }
@@ -213,7 +213,7 @@ public sealed class ButterFly : Component, IFrameUpdate
         TimeToVelChange -= dt;
         if (TimeToVelChange <= 0f)
         {
-            m_AnimSpeed = Rng.Range(0.4f, 2f);
+            m_AnimSpeed = Scene.Random.Range(0.4f, 2f);
             TimeToVelChange = 8f * m_AnimSpeed;
         }
         var frog = Frog.GetMainFrog();
@@ -239,10 +239,11 @@ public sealed class ButterFly : Component, IFrameUpdate
         if (raiseScared) RaiseScared();
     }
 
-    private static Vector3 RandomFlightVelocity()
+    private Vector3 RandomFlightVelocity()
     {
-        var d = MathEx.SafeNormalize(new Vector2(Rng.Range(-2f, 2f), Rng.Range(0.25f, 0.5f)));
-        return new Vector3(d * Rng.Range(2f, 3f), 0f);
+        var random = Scene.Random;
+        var d = MathEx.SafeNormalize(new Vector2(random.Range(-2f, 2f), random.Range(0.25f, 0.5f)));
+        return new Vector3(d * random.Range(2f, 3f), 0f);
     }
 
     private void FlyOn(float dt)
@@ -250,16 +251,16 @@ public sealed class ButterFly : Component, IFrameUpdate
         TimeToVelChange -= dt;
         if (TimeToVelChange <= 0f)
         {
-            TimeToVelChange = Rng.Range(0.5f, 1.5f);
+            TimeToVelChange = Scene.Random.Range(0.5f, 1.5f);
             if (m_bStayPut)
             {
-                float a = Rng.Range(0f, MathF.Tau);
+                float a = Scene.Random.Range(0f, MathF.Tau);
                 var aim = m_vStayPlace + new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * 0.5f;
                 var to = MathEx.SafeNormalize(new Vector2(aim.X - Pos.X, aim.Y - Pos.Y));
-                TargetVel = new Vector3(to * Rng.Range(1f, 2f), 0f);
+                TargetVel = new Vector3(to * Scene.Random.Range(1f, 2f), 0f);
             }
             else TargetVel = RandomFlightVelocity();
-            m_AnimSpeed = Rng.Range(0.5f, 2f);
+            m_AnimSpeed = Scene.Random.Range(0.5f, 2f);
         }
         Velocity = MathEx.SmoothDamp(Velocity, TargetVel, ref Accel, 1f, dt);
         // A surge at the start of each wing beat.

@@ -103,7 +103,7 @@ public sealed class FrogCamera : MySingleton<FrogCamera>, ILateFrame
     /// <summary>A new shake of <paramref name="fLength"/> seconds and strength <paramref name="fStrength"/>.</summary>
     public void StartCamShake(float fLength, float fStrength)
     {
-        m_CamShake.GenerateShake(fLength, 50, fStrength);
+        m_CamShake.GenerateShake(Scene.Random, fLength, 50, fStrength);
         m_fTimeSinceShake = 0f;
     }
 

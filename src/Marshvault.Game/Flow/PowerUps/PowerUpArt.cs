@@ -13,6 +13,16 @@ public static class PowerUpArt
 {
     private static SKColor C(string hex) => SKColor.Parse(hex);
 
+    public static void DefineAll()
+    {
+        foreach (bool golden in new[] { false, true })
+        {
+            Wing(golden, true);
+            Wing(golden, false);
+        }
+        _ = Tank; _ = Balloon; _ = AirBubble;
+    }
+
     /// <summary>A wing, root at the pivot (the toad's shoulder), feathers reaching up and back.</summary>
     public static Sprite Wing(bool golden, bool front) => ArtBook.Define(ToadLook.Sheet,
         (golden ? "wing_golden_" : "wing_") + (front ? "front" : "back"), 112, 96, new Vector2(0.62f, 0.53f), new Vector2(0.82f, 0.12f),

@@ -103,8 +103,12 @@ public partial class Frog
         if (step == 0)
         {
             m_bUserPressedStartOnStartMenu = true;
-            return Wait.Seconds(StartSequenceStepSeconds);
+            // The throw is the start of the run: it waits until the opening title has gone, so it is seen.
+            m_bStartWaitsForTitle = OpeningTitleShowing();
+            if (m_bStartWaitsForTitle) return Wait.Until(m_OpeningTitleGone ??= () => !OpeningTitleShowing());
         }
+        if (m_bStartWaitsForTitle) step--;
+        if (step <= 0) return Wait.Seconds(StartSequenceStepSeconds);
         if (step == 1)
         {
             PressStartShake();
@@ -114,12 +118,17 @@ public partial class Frog
         return null;
     }
 
+    private bool m_bStartWaitsForTitle;
+    private Func<bool>? m_OpeningTitleGone;
+
+    private static bool OpeningTitleShowing() => GameManager.HasInstance && GameManager.instance!.IsOpeningTitleShowing();
+
     private void PressStartShake()
     {
         // PENDING: thunder (see PENDING.md).
         if (FrogCamera.HasInstance) FrogCamera.instance!.StartCamShake(0.75f, 0.3f);
         PlayStartSound();
-        if (Rng.Value <= 0.35f)
+        if (Scene.Random.Value <= 0.35f)
         {
             var princess = ToadSounds.instance?.Princess_Start;
             if (princess != null && m_JumpSource != null)
@@ -150,7 +159,7 @@ public partial class Frog
 
     private void PlayStartSound()
     {
-        var clip = ToadSounds.Pick(ToadSounds.instance?.StartGame);
+        var clip = ToadSounds.Pick(Scene.Random, ToadSounds.instance?.StartGame);
         if (clip == null || m_ButtonSource == null) return;
         m_ButtonSource.Clip = clip;
         m_ButtonSource.Pitch = 1f;

@@ -154,8 +154,8 @@ public sealed class Tongue : MySingleton<Tongue>, IFrameUpdate, ILateFrame
         var caught = sounds.BugCaught;
         if (caught.Length > 0)
         {
-            int i = Rng.Range(0, caught.Length);
-            if (caught.Length > 1 && i == m_iLastBugCatchAudioClipUsed) i = (i + 1 + Rng.Range(0, caught.Length - 1)) % caught.Length;
+            int i = Scene.Random.Range(0, caught.Length);
+            if (caught.Length > 1 && i == m_iLastBugCatchAudioClipUsed) i = (i + 1 + Scene.Random.Range(0, caught.Length - 1)) % caught.Length;
             m_iLastBugCatchAudioClipUsed = i;
             PlayAtMouth(caught[i]);
         }

@@ -13,6 +13,8 @@ public static class TongueArt
 {
     private static SKColor C(string hex) => SKColor.Parse(hex);
 
+    public static void DefineAll() { _ = Shaft; _ = Tip; _ = Pop; }
+
     /// <summary>The band, pivot at its left end (the mouth); stretched along x to the tip.</summary>
     public static Sprite Shaft => ArtBook.Define(ToadLook.Sheet, "tongue_shaft", 64, 24, new Vector2(1f, 0.13f), new Vector2(0f, 0.5f), (c, w, h) =>
     {
