@@ -91,7 +91,7 @@ public class ButterflyTests
         using var game = new GameFixture();
         var frog = Frog.GetMainFrog()!;
         Assert.True(BugTests.Steps(game, () => frog.HadFirstLand(), 4f));
-        var seen = new List<ButterFly>();
+        var seen = new HashSet<ButterFly>();
         for (int i = 0; i < 2400 && seen.Count < 3; i++)
         {
             var p = frog.Transform.Position;
@@ -99,18 +99,18 @@ public class ButterflyTests
             frog.Body.Velocity = Vector2.Zero;
             frog.Transform.Position = new Vector3(p.X + 0.25f, 8f, 0f);
             game.Step();
-            foreach (var b in BugTests.LiveBugs(game))
-                if (b.GetFlyType() == Bug.FlyType.ButterFly && !b.m_Butterfly!.m_Flying && !seen.Contains(b.m_Butterfly)) seen.Add(b.m_Butterfly);
+            foreach (var bug in BugTests.LiveBugs(game))
+            {
+                var b = bug.m_Butterfly!;
+                if (bug.GetFlyType() != Bug.FlyType.ButterFly || b.m_Flying || !seen.Add(b)) continue;
+                // Seated on its platform's outline, on a surface that faces up.
+                Assert.True(b.m_AttachedToCollider != null, $"no seat on {b.m_ObjectToStandOn?.Name}");
+                var bounds = b.m_AttachedToCollider!.Bounds;
+                var at = b.Transform.Position;
+                Assert.InRange(at.X, bounds.Min.X - 0.01f, bounds.Max.X + 0.01f);
+                Assert.True(at.Y > (bounds.Min.Y + bounds.Max.Y) * 0.5f, $"seated at {at} on {bounds}");
+            }
         }
         Assert.True(seen.Count >= 3, $"{seen.Count} butterflies seen");
-        foreach (var b in seen)
-        {
-            // Seated on its platform's outline, on a surface that faces up.
-            Assert.NotNull(b.m_AttachedToCollider);
-            var bounds = b.m_AttachedToCollider!.Bounds;
-            var p = b.Transform.Position;
-            Assert.InRange(p.X, bounds.Min.X - 0.01f, bounds.Max.X + 0.01f);
-            Assert.True(p.Y > (bounds.Min.Y + bounds.Max.Y) * 0.5f, $"seated at {p} on {bounds}");
-        }
     }
 }

@@ -87,7 +87,7 @@ public partial class Frog
 
     private void PlayToadClip(Engine.Audio.AudioClip[]? bank)
     {
-        var clip = ToadSounds.Pick(bank);
+        var clip = ToadSounds.Pick(Scene.Random, bank);
         if (clip != null) m_ButtonSource?.PlayOneShot(clip);
     }
 }

@@ -62,8 +62,8 @@ public sealed class ToadExtraAnimations : Component, IFrameUpdate
         m_Source ??= AddComponent<AudioSource>();
         if (sounds != null && frog != null)
         {
-            if (frog.m_bInWater) m_Source.PlayOneShot(ToadSounds.Pick(sounds.WingFlapFromWater));
-            m_Source.PlayOneShot(ToadSounds.Pick(frog.m_GoldenWings ? sounds.WingFlapGolden : sounds.WingFlaps));
+            if (frog.m_bInWater) m_Source.PlayOneShot(ToadSounds.Pick(Scene.Random, sounds.WingFlapFromWater));
+            m_Source.PlayOneShot(ToadSounds.Pick(Scene.Random, frog.m_GoldenWings ? sounds.WingFlapGolden : sounds.WingFlaps));
         }
         return true;
     }

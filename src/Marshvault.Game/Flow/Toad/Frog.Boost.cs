@@ -16,7 +16,7 @@ public partial class Frog
     {
         m_NumHeartPowerups--;
         // PENDING: HUD hearts counter (see PENDING.md).
-        var bounce = Audio.ToadSounds.Pick(Audio.ToadSounds.instance?.HippoBounce);
+        var bounce = Audio.ToadSounds.Pick(Scene.Random, Audio.ToadSounds.instance?.HippoBounce);
         if (bounce != null) m_JumpSource?.PlayOneShot(bounce);
 
         Body.Velocity = new Vector2(0f, 0.01f);

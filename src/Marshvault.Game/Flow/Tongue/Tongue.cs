@@ -120,7 +120,7 @@ public sealed class Tongue : MySingleton<Tongue>, IFrameUpdate, ILateFrame
         ShowFrame();
         SwallowSource ??= AddComponent<AudioSource>();
         m_MouthSource ??= AddComponent<AudioSource>();
-        var clip = ToadSounds.Pick(ToadSounds.instance?.ToadTongue);
+        var clip = ToadSounds.Pick(Scene.Random, ToadSounds.instance?.ToadTongue);
         if (clip != null) m_MouthSource.PlayOneShot(clip);
         OnTongueUsed?.Invoke(bTapActivatedTongue);
     }
@@ -159,7 +159,7 @@ public sealed class Tongue : MySingleton<Tongue>, IFrameUpdate, ILateFrame
             m_iLastBugCatchAudioClipUsed = i;
             PlayAtMouth(caught[i]);
         }
-        var swallow = ToadSounds.Pick(sounds.BugSwallowed);
+        var swallow = ToadSounds.Pick(Scene.Random, sounds.BugSwallowed);
         if (swallow != null && SwallowSoundsList.Count < SwallowSoundsList.Capacity) SwallowSoundsList.Add(swallow);
     }
 
