@@ -22,7 +22,7 @@ internal static class WindowRun
         int exit = 0;
         try
         {
-            backend.Open(audio: !cmd.Mute);
+            backend.Open(cmd.Width, cmd.Height, audio: !cmd.Mute);
             backend.Uncapped = cmd.Bench;
             if (cmd.Mute) Log.Info("Sound is muted.");
             host = new GameHost(backend, options);
@@ -44,7 +44,7 @@ internal static class WindowRun
             host?.Shutdown();
             backend.Dispose();
         }
-        if (exit == 0 && cmd.Screenshot != null && backend.LastScreenshot == null) exit = 1;
+        if (exit == 0 && (cmd.Screenshot != null || cmd.Play is { HasShots: true }) && backend.LastScreenshot == null) exit = 1;
         return exit;
     }
 
@@ -66,6 +66,11 @@ internal static class WindowRun
                 backend.ApplyQuality(q);
             }
             if (cmd.Screenshot != null && frame == frames - 1) backend.RequestScreenshot(cmd.Screenshot);
+            if (cmd.Play is { } play)
+            {
+                if (play.PressAt(frame) is bool down) backend.ScriptedButton = down;
+                if (play.ShotAt(frame) is { } shot) backend.RequestScreenshot(shot);
+            }
 
             stats?.BeginFrame();
             host.RunFrame(delta);
@@ -80,7 +85,8 @@ internal static class WindowRun
             if (backend.CloseRequested || host.QuitRequested) break;
 
             long now = Stopwatch.GetTimestamp();
-            delta = Math.Clamp((float)Stopwatch.GetElapsedTime(last, now).TotalSeconds, 0f, MaxFrameTime);
+            // A scripted run advances a fixed step per frame, so the same script plays the same run.
+            delta = cmd.Play != null ? 1f / 60f : Math.Clamp((float)Stopwatch.GetElapsedTime(last, now).TotalSeconds, 0f, MaxFrameTime);
             last = now;
         }
         stats?.Print("windowed");
