@@ -23,7 +23,8 @@ internal static class WindowRun
         try
         {
             backend.Open(cmd.Width, cmd.Height, audio: !cmd.Mute);
-            backend.Uncapped = cmd.Bench;
+            // A scripted run steps a fixed time per frame, so it need not wait for the clock.
+            backend.Uncapped = cmd.Bench || cmd.Play != null;
             if (cmd.Mute) Log.Info("Sound is muted.");
             host = new GameHost(backend, options);
             host.LoadSceneNow(GameInstall.Install(host));

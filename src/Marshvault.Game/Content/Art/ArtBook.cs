@@ -14,9 +14,14 @@ namespace Marshvault.Game.Content.Art;
 public static class ArtBook
 {
     public const int PageSize = 2048;
-    private const int Padding = 2;
+    /// <summary>
+    /// Pixels between sprites in a page. Each sprite's edge is copied half of it outwards, so smooth
+    /// sampling (also of pages reduced to a quarter) never reaches a neighbour or a bare edge.
+    /// </summary>
+    public const int Padding = 8;
 
     private static readonly Dictionary<string, Sprite> sprites = new();
+    private static readonly Dictionary<Sprite, SpriteEdges> openEdges = new();
     private static readonly Dictionary<string, Page> openPages = new();
     private static readonly List<Page> allPages = new();
 
@@ -33,8 +38,13 @@ public static class ArtBook
         public Page(string sheet, int index) { Sheet = sheet; Index = index; }
     }
 
-    /// <summary>Defines a sprite (names are unique; a second definition returns the first).</summary>
-    public static Sprite Define(string sheet, string name, int pixelWidth, int pixelHeight, Vector2 worldSize, Vector2 pivot, Painter paint)
+    /// <summary>
+    /// Defines a sprite (names are unique; a second definition returns the first). Its painting keeps
+    /// clear of the sprite's edges, blur and outline included, except along the <paramref name="open"/>
+    /// edges, where the picture is meant to go on (a band, a tile, a base hidden by the water).
+    /// </summary>
+    public static Sprite Define(string sheet, string name, int pixelWidth, int pixelHeight, Vector2 worldSize, Vector2 pivot, Painter paint,
+        SpriteEdges open = SpriteEdges.None)
     {
         if (sprites.TryGetValue(name, out var existing)) return existing;
         pixelWidth = Math.Clamp(pixelWidth, 1, PageSize - 2 * Padding);
@@ -53,6 +63,7 @@ public static class ArtBook
         page.UsedH = Math.Max(page.UsedH, page.ShelfY + page.ShelfH + Padding);
         page.Items.Add((sprite, paint));
         sprites[name] = sprite;
+        if (open != SpriteEdges.None) openEdges[sprite] = open;
         return sprite;
     }
 
@@ -78,6 +89,12 @@ public static class ArtBook
     public static bool TryGet(string name, out Sprite sprite) => sprites.TryGetValue(name, out sprite!);
 
     public static bool IsDefined(string name) => sprites.ContainsKey(name);
+
+    /// <summary>The edges along which a sprite's picture is meant to go on.</summary>
+    public static SpriteEdges OpenEdgesOf(Sprite sprite) => openEdges.TryGetValue(sprite, out var e) ? e : SpriteEdges.None;
+
+    /// <summary>Every sprite defined so far.</summary>
+    public static IEnumerable<Sprite> AllSprites => sprites.Values;
 
     /// <summary>Gives every open page its texture; sprites defined later go to new pages.</summary>
     public static void SealAll()
@@ -118,6 +135,20 @@ public static class ArtBook
                 canvas.Restore();
             }
         }
-        return bitmap.Bytes;
+        var px = bitmap.Bytes;
+        foreach (var (s, _) in items) ArtEdges.Finish(px, w, h, s.Region, Padding / 2);
+        return px;
     }
+}
+
+/// <summary>Edges of a sprite's picture (flags).</summary>
+[Flags]
+public enum SpriteEdges
+{
+    None = 0,
+    Top = 1,
+    Bottom = 2,
+    Left = 4,
+    Right = 8,
+    All = Top | Bottom | Left | Right,
 }
