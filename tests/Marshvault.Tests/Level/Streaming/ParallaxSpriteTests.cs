@@ -68,4 +68,41 @@ public class ParallaxSpriteTests
         Assert.Equal(Vector3.One, again.Transform.LocalScale);
         Assert.False(ps.IsInitialised);
     }
+
+    [Fact]
+    public void In_the_game_scene_parallax_moves_by_this_frames_camera_movement()
+    {
+        using var game = new Support.GameFixture();
+        var camera = Marshvault.Game.Flow.FrogCamera.instance!;
+        var frog = Marshvault.Game.Flow.Frog.GetMainFrog()!;
+        // The start throw: the camera speeds up to follow, so one frame's movement differs from the last.
+        game.StepSeconds(0.4f);
+        var far = new List<ParallaxSprite>();
+        var all = new List<ParallaxSprite>();
+        game.Scene.FindAll(all);
+        foreach (var ps in all)
+            if (ps.IsInitialised && ps.CurParralaxScale is > 0.05f and < 0.95f && !ps.SkyScaleY && !ps.KeepOnHorizon && !ps.WaterScaleY
+                && ps.ScrollSpeed == 0f && ps.GetMovedObject().Object.GetComponentInChildren<Marshvault.Engine.Physics.Rigidbody>(true) == null)
+                far.Add(ps);
+        Assert.NotEmpty(far);
+        int changing = 0;
+        for (int f = 0; f < 40; f++)
+        {
+            var before = far.Select(p => p.GetMovedObject().Position).ToArray();
+            var lastMove = camera.m_DeltaMovement;
+            game.Step();
+            var move = camera.m_DeltaMovement;
+            if (MathF.Abs(move.X - lastMove.X) > 0.01f) changing++;
+            for (int i = 0; i < far.Count; i++)
+            {
+                if (!far[i].IsInitialised) continue;
+                float s = far[i].CurParralaxScale;
+                var d = far[i].GetMovedObject().Position - before[i];
+                Assert.Equal(move.X * (1f - s), d.X, 4);
+                Assert.Equal(move.Y * (1f - s), d.Y, 4);
+            }
+        }
+        Assert.True(changing > 5, "the camera's movement did not change between frames");
+        Assert.NotEqual(Marshvault.Game.Flow.GameStatus.InStartScreen, frog.GameState);
+    }
 }

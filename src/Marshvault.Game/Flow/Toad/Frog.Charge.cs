@@ -5,11 +5,28 @@ using Marshvault.Game.Audio;
 
 namespace Marshvault.Game.Flow;
 
-/// <summary>Charging a jump from a held touch, cancelling it, and releasing it.</summary>
+/// <summary>Charging a jump from a held touch, cancelling it, and releasing it; the jump's state.</summary>
 public partial class Frog
 {
     /// <summary>A charge held longer than this is cancelled; no jump on release.</summary>
     public const float MaxChargeHoldSeconds = 2.5f;
+
+    public float m_MinCharge = 0.2f;
+    public float m_ChargingTime;
+    public float m_NormalizedCharge;
+    public float m_ClickTime;
+    public bool m_bChargeMaxReached;
+    public Vector2 m_JumpOutVector = DefaultJumpOutVector;
+    public bool m_bCharging, m_bAddForce, m_bJustAddedForce, m_bJumping, m_bPastJumpHighPoint, m_bStatic;
+    public bool m_PreLandingJumpChargeAllowed, m_CancelJumpReached;
+    public float m_fStaticTime, m_fTimeIdle;
+    public float m_fLastJumpSize;
+    public bool m_bLastJumpIsBig;
+    public float m_fMaxJumpVel;
+    public Vector3 m_LastJumpPosition, m_LastPlatformPosition;
+    public Vector2 m_Velocity;
+    /// <summary>The current jump was launched from the water (set with the launch).</summary>
+    public bool m_bLastJumpFromWater;
 
     private void UpdateCharge(IToadSignals signals, float dt)
     {

@@ -5,9 +5,6 @@ namespace Marshvault.Game.Flow;
 /// <summary>What the trajectory preview and the follow camera read of the toad each frame.</summary>
 public partial class Frog
 {
-    /// <summary>The selected toad's preview length without line of sight.</summary>
-    public float m_ToadSkillShotPreviewCoeff = 0.015f;
-
     internal void ReadPathState(ref PathToadState s)
     {
         var p = Transform.Position;

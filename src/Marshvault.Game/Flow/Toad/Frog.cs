@@ -3,14 +3,14 @@ using Marshvault.Engine.Audio;
 using Marshvault.Engine.Physics;
 using Marshvault.Engine.Routines;
 using Marshvault.Engine.Scene;
-using Marshvault.Game.Toads;
 
 namespace Marshvault.Game.Flow;
 
 /// <summary>
 /// The toad: run state, start and end of a run, and its body. One per game scene.
 /// The run flow lives here and in Frog.Restart/Frog.Death; the body's frame, physics step,
-/// contacts, water and squash live in the other Frog.* files.
+/// charge, contacts, water and squash, its skills and its power-up counters live in the other
+/// Frog.* files, each with the fields of its concern.
 /// </summary>
 [SceneOnlySingleton]
 public partial class Frog : MySingleton<Frog>, IFrameUpdate, IPhysicsStep, ILateFrame, ICollisionHandler
@@ -38,19 +38,6 @@ public partial class Frog : MySingleton<Frog>, IFrameUpdate, IPhysicsStep, ILate
     public int m_HadUnderWaterThisGo;
     public bool m_EnterGoldenBugThisGo;
     public int m_HadGoldenBugThisGo;
-
-    // Power-up counters.
-    public int m_WingsPowerup;
-    public int m_BubblePoweups;
-    public int m_SeeLineOfSight;
-    public int m_NumHeartPowerups;
-    public int m_PanicPowerup;
-    public bool m_bInBubble;
-    public bool m_bHadBubbleOnPress;
-    public bool m_GoldenWings;
-
-    /// <summary>The toad chosen for the run. Read from the saved settings once they exist.</summary>
-    public ToadsModelController.Toads m_SelectedToad = ToadsModelController.Toads.BaseGreen;
 
     // A kill in progress: set before the game-over events so a nested KillFrog is ignored.
     private bool m_bKillUnderway;
@@ -115,11 +102,6 @@ public partial class Frog : MySingleton<Frog>, IFrameUpdate, IPhysicsStep, ILate
         m_ButtonSource.Volume = m_ChargeSource.Volume = m_JumpSource.Volume = 1f;
     }
 
-    private void ClearPowerCounters()
-    {
-        m_WingsPowerup = m_BubblePoweups = m_SeeLineOfSight = m_NumHeartPowerups = m_PanicPowerup = 0;
-    }
-
     // ---- queries ----------------------------------------------------------------------------
     public float GetTimeSinceStartOfGame() => m_fTimeSinceUserPressedStart;
     public static float DistanceToProgress(float distance) => distance * 0.125f;
@@ -135,13 +117,6 @@ public partial class Frog : MySingleton<Frog>, IFrameUpdate, IPhysicsStep, ILate
     public float GetTimeStatic() => m_fStaticTime;
     public bool IsInWater() => m_bInWater && m_bLandInWaterTriggered;
     public bool IsAboutToDie() => Transform.Position.Y < m_fDeathY + 1f;
-    public bool IsBalloonUp() => m_bInBubble;
-    public bool HasActivatablePowerup() => m_WingsPowerup > 0 || m_BubblePoweups > 0 || m_bInBubble;
-    public int GetNumWingFlaps() => m_WingsPowerup;
-    public int GetNumBubbles() => m_BubblePoweups;
-    public int GetNumSeeLineOfSight() => m_SeeLineOfSight;
-    public int GetNumHearts() => m_NumHeartPowerups;
-    public int GetNumPanics() => m_PanicPowerup;
     public Vector2 GetVelocity() => m_Velocity;
     public float GetWidth() => m_CollisionWidth;
 

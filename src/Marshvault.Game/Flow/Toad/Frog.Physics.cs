@@ -16,6 +16,12 @@ public partial class Frog
             return;
         }
         bHadFixedUpdate = true;
+        // A dead toad is moved by its sinking alone (kinematic since the kill).
+        if (GameState == GameStatus.Dead_Or_In_Menu)
+        {
+            m_Velocity = Body.Velocity;
+            return;
+        }
 
         if (m_bAddForce) ApplyLaunch(step);
 

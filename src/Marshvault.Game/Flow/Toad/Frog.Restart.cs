@@ -82,32 +82,6 @@ public partial class Frog
         UserPressedStart();
     }
 
-    /// <summary>Starting powers of the selected toad.</summary>
-    public void GrantStartingPowers(ToadsModelController.Toads toad)
-    {
-        switch (toad)
-        {
-            case ToadsModelController.Toads.Pilot:
-            case ToadsModelController.Toads.Unicorn:
-                m_WingsPowerup = 5;
-                break;
-            case ToadsModelController.Toads.Bubble:
-            case ToadsModelController.Toads.Astro:
-                m_BubblePoweups = 5;
-                break;
-            case ToadsModelController.Toads.Sensei:
-                break;
-            case ToadsModelController.Toads.Commando:
-            case ToadsModelController.Toads.Ninja:
-                m_SeeLineOfSight = 10;
-                break;
-            default:
-                m_SeeLineOfSight = 5;
-                m_NumHeartPowerups = 1;
-                break;
-        }
-    }
-
     /// <summary>Begins the start sequence on the start screen; while it runs, only replays the start sound.</summary>
     public void UserPressedStart()
     {
@@ -126,8 +100,12 @@ public partial class Frog
         if (step == 0)
         {
             m_bUserPressedStartOnStartMenu = true;
-            return Wait.Seconds(StartSequenceStepSeconds);
+            // The throw is the start of the run: it waits until the opening title has gone, so it is seen.
+            m_bStartWaitsForTitle = OpeningTitleShowing();
+            if (m_bStartWaitsForTitle) return Wait.Until(m_OpeningTitleGone ??= () => !OpeningTitleShowing());
         }
+        if (m_bStartWaitsForTitle) step--;
+        if (step <= 0) return Wait.Seconds(StartSequenceStepSeconds);
         if (step == 1)
         {
             PressStartShake();
@@ -136,6 +114,11 @@ public partial class Frog
         PressStartThrow();
         return null;
     }
+
+    private bool m_bStartWaitsForTitle;
+    private Func<bool>? m_OpeningTitleGone;
+
+    private static bool OpeningTitleShowing() => GameManager.HasInstance && GameManager.instance!.IsOpeningTitleShowing();
 
     private void PressStartShake()
     {
@@ -181,28 +164,8 @@ public partial class Frog
         m_ButtonSource.Play();
     }
 
-    /// <summary>Clears every power (a special section starts on equal terms).</summary>
-    public void ResetAllPowers()
-    {
-        m_NumHeartPowerups = 0;
-        m_BubblePoweups = 0;
-        m_SeeLineOfSight = 0;
-        m_PanicPowerup = 0;
-        m_WingsPowerup = 0;
-        // PENDING: HUD counters (see PENDING.md).
-    }
-
     /// <summary>A special section counts as landed without a landing.</summary>
     public void ForceHadFirstLnadForSpecialSection() => m_bHadFirstLand = true;
-
-    /// <summary>The rescue reward: two hearts and five wing flaps.</summary>
-    public void GetFreeHearts()
-    {
-        m_NumHeartPowerups += 1;
-        m_NumHeartPowerups += 1;
-        m_WingsPowerup += 5;
-        // PENDING: HUD counters and the menus' restart counter (see PENDING.md).
-    }
 
     /// <summary>Run progress: measured from the first landing's x, never below 0.</summary>
     private void UpdateRunProgress()

@@ -250,7 +250,8 @@ public partial class Platform : Component, IPoolNotified, IFrameUpdate, ITrigger
     /// <summary>Gives the solid collider the game manager's stand-on or bounce-from material.</summary>
     private void SetSurface(bool standOn)
     {
-        var manager = Flow.GameManager.instance;
+        // Only the scene's manager holds the two materials; a scene without one keeps the collider's own.
+        var manager = Flow.GameManager.HasInstance ? Flow.GameManager.instance : null;
         if (m_Solid == null || manager == null) return;
         m_Solid.Material = standOn ? manager.m_StandOnPhysicsMaterial : manager.m_BounceFromPhysicsMaterial;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marshvault.Engine.Maths;
 using Marshvault.Engine.Physics;
+using Marshvault.Engine.Scene;
 using Marshvault.Engine.Time;
 using Marshvault.Game.Level;
 
@@ -11,6 +12,26 @@ public partial class Frog
 {
     /// <summary>Friction on walkable ground; a steep contact gets none so the toad slides off.</summary>
     public const float GroundFriction = 6f;
+
+    /// <summary>The object of the platform collider the toad stands on, or null.</summary>
+    public SceneObject? m_CollidingPlatform;
+    private Collider? m_CollidingCollider;
+    private Platform? m_CollidingPlatformComponent;
+    public Platform? m_PrevPlatform;
+    public Vector3 m_PrevPositionRelativeToPlatform;
+    public float m_TimeSinceLostCollision = -1f;
+    public float m_TimeInCollisionWithPlatform;
+    public Vector2 CollisionNormalAccumulator = new(0f, 1f);
+    public bool bHadFixedUpdate;
+    public Vector3 m_vStartingUp = Vector3.UnitY;
+    public float m_CollisionWidth = 0.25f;
+    public SceneObject? m_BrokenBit;
+    /// <summary>The toad's rotation relative to the ridden fragment, in degrees (2D).</summary>
+    public float m_ToadRelativeRotation_ToBrokenBit;
+    public Vector3 m_ToadRelativePosition_ToBrokenBit;
+
+    /// <summary>The platform component of the collider the toad stands on.</summary>
+    public Platform? CurrentPlatform => m_CollidingPlatformComponent;
 
     public void OnCollisionEnter(Collision collision)
     {
@@ -174,5 +195,26 @@ public partial class Frog
         m_BrokenBit = nearest;
         m_ToadRelativeRotation_ToBrokenBit = Transform.Rotation - nearest.Transform.Rotation;
         m_ToadRelativePosition_ToBrokenBit = nearest.Transform.InverseTransformPoint(pos);
+    }
+
+    private void SetCurrentPlatform(Collider collider)
+    {
+        m_CollidingCollider = collider;
+        m_CollidingPlatform = collider.Object;
+        m_CollidingPlatformComponent = collider.Object.GetComponentInParent<Platform>();
+    }
+
+    private void ClearCurrentPlatform()
+    {
+        m_CollidingCollider = null;
+        m_CollidingPlatform = null;
+        m_CollidingPlatformComponent = null;
+    }
+
+    /// <summary>The current platform becomes the previous one; the toad stands on nothing.</summary>
+    private void DropCurrentPlatform()
+    {
+        m_PrevPlatform = m_CollidingPlatformComponent;
+        ClearCurrentPlatform();
     }
 }

@@ -16,53 +16,13 @@ public partial class Frog
     public float m_FrogGlobalScale = 1f;
     public float m_FrogVisualScale = 1f;
     public float m_FrogJumpScale;
-    public float m_ToadSkillJumpScaleCoeff = 1f;
-    public float m_ToadSkillBalloonDownCoeff = -8f;
     public float m_fDeathY = -4f;
     public bool m_UsePhysicsSmoothing;
-
-    // ---- jump state ------------------------------------------------------------------------
-    public float m_MinCharge = 0.2f;
-    public float m_MaxCharge = 1.2f;
-    public float m_ChargingTime;
-    public float m_NormalizedCharge;
-    public float m_ClickTime;
-    public bool m_bChargeMaxReached;
-    public Vector2 m_JumpOutVector = DefaultJumpOutVector;
-    public bool m_bCharging, m_bAddForce, m_bJustAddedForce, m_bJumping, m_bPastJumpHighPoint, m_bStatic;
-    public bool m_PreLandingJumpChargeAllowed, m_CancelJumpReached;
-    public float m_fStaticTime, m_fTimeIdle;
-    public float m_fLastJumpSize;
-    public bool m_bLastJumpIsBig;
-    public float m_fMaxJumpVel;
-    public Vector3 m_LastJumpPosition, m_LastPlatformPosition;
-    public Vector2 m_Velocity;
-
-    // ---- platform contact ---------------------------------------------------------------
-    /// <summary>The object of the platform collider the toad stands on, or null.</summary>
-    public SceneObject? m_CollidingPlatform;
-    private Collider? m_CollidingCollider;
-    private Platform? m_CollidingPlatformComponent;
-    public Platform? m_PrevPlatform;
-    public Vector3 m_PrevPositionRelativeToPlatform;
-    public float m_TimeSinceLostCollision = -1f;
-    public float m_TimeInCollisionWithPlatform;
-    public Vector2 CollisionNormalAccumulator = new(0f, 1f);
-    public bool bHadFixedUpdate;
-    public Vector3 m_vStartingUp = Vector3.UnitY;
-    public float m_CollisionWidth = 0.25f;
-    public SceneObject? m_BrokenBit;
-    /// <summary>The toad's rotation relative to the ridden fragment, in degrees (2D).</summary>
-    public float m_ToadRelativeRotation_ToBrokenBit;
-    public Vector3 m_ToadRelativePosition_ToBrokenBit;
 
     // ---- special places (entered through platforms; their control is built elsewhere) ----
     public bool m_InCave, m_FirstLandInCave, m_InUnderWater;
 
     public static readonly Vector2 DefaultJumpOutVector = new(1f, 2f);
-
-    /// <summary>The platform component of the collider the toad stands on.</summary>
-    public Platform? CurrentPlatform => m_CollidingPlatformComponent;
 
     private IToadSignals CurrentSignals => Signals ?? ControllerSignals.Instance;
 
@@ -154,27 +114,6 @@ public partial class Frog
     {
         Transform.Position = position;
         Body.Position = new Vector2(position.X, position.Y);
-    }
-
-    private void SetCurrentPlatform(Collider collider)
-    {
-        m_CollidingCollider = collider;
-        m_CollidingPlatform = collider.Object;
-        m_CollidingPlatformComponent = collider.Object.GetComponentInParent<Platform>();
-    }
-
-    private void ClearCurrentPlatform()
-    {
-        m_CollidingCollider = null;
-        m_CollidingPlatform = null;
-        m_CollidingPlatformComponent = null;
-    }
-
-    /// <summary>The current platform becomes the previous one; the toad stands on nothing.</summary>
-    private void DropCurrentPlatform()
-    {
-        m_PrevPlatform = m_CollidingPlatformComponent;
-        ClearCurrentPlatform();
     }
 
     /// <summary>End of the frame: the launch is spent, and a toad on a fragment rides it.</summary>

@@ -18,6 +18,9 @@ namespace Marshvault.Game.Scenery;
 /// </summary>
 public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
 {
+    /// <summary>Late, after the follow camera has moved: parallax follows this frame's camera movement.</summary>
+    public override int ExecutionOrder => 110;
+
     // ---- authored -----------------------------------------------------------------------------
     public float CenterLayerY = -4f;
     public float MaxParallaxRange = 3f;

@@ -22,8 +22,6 @@ public partial class Frog : IPlatformToad
     float IPlatformToad.TimeInCave => m_TimeInCave;
     int IPlatformToad.HadUnderWaterThisGo { get => m_HadUnderWaterThisGo; set => m_HadUnderWaterThisGo = value; }
 
-    /// <summary>The current jump was launched from the water (set with the launch).</summary>
-    public bool m_bLastJumpFromWater;
     /// <summary>Seconds of the current stay in the sky cave.</summary>
     public float m_TimeInCave;
 }

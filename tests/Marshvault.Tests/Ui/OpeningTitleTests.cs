@@ -9,7 +9,7 @@ public class OpeningTitleTests
     [Fact]
     public void On_the_first_boot_the_title_plays_to_its_end_whatever_is_pressed()
     {
-        using var game = new GameFixture(firstBoot: true);
+        using var game = new GameFixture(firstBoot: true, pastTitle: false);
         Assert.Equal(1, game.Store.GetInt(FirstBoot.RunOnceKey));
         var title = game.Find<OpeningTitle>()!;
         Assert.False(title.Skippable);
@@ -35,7 +35,7 @@ public class OpeningTitleTests
     [MemberData(nameof(Presses))]
     public void On_later_boots_a_press_ends_the_title_at_once(string press)
     {
-        using var game = new GameFixture();
+        using var game = new GameFixture(pastTitle: false);
         var title = game.Find<OpeningTitle>()!;
         Assert.True(title.Skippable);
         game.StepSeconds(0.5f);
@@ -53,7 +53,7 @@ public class OpeningTitleTests
     public void The_next_launch_on_the_same_device_may_skip()
     {
         string? dir = null;
-        using (var first = new GameFixture(firstBoot: true))
+        using (var first = new GameFixture(firstBoot: true, pastTitle: false))
         {
             Assert.False(first.Find<OpeningTitle>()!.Skippable);
             first.Host.LoadSceneNow("Game");
@@ -66,7 +66,7 @@ public class OpeningTitleTests
     [Fact]
     public void The_title_runs_on_real_time_and_ends_while_the_game_is_paused()
     {
-        using var game = new GameFixture();
+        using var game = new GameFixture(pastTitle: false);
         GameManager.instance!.SetGamePause(true, PauseReason.UserRequest);
         var title = game.Find<OpeningTitle>()!;
         game.StepSeconds(0.1f);
@@ -78,7 +78,7 @@ public class OpeningTitleTests
     [Fact]
     public void A_long_first_frame_does_not_eat_the_title()
     {
-        using var game = new GameFixture(firstBoot: true);
+        using var game = new GameFixture(firstBoot: true, pastTitle: false);
         var title = game.Find<OpeningTitle>()!;
         game.Step(1, dt: 2f);
         Assert.True(title.IsShowing);
