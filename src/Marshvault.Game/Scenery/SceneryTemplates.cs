@@ -42,7 +42,8 @@ public static class SceneryTemplates
         for (int i = 0; i < 2; i++)
         {
             int v = i;
-            Add($"FarHills_{v}", () => SceneryArt.Hills(v, 0.55f - 0.12f * v), "Background", p =>
+            // The farther range (0) is paler and closer to the sky than the nearer one (1).
+            Add($"FarHills_{v}", () => SceneryArt.Hills(v, v == 0 ? 0.74f : 0.44f), "Background", p =>
             {
                 p.KeepOnHorizon = true;
                 p.ManipulateScale = true;
