@@ -60,7 +60,9 @@ public static class SceneryTemplates
         {
             int v = i;
             Add($"Reeds_Back_{v}", () => SceneryArt.Reeds(v, 0.18f), "Background", p => p.ManipulateScale = true);
-            Add($"Reeds_Front_{v}", () => SceneryArt.Reeds(v + 2, 0f), "Foreground", p => p.ManipulateScale = true);
+            // Front reeds stand before the platforms but behind a toad standing on them, so they never
+            // hide its eyes; a toad floating in the water is drawn behind them.
+            Add($"Reeds_Front_{v}", () => SceneryArt.Reeds(v + 2, 0f), "Platforms", p => p.ManipulateScale = true);
         }
         Add(HighScorePole, SceneryArt.HighScorePole, "Platforms", p => p.LayerOrderOffset = -5);
         return d;
