@@ -22,6 +22,8 @@ internal static class WindowRun
         int exit = 0;
         try
         {
+            // The art is painted on worker threads while the window opens.
+            Marshvault.Game.Content.Art.ArtPages.BeginEarly(backend);
             backend.Open(cmd.Width, cmd.Height, audio: !cmd.Mute);
             // A scripted run steps a fixed time per frame, so it need not wait for the clock.
             backend.Uncapped = cmd.Bench || cmd.Play != null;
@@ -32,7 +34,7 @@ internal static class WindowRun
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine(e.Message + " Marshvault needs a graphical session (or run with --headless).");
+            Console.Error.WriteLine(e.Message + " " + Display.Advice);
             exit = 3;
         }
         catch (Exception e)

@@ -13,7 +13,8 @@ public static class GameScene
     //   4. controls
     //   5. platforms (templates and art), then the level
     //   6. creatures of the water
-    // The sprite pages are sealed last, once every builder has defined its sprites.
+    // The sprite pages are sealed last, once every builder has defined its sprites, and every page is
+    // uploaded (painted ahead while the loading scene showed), so no frame of play paints.
     public static void Build(Scene scene)
     {
         FlowFactory.Build(scene);
@@ -23,6 +24,6 @@ public static class GameScene
         Level.Templates.PlatformSetup.Install();
         Level.LevelFactory.Build(scene);
         Creatures.CreaturesFactory.Build(scene);
-        ArtBook.SealAll();
+        ArtBook.UploadAll(scene.Host.Backend);
     }
 }

@@ -69,6 +69,17 @@ public sealed class GameFixture : IDisposable
         for (int i = 0; i < frames; i++) Host.RunFrame(dt);
     }
 
+    /// <summary>Steps frames until the condition holds or the time is up; whether it held.</summary>
+    public bool StepUntil(Func<bool> condition, float seconds)
+    {
+        for (float t = 0f; t < seconds; t += Frame)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
     public void StepSeconds(float seconds, float dt = Frame) => Step((int)MathF.Ceiling(seconds / dt - 1e-4f), dt);
 
     // ---- touches, mouse and keys ----------------------------------------------------------------
@@ -151,7 +162,6 @@ public sealed class GameFixture : IDisposable
         }
         finally
         {
-            Rng.Unseed();
             Log.Dispose();
             try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }

@@ -10,14 +10,14 @@ namespace Marshvault.Game.Content.Art;
 public static class ArtEdges
 {
     /// <summary>Finishes the sprite at (x, y, w, h) of an RGBA page <paramref name="pageWidth"/> wide.</summary>
-    public static void Finish(byte[] px, int pageWidth, int pageHeight, (int X, int Y, int W, int H) region, int extrude)
+    public static void Finish(Span<byte> px, int pageWidth, int pageHeight, (int X, int Y, int W, int H) region, int extrude)
     {
         Bleed(px, pageWidth, region);
         Extrude(px, pageWidth, pageHeight, region, extrude);
     }
 
     /// <summary>Transparent pixels take the mean colour of their painted neighbours (one pixel deep).</summary>
-    private static void Bleed(byte[] px, int stride, (int X, int Y, int W, int H) r)
+    private static void Bleed(Span<byte> px, int stride, (int X, int Y, int W, int H) r)
     {
         int x1 = r.X + r.W - 1, y1 = r.Y + r.H - 1;
         for (int y = r.Y; y <= y1; y++)
@@ -52,7 +52,7 @@ public static class ArtEdges
     }
 
     /// <summary>Copies the sprite's outer rows and columns <paramref name="depth"/> pixels outwards.</summary>
-    private static void Extrude(byte[] px, int stride, int pageHeight, (int X, int Y, int W, int H) r, int depth)
+    private static void Extrude(Span<byte> px, int stride, int pageHeight, (int X, int Y, int W, int H) r, int depth)
     {
         for (int k = 1; k <= depth; k++)
         {
@@ -68,12 +68,12 @@ public static class ArtEdges
             for (int y = y0; y <= y1; y++)
             {
                 int row = y * stride;
-                if (left >= 0) Array.Copy(px, (row + r.X) * 4, px, (row + left) * 4, 4);
-                if (right < stride) Array.Copy(px, (row + r.X + r.W - 1) * 4, px, (row + right) * 4, 4);
+                if (left >= 0) px.Slice((row + r.X) * 4, 4).CopyTo(px.Slice((row + left) * 4, 4));
+                if (right < stride) px.Slice((row + r.X + r.W - 1) * 4, 4).CopyTo(px.Slice((row + right) * 4, 4));
             }
         }
     }
 
-    private static void CopyRow(byte[] px, int stride, int fromY, int toY, int x, int w)
-        => Array.Copy(px, (fromY * stride + x) * 4, px, (toY * stride + x) * 4, w * 4);
+    private static void CopyRow(Span<byte> px, int stride, int fromY, int toY, int x, int w)
+        => px.Slice((fromY * stride + x) * 4, w * 4).CopyTo(px.Slice((toY * stride + x) * 4, w * 4));
 }

@@ -106,7 +106,7 @@ public sealed class FrogCamera : MySingleton<FrogCamera>, ILateFrame
     public void StartCamShake(float fLength, float fStrength)
     {
         // The sky and water bands reach past the view by what the strongest shake can reveal.
-        m_CamShake.GenerateShake(fLength, 50, MathEx.Clamp(fStrength, 0f, MaxShakeStrength));
+        m_CamShake.GenerateShake(Scene.Random, fLength, 50, MathEx.Clamp(fStrength, 0f, MaxShakeStrength));
         m_fTimeSinceShake = 0f;
     }
 

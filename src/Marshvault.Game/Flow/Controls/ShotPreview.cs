@@ -61,7 +61,7 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
         m_Line.SortingLayerName = "Elements";
         m_Line.SortingOrder = 2001;
         m_Line.SetPositionCount(m_PathMaxPoints);
-        m_Line.Texture ??= ShotLineTexture.Create();
+        m_Line.Texture ??= ShotLineTexture.Texture;
         m_Line.Enabled = false;
     }
 

@@ -125,7 +125,7 @@ public partial class Frog
         // PENDING: thunder (see PENDING.md).
         if (FrogCamera.HasInstance) FrogCamera.instance!.StartCamShake(0.75f, 0.3f);
         PlayStartSound();
-        if (Rng.Value <= 0.35f)
+        if (Scene.Random.Value <= 0.35f)
         {
             var princess = ToadSounds.instance?.Princess_Start;
             if (princess != null && m_JumpSource != null)
@@ -156,7 +156,7 @@ public partial class Frog
 
     private void PlayStartSound()
     {
-        var clip = ToadSounds.Pick(ToadSounds.instance?.StartGame);
+        var clip = ToadSounds.Pick(Scene.Random, ToadSounds.instance?.StartGame);
         if (clip == null || m_ButtonSource == null) return;
         m_ButtonSource.Clip = clip;
         m_ButtonSource.Pitch = 1f;

@@ -99,9 +99,10 @@ public partial class Platform
     {
         var origin = toad.Position.XY() + new Vector2(toad.CollisionWidth, StandBoxHeadroom);
         int mask = 1 << StartingLayer;
-        int n = Scene.Physics.Raycast(origin, new Vector2(0f, -1f), RayLength, mask, s_Hits);
+        var hits = Scene.Physics.SharedHits;
+        int n = Scene.Physics.Raycast(origin, new Vector2(0f, -1f), RayLength, mask, hits);
         for (int i = 0; i < n; i++)
-            if (s_Hits[i].Collider == m_Trigger && s_Hits[i].Distance > StandBoxHeadroom) return true;
+            if (hits[i].Collider == m_Trigger && hits[i].Distance > StandBoxHeadroom) return true;
         return false;
     }
 

@@ -56,8 +56,6 @@ public partial class Platform : Component, IPoolNotified, IFrameUpdate, ITrigger
     private const float StandBoxHeadroom = 5f;
     private const float RayLength = 10f;
 
-    /// <summary>Ray hits shared by every platform's stand-on test (main thread only).</summary>
-    private static readonly RaycastHit[] s_Hits = new RaycastHit[32];
 
     private Collider? m_Trigger;
     private Collider? m_Solid;
@@ -137,7 +135,7 @@ public partial class Platform : Component, IPoolNotified, IFrameUpdate, ITrigger
     {
         // A drowning platform may have sunk far away; its layer places it again right after.
         if (DrowningPlatform) Transform.Position = Vector3.Zero;
-        if (m_RandomAngleMin < m_RandomAngleMax) Transform.Rotation = Rng.Range(m_RandomAngleMin, m_RandomAngleMax);
+        if (m_RandomAngleMin < m_RandomAngleMax) Transform.Rotation = Scene.Random.Range(m_RandomAngleMin, m_RandomAngleMax);
         m_LocationAnchorSpring = null;
         if (!NeverDisableCollision)
         {

@@ -11,24 +11,26 @@ namespace Marshvault.Game.Level;
 
 public sealed partial class GraphicsLayer
 {
+    // Scratch for measuring placed objects: used inside one call, never kept.
+    private readonly List<SpriteRenderer> m_RendererBuffer = new(16);
+
     /// <summary>Redraws allowed while the draw repeats the last template, before it is left out for one draw.</summary>
     public const int MaxRedrawsOfLastIndex = 3;
 
     // Shared by every layer: used within one placement, never kept across calls.
-    private static readonly List<SpriteRenderer> s_Renderers = new(16);
 
     /// <summary>
     /// Weighted draw: the first index whose running total exceeds sum × v (v uniform in [0, 1]); a sum
     /// of 0 means the total. −1 for an empty list. When no running total exceeds the target (all
     /// weights 0, or v = 1) the last index with a positive weight answers, else the last index.
     /// </summary>
-    public static int PickIndexByWeights(float[] weights, float sum)
+    public static int PickIndexByWeights(Rng random, float[] weights, float sum)
     {
         int n = weights.Length;
         if (n == 0) return -1;
         if (sum == 0f)
             for (int i = 0; i < n; i++) sum += weights[i];
-        float target = sum * Rng.Value;
+        float target = sum * random.Value;
         float running = 0f;
         for (int i = 0; i < n; i++)
         {
@@ -45,10 +47,10 @@ public sealed partial class GraphicsLayer
     /// up to <see cref="MaxRedrawsOfLastIndex"/> times; then it is left out for one draw, and taken
     /// after all when no other template has weight. −1 when the layer has no templates.
     /// </summary>
-    public int DrawTemplateIndex()
+    public int DrawTemplateIndex(Rng random)
     {
         var w = m_arrCurrentPrefabWeights;
-        int idx = PickIndexByWeights(w, 0f);
+        int idx = PickIndexByWeights(random, w, 0f);
         if (idx < 0) return -1;
         int redraws = 0;
         while (idx == m_LastIndex && w.Length > 2)
@@ -61,11 +63,11 @@ public sealed partial class GraphicsLayer
                 if (others <= 0f) break;
                 float saved = w[m_LastIndex];
                 w[m_LastIndex] = 0f;
-                idx = PickIndexByWeights(w, others);
+                idx = PickIndexByWeights(random, w, others);
                 w[m_LastIndex] = saved;
                 break;
             }
-            idx = PickIndexByWeights(w, 0f);
+            idx = PickIndexByWeights(random, w, 0f);
             redraws++;
         }
         return idx;
@@ -83,7 +85,7 @@ public sealed partial class GraphicsLayer
         }
         else
         {
-            idx = DrawTemplateIndex();
+            idx = DrawTemplateIndex(Scene.Random);
             if (idx < 0) return null;
             var authored = m_arrProperties;
             m_arrCurrentPrefabWeights[idx] *= 0.25f;
@@ -100,7 +102,7 @@ public sealed partial class GraphicsLayer
         if (entry == null) return null;
         var lastObj = IsLive(m_LastObject) ? m_LastObject : null;
         var lastPs = lastObj?.GetComponent<ParallaxSprite>();
-        Template? template = entry.Group != null ? entry.Group.SelectObject(lastPs?.GetPrefab()) : entry.Prefab;
+        Template? template = entry.Group != null ? entry.Group.SelectObject(Scene.Random, lastPs?.GetPrefab()) : entry.Prefab;
         if (template == null) return null;
         var obj = Scene.Pools.Spawn(template, Vector3.Zero);
         if (obj == null) return null;
@@ -108,10 +110,10 @@ public sealed partial class GraphicsLayer
         ps?.SetPrefab(template);
 
         var r = idx < m_arrProperties.Length && m_arrProperties[idx].bOverriderDefaults ? m_arrProperties[idx] : m_DefaultProperties;
-        float scale = Rng.Range(r.ScaleMin, r.ScaleMax);
+        float scale = Scene.Random.Range(r.ScaleMin, r.ScaleMax);
         if (ps != null) ps.BaseScale *= scale;
         else obj.Transform.LocalScale *= scale;
-        obj.Transform.Position = new Vector3(0f, Rng.Range(r.YMin, r.YMax), 0f);
+        obj.Transform.Position = new Vector3(0f, Scene.Random.Range(r.YMin, r.YMax), 0f);
         ps?.Init();
         float h = obj.Transform.Position.Y;
 
@@ -119,7 +121,8 @@ public sealed partial class GraphicsLayer
         if (m_MidGameStartingProgress > 0f && lastObj == null) startX = Frog.ProgressToDistance(m_MidGameStartingProgress);
 
         float pivotX = obj.Transform.Position.X;
-        MeasureExtents(obj, out float minX, out float maxX, out _);
+        var (objMin, objMax) = MeasureExtents(obj, m_RendererBuffer);
+        float minX = objMin.X, maxX = objMax.X;
         if (m_IsMainPlatformLayer && (maxX - pivotX > 20f || pivotX - minX > 20f)) h = -4f;
 
         float widthBefore = pivotX - minX;
@@ -127,11 +130,11 @@ public sealed partial class GraphicsLayer
         if (lastObj != null)
         {
             startX = lastObj.Transform.Position.X;
-            MeasureExtents(lastObj, out _, out float lastMax, out _);
+            float lastMax = MeasureExtents(lastObj, m_RendererBuffer).Max.X;
             u += lastMax - lastObj.Transform.Position.X;
         }
-        u += Rng.Range(r.DistanceMin, r.DistanceMax);
-        ps?.SetDistanceAfter(Rng.Range(r.AfterDistanceMin, r.AfterDistanceMax));
+        u += Scene.Random.Range(r.DistanceMin, r.DistanceMax);
+        ps?.SetDistanceAfter(Scene.Random.Range(r.AfterDistanceMin, r.AfterDistanceMax));
         if (lastObj != null)
         {
             if (lastPs != null) u += lastPs.GetDistanceAfter();
@@ -172,27 +175,16 @@ public sealed partial class GraphicsLayer
         return obj;
     }
 
-    /// <summary>Min x, max x and top over the object's enabled, active sprites (an empty sprite counts as its point).</summary>
-    internal static void MeasureExtents(SceneObject obj, out float minX, out float maxX, out float top)
+    /// <summary>
+    /// What the object covers over its enabled sprites on active objects (an empty sprite counts as
+    /// its point; none: the object's position). <paramref name="buffer"/> is scratch, left empty.
+    /// </summary>
+    internal static (Vector2 Min, Vector2 Max) MeasureExtents(SceneObject obj, List<SpriteRenderer> buffer)
     {
-        s_Renderers.Clear();
-        obj.GetComponentsInChildren(s_Renderers);
-        var p = obj.Transform.Position;
-        minX = float.MaxValue; maxX = float.MinValue; top = float.MinValue;
-        bool any = false;
-        for (int i = 0; i < s_Renderers.Count; i++)
-        {
-            var sr = s_Renderers[i];
-            if (!sr.Enabled) continue;
-            Vector2 mn, mx;
-            if (sr.Sprite == null) { var q = sr.Transform.Position; mn = mx = new Vector2(q.X, q.Y); }
-            else (mn, mx) = sr.WorldBounds;
-            minX = MathF.Min(minX, mn.X);
-            maxX = MathF.Max(maxX, mx.X);
-            top = MathF.Max(top, mx.Y);
-            any = true;
-        }
-        s_Renderers.Clear();
-        if (!any) { minX = maxX = p.X; top = p.Y; }
+        buffer.Clear();
+        obj.GetComponentsInChildren(buffer);
+        var bounds = SpriteBounds.Union(buffer, activeOnly: true, obj.Transform.Position);
+        buffer.Clear();
+        return bounds;
     }
 }

@@ -79,16 +79,8 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
     private bool m_Initialised;
     private bool m_HasBody;
     private float m_SkyGrey = 1f;
-    // Every live parallax sprite, told of a scene reset by one shared handler: subscribing each
-    // object to the toad's event would copy the growing handler list at every first activation.
-    private static readonly List<ParallaxSprite> s_Live = new(1024);
-    private static readonly Frog.SceneReset s_ResetAll = ResetAll;
-    private static bool s_Subscribed;
-    private bool m_Registered;
-
-    // One buffer for every parallax sprite: used inside a single call, never kept across calls.
-    private static readonly List<Rigidbody> s_Bodies = new(128);
-    private static readonly List<Platform> s_Platforms = new(128);
+    // The scene's register of live parallax sprites (one scene reset handler for all, shared buffers).
+    private LiveParallax? m_Live;
 
     private Transform Moved => MovedObject ?? Transform;
 
@@ -108,25 +100,18 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
         }
         m_AllBounds = MeasureBounds(activeOnly: false);
         m_HasBody = Moved.Object.GetComponentInChildren<Rigidbody>(true) != null;
-        if (!m_Registered)
+        if (m_Live == null)
         {
-            m_Registered = true;
-            s_Live.Add(this);
-            if (!s_Subscribed) { s_Subscribed = true; Frog.OnSceneReset += s_ResetAll; }
+            m_Live = LiveParallax.instance;
+            m_Live?.Add(this);
         }
         if (!DynamicallyCreated) Init();
     }
 
     protected override void OnDestroyed()
     {
-        if (m_Registered) { m_Registered = false; s_Live.Remove(this); }
-    }
-
-    private static void ResetAll()
-    {
-        // Objects destroyed by a reset leave at the end of the frame, so the list holds still here.
-        int n = s_Live.Count;
-        for (int i = 0; i < n && i < s_Live.Count; i++) s_Live[i].OnSceneReset();
+        m_Live?.Remove(this);
+        m_Live = null;
     }
 
     // ---- queries used by the layers -----------------------------------------------------------
@@ -197,10 +182,11 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
     /// <summary>Runs <see cref="Platform.Init"/> on every platform in the object, once it has been placed.</summary>
     public void InitPlatforms()
     {
-        s_Platforms.Clear();
-        Object.GetComponentsInChildren(s_Platforms, includeInactive: true);
-        for (int i = 0; i < s_Platforms.Count; i++) s_Platforms[i].Init();
-        s_Platforms.Clear();
+        var platforms = (m_Live ?? LiveParallax.instance)?.m_Platforms ?? new List<Platform>();
+        platforms.Clear();
+        Object.GetComponentsInChildren(platforms, includeInactive: true);
+        for (int i = 0; i < platforms.Count; i++) platforms[i].Init();
+        platforms.Clear();
     }
 
     /// <summary>Parallax scales above 1 (the foreground) are halved beyond 1.</summary>
@@ -245,14 +231,15 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
         moved.Position = StartingPos;
         moved.LocalScale = StartingScale;
         BaseScale = StartingBaseScale;
-        s_Bodies.Clear();
-        moved.Object.GetComponentsInChildren(s_Bodies, includeInactive: true);
-        for (int i = 0; i < s_Bodies.Count; i++)
+        var bodies = (m_Live ?? LiveParallax.instance)?.m_Bodies ?? new List<Rigidbody>();
+        bodies.Clear();
+        moved.Object.GetComponentsInChildren(bodies, includeInactive: true);
+        for (int i = 0; i < bodies.Count; i++)
         {
-            s_Bodies[i].Velocity = Vector2.Zero;
-            s_Bodies[i].AngularVelocity = 0f;
+            bodies[i].Velocity = Vector2.Zero;
+            bodies[i].AngularVelocity = 0f;
         }
-        s_Bodies.Clear();
+        bodies.Clear();
         // PENDING: optional elements are restored here (OptionalElement.Restore) once they exist.
         if (CavePart)
             for (int i = 0; i < m_Renderers.Count; i++) m_Renderers[i].Color = Rgba.White;
@@ -263,7 +250,7 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
         m_SkyGrey = 1f;
     }
 
-    private void OnSceneReset()
+    internal void OnSceneReset()
     {
         if (!IsAlive || Scene != Scene.Active || !Object.ActiveInHierarchy) return;
         if (NoDestroyOnSceneReset)
@@ -382,25 +369,5 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
             Log.Warning("How can this be?? no renederes left???");
     }
 
-    private (Vector2 Min, Vector2 Max) MeasureBounds(bool activeOnly)
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        bool any = false;
-        for (int i = 0; i < m_Renderers.Count; i++)
-        {
-            var r = m_Renderers[i];
-            if (activeOnly && (!r.Enabled || !r.Object.ActiveInHierarchy)) continue;
-            var b = r.WorldBounds;
-            min = Vector2.Min(min, b.Min);
-            max = Vector2.Max(max, b.Max);
-            any = true;
-        }
-        if (!any)
-        {
-            var p = Moved.Position;
-            return (new Vector2(p.X, p.Y), new Vector2(p.X, p.Y));
-        }
-        return (min, max);
-    }
+    private (Vector2 Min, Vector2 Max) MeasureBounds(bool activeOnly) => SpriteBounds.Union(m_Renderers, activeOnly, Moved.Position);
 }

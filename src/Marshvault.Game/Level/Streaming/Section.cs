@@ -51,7 +51,7 @@ public sealed class Section : Component
     public void Replace(Section? oldSection)
     {
         CollectLayers();
-        m_ChosenLength = Rng.Range(8f * m_SectionLengthMin, 8f * m_SectionLengthMax);
+        m_ChosenLength = Scene.Random.Range(8f * m_SectionLengthMin, 8f * m_SectionLengthMax);
         var view = SceneryView.instance;
         float e = view?.GetRightEdge() ?? 0f;
         if (oldSection == null)
@@ -86,7 +86,7 @@ public sealed class Section : Component
     /// <summary>Plays on for a new length from where it stands (chosen again right after itself).</summary>
     public void PlayOn()
     {
-        m_ChosenLength = Rng.Range(8f * m_SectionLengthMin, 8f * m_SectionLengthMax);
+        m_ChosenLength = Scene.Random.Range(8f * m_SectionLengthMin, 8f * m_SectionLengthMax);
         var last = m_PlatformsLayer?.m_LastObject;
         m_SectionStartDist = last != null ? last.Transform.Position.X : SceneryView.instance?.GetRightEdge() ?? 0f;
         m_bCanBeReplaced = false;

@@ -155,7 +155,7 @@ public sealed class SectionManager : Component, IFrameUpdate
             total = 0;
         }
 
-        int r = total > 0 ? Rng.Range(0, total) : 0;
+        int r = total > 0 ? Scene.Random.Range(0, total) : 0;
         var chosen = m_arrShortList[0];
         for (int i = 0; i < m_ShortListLength; i++)
         {

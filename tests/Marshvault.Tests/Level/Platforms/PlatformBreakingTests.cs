@@ -2,6 +2,7 @@ using System.Numerics;
 using Marshvault.Engine.Logging;
 using Marshvault.Engine.Pools;
 using Marshvault.Game.Level;
+using Marshvault.Game.Online;
 using Marshvault.Game.Level.Templates;
 using Marshvault.Game.Scenery;
 
@@ -82,7 +83,7 @@ public class PlatformBreakingTests
         using var h = new PlatformHost();
         h.Toad.Freeze(new Vector2(50f, 20f));
         h.Toad.Progress = progress;
-        Platform.SpecialEventIsPlaying = specialEvent;
+        SpecialEventState.instance!.SpecialEventIsPlaying = specialEvent;
         int breaking = 0;
         for (int i = 0; i < 200; i++)
         {
