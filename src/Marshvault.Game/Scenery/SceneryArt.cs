@@ -183,7 +183,7 @@ public static class SceneryArt
     });
 
     // Reeds are painted on a 160×160 grid with room at the sides and top for leaning blades.
-    private const float ReedGrid = 160f, ReedRoomSide = 34f, ReedRoomTop = 8f;
+    private const float ReedGrid = 160f, ReedRoomSide = 20f, ReedRoomTop = 8f;
 
     /// <summary>A clump of reeds with cattails; near ones are rich, far ones hazy; the stems fade into the water.</summary>
     public static Sprite Reeds(int variant, float haze) => ArtBook.Define(Sheet, $"Reeds_{variant}",
