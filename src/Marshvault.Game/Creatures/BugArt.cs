@@ -180,9 +180,9 @@ public static class BugArt
         if (golden)
         {
             // A warm halo: the golden fly is seen from afar.
-            fill.Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2, h * 0.55f), w * 0.5f,
+            fill.Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2, h * 0.52f), w * 0.44f,
                 new[] { A(C("#FFE58A"), 0.55f), A(C("#FFE58A"), 0f) }, null, SKShaderTileMode.Clamp);
-            c.DrawCircle(w / 2, h * 0.55f, w * 0.5f, fill);
+            c.DrawCircle(w / 2, h * 0.52f, w * 0.44f, fill);
             fill.Shader = null;
         }
         var wing = golden ? A(C("#FFF4C2"), 0.8f) : A(SKColors.White, 0.75f);
@@ -211,7 +211,7 @@ public static class BugArt
         using var line = Stroke(C("#5A1410"), o);
         using var wingLine = Stroke(A(C("#B7A58A"), 0.9f), o * 0.7f);
         // Clear hind wings flutter out from under the shell.
-        Wing(c, fill, wingLine, w * 0.45f, h * 0.42f, h * 0.42f, w * 0.22f, WingAngle(beat, -55f, 10f), A(C("#FFF6E0"), 0.7f));
+        Wing(c, fill, wingLine, w * 0.45f, h * 0.42f, h * 0.34f, w * 0.2f, WingAngle(beat, -55f, 10f), A(C("#FFF6E0"), 0.7f));
         using (var legs = Stroke(C("#1B1E1C"), o * 0.8f))
         {
             c.DrawLine(w * 0.36f, h * 0.7f, w * 0.3f, h * 0.82f, legs);
@@ -256,9 +256,9 @@ public static class BugArt
         using var line = Stroke(C("#2A241A"), o);
         using var wingLine = Stroke(A(C("#C9C3A0"), 0.9f), o * 0.7f);
         // The glow around the lantern, the brightest thing in a night swamp.
-        fill.Shader = SKShader.CreateRadialGradient(new SKPoint(w * 0.3f, h * 0.6f), w * 0.34f,
+        fill.Shader = SKShader.CreateRadialGradient(new SKPoint(w * 0.34f, h * 0.6f), w * 0.3f,
             new[] { A(C("#FFF3A0"), 0.85f), A(C("#E9F26A"), 0.35f), A(C("#E9F26A"), 0f) }, new[] { 0f, 0.4f, 1f }, SKShaderTileMode.Clamp);
-        c.DrawCircle(w * 0.3f, h * 0.6f, w * 0.34f, fill);
+        c.DrawCircle(w * 0.34f, h * 0.6f, w * 0.3f, fill);
         fill.Shader = null;
         Wing(c, fill, wingLine, w * 0.5f, h * 0.5f, h * 0.34f, w * 0.13f, WingAngle(beat, -40f, 30f) - 10f, A(C("#FFFBE8"), 0.6f));
         // Lantern abdomen, dark thorax, orange-capped head.
@@ -278,8 +278,8 @@ public static class BugArt
         using var wingLine = Stroke(A(C("#7CC8D8"), 0.9f), o * 0.7f);
         var wing = A(C("#D8F4FA"), 0.6f);
         // Two pairs of long glassy wings, beating out of phase.
-        Wing(c, fill, wingLine, w * 0.55f, h * 0.5f, h * 0.46f, w * 0.1f, WingAngle(beat, -75f, -20f), wing);
-        Wing(c, fill, wingLine, w * 0.6f, h * 0.5f, h * 0.5f, w * 0.1f, WingAngle(1f - beat, -50f, 5f) + 20f, wing);
+        Wing(c, fill, wingLine, w * 0.55f, h * 0.5f, h * 0.4f, w * 0.1f, WingAngle(beat, -75f, -20f), wing);
+        Wing(c, fill, wingLine, w * 0.6f, h * 0.5f, h * 0.42f, w * 0.1f, WingAngle(1f - beat, -50f, 5f) + 20f, wing);
         // A long segmented tail to the left, thorax and big round eyes at the right.
         using (var tail = Stroke(C("#2F8FA0"), h * 0.1f))
             c.DrawLine(w * 0.08f, h * 0.56f, w * 0.55f, h * 0.54f, tail);
@@ -293,8 +293,8 @@ public static class BugArt
         Oval(c, fill, w * 0.74f, h * 0.5f, w * 0.07f, h * 0.13f, C("#3CA0D8"), C("#1F5FA0"), line);
         fill.Color = new SKColor(255, 255, 255, 200);
         c.DrawCircle(w * 0.73f, h * 0.44f, h * 0.04f, fill);
-        Wing(c, fill, wingLine, w * 0.58f, h * 0.48f, h * 0.48f, w * 0.1f, WingAngle(beat, -10f, 60f) + 10f, wing);
-        Wing(c, fill, wingLine, w * 0.62f, h * 0.48f, h * 0.44f, w * 0.1f, WingAngle(1f - beat, 20f, 80f) + 20f, wing);
+        Wing(c, fill, wingLine, w * 0.58f, h * 0.48f, h * 0.42f, w * 0.1f, WingAngle(beat, -10f, 60f) + 10f, wing);
+        Wing(c, fill, wingLine, w * 0.62f, h * 0.48f, h * 0.4f, w * 0.1f, WingAngle(1f - beat, 20f, 80f) + 20f, wing);
     }
 
     private static readonly string[][] ButterflyColours =

@@ -103,12 +103,14 @@ public class ButterflyTests
             {
                 var b = bug.m_Butterfly!;
                 if (bug.GetFlyType() != Bug.FlyType.ButterFly || b.m_Flying || !seen.Add(b)) continue;
-                // Seated on its platform's outline, on a surface that faces up.
+                // Seated on its platform's outline, upright on a surface that faces up.
                 Assert.True(b.m_AttachedToCollider != null, $"no seat on {b.m_ObjectToStandOn?.Name}");
                 var bounds = b.m_AttachedToCollider!.Bounds;
                 var at = b.Transform.Position;
                 Assert.InRange(at.X, bounds.Min.X - 0.01f, bounds.Max.X + 0.01f);
-                Assert.True(at.Y > (bounds.Min.Y + bounds.Max.Y) * 0.5f, $"seated at {at} on {bounds}");
+                Assert.InRange(at.Y, bounds.Min.Y - 0.01f, bounds.Max.Y + 0.01f);
+                float lean = MathF.IEEERemainder(b.Transform.Rotation, 360f);
+                Assert.True(MathF.Abs(lean) < 90f, $"seated at {at} leaning {lean}");
             }
         }
         Assert.True(seen.Count >= 3, $"{seen.Count} butterflies seen");

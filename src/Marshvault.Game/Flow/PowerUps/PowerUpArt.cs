@@ -117,7 +117,7 @@ public static class PowerUpArt
         }
         fill.Color = new SKColor(255, 255, 255, 170);
         c.DrawOval(new SKRect(w * 0.24f, h * 0.08f, w * 0.4f, h * 0.2f), fill);
-    });
+    }, SpriteEdges.Bottom);
 
     /// <summary>A clear air bubble with a rim and a glint, drawn around the toad under water.</summary>
     public static Sprite AirBubble => ArtBook.Define(ToadLook.Sheet, "air_bubble", 160, 160, new Vector2(2.4f, 2.4f), new Vector2(0.5f, 0.5f), (c, w, h) =>

@@ -25,7 +25,7 @@ public static class TongueArt
         fill.Shader = null;
         fill.Color = new SKColor(255, 255, 255, 110);
         c.DrawRect(0, h * 0.24f, w, h * 0.1f, fill);
-    });
+    }, SpriteEdges.Left | SpriteEdges.Right);
 
     /// <summary>The sticky tip, centred on the hot spot.</summary>
     public static Sprite Tip => ArtBook.Define(ToadLook.Sheet, "tongue_tip", 48, 48, new Vector2(0.26f, 0.26f), new Vector2(0.5f, 0.5f), (c, w, h) =>
