@@ -28,6 +28,8 @@ public partial class Frog
 
         m_Look?.SetDepthOffset(ToadBodyDepthOffset);
 
+        // The saved settings choose the toad (a scene without a saved state keeps the field's).
+        if (Progress.MySaveGame.HasInstance) m_SelectedToad = (ToadsModelController.Toads)Progress.MySaveGame.instance!.m_PlayerSettings.SelectedToad;
         ClearPowerCounters();
         GrantStartingPowers(m_SelectedToad);
         // PENDING: HUD counters and the tank (see PENDING.md).

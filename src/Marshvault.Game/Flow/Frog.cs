@@ -49,7 +49,7 @@ public partial class Frog : MySingleton<Frog>, IFrameUpdate, IPhysicsStep, ILate
     public bool m_bHadBubbleOnPress;
     public bool m_GoldenWings;
 
-    /// <summary>The toad chosen for the run. Read from the saved settings once they exist.</summary>
+    /// <summary>The toad chosen for the run, taken from the saved settings at every restart.</summary>
     public ToadsModelController.Toads m_SelectedToad = ToadsModelController.Toads.BaseGreen;
 
     // A kill in progress: set before the game-over events so a nested KillFrog is ignored.

@@ -7,15 +7,18 @@ namespace Marshvault.Game.Flow;
 public static class GameScene
 {
     // Order of the build (later builders may look up what earlier ones made):
+    //   0. statistics and ranks (their load handlers run before the game manager's)
     //   1. game manager: pause, settings, platform materials, sign table, opening title, end panel
     //   2. toad
     //   3. camera
     //   4. controls
     //   5. platforms (templates and art), then the level
     //   6. creatures of the water
+    //   7. the saved state, which loads when it starts, after everything else was created
     // The sprite pages are sealed last, once every builder has defined its sprites.
     public static void Build(Scene scene)
     {
+        Progress.ProgressFactory.BuildRecords(scene);
         FlowFactory.Build(scene);
         ToadFactory.Build(scene);
         CameraFactory.Build(scene);
@@ -23,6 +26,7 @@ public static class GameScene
         Level.Templates.PlatformSetup.Install();
         Level.LevelFactory.Build(scene);
         Creatures.CreaturesFactory.Build(scene);
+        Progress.ProgressFactory.BuildSaveGame(scene);
         ArtBook.SealAll();
     }
 }

@@ -13,12 +13,16 @@ public sealed partial class GraphicsLayer
     public static SceneObject? s_PendingSign;
 
     /// <summary>
-    /// Where the all-time best distance comes from (progress units). None answers 0, so no pole is
-    /// placed; the statistics install theirs.
+    /// Overrides where the all-time best distance comes from (progress units); by default it is the
+    /// statistics' lifetime best, and without statistics 0 (no pole).
     /// </summary>
     public static Func<float>? BestDistanceSource;
 
-    private static float BestDistance() => BestDistanceSource?.Invoke() ?? 0f;
+    private static float BestDistance()
+    {
+        if (BestDistanceSource != null) return BestDistanceSource();
+        return Progress.StatsManager.HasInstance ? Progress.StatsManager.instance!.BestDistance() : 0f;
+    }
 
     private bool HasPendingSign()
     {

@@ -43,7 +43,7 @@ public sealed class GameFixture : IDisposable
         Host.Screen.Width = width;
         Host.Screen.Height = height;
         MarshvaultGame.Install(Host);
-        if (!firstBoot) Store.SetInt(FirstBoot.RunOnceKey, 1);
+        if (!firstBoot) Store.SetInt(Marshvault.Game.Progress.MySaveGame.RunOnceKey, 1);
         beforeLoad?.Invoke(Host);
         if (throughLoading)
         {
