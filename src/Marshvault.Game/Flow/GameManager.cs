@@ -59,8 +59,13 @@ public sealed partial class GameManager : MySingleton<GameManager>
         FillDistanceSigns(m_DistanceSigns);
         Frog.OnSceneReset += HandleOnSceneReset;
         MySaveGame.OnLoad += m_OnSavedStateLoaded ??= MySaveGame.ForSceneOf(this, HandleOnLoad);
-        OpeningTitle.Show(Scene);
+        m_OpeningTitle = OpeningTitle.Show(Scene);
     }
+
+    /// <summary>The opening title, while it is on screen (the first throw waits for it to go).</summary>
+    private OpeningTitle? m_OpeningTitle;
+
+    public bool IsOpeningTitleShowing() => m_OpeningTitle != null && m_OpeningTitle.IsShowing;
 
     protected override void OnStarted()
     {

@@ -15,7 +15,8 @@ public static class GameScene
     //   5. platforms (templates and art), then the level
     //   6. creatures of the water
     //   7. the saved state, which loads when it starts, after everything else was created
-    // The sprite pages are sealed last, once every builder has defined its sprites.
+    // The sprite pages are sealed last, once every builder has defined its sprites, and every page is
+    // uploaded (painted ahead while the loading scene showed), so no frame of play paints.
     public static void Build(Scene scene)
     {
         Progress.ProgressFactory.BuildRecords(scene);
@@ -27,6 +28,6 @@ public static class GameScene
         Level.LevelFactory.Build(scene);
         Creatures.CreaturesFactory.Build(scene);
         Progress.ProgressFactory.BuildSaveGame(scene);
-        ArtBook.SealAll();
+        ArtBook.UploadAll(scene.Host.Backend);
     }
 }
