@@ -23,7 +23,7 @@ public static class RecordStreamWriter
     private enum BinaryType : byte { Primitive = 0, String = 1, Class = 4, PrimitiveArray = 7 }
     private enum PrimitiveType : byte { Boolean = 1, Int32 = 8, Single = 11, UInt32 = 15 }
 
-    public static byte[] Write(IRecordLayout layout, object root)
+    public static byte[] Write(IRecordLayout layout, object root, string libraryName = LibraryName)
     {
         using var buffer = new MemoryStream();
         using (var w = new BinaryWriter(buffer, Encoding.UTF8, leaveOpen: true))
@@ -36,7 +36,7 @@ public static class RecordStreamWriter
             w.Write(0);
             w.Write((byte)RecordType.BinaryLibrary);
             w.Write(LibraryId);
-            w.Write(LibraryName);
+            w.Write(libraryName);
             state.NextId = 3;
             WriteClass(state, RootId, layout, root);
             // Referenced objects in the order they were first referred to; a class may refer to more.

@@ -98,8 +98,9 @@ public class ParallaxSpriteTests
                 if (!far[i].IsInitialised) continue;
                 float s = far[i].CurParralaxScale;
                 var d = far[i].GetMovedObject().Position - before[i];
-                Assert.Equal(move.X * (1f - s), d.X, 4);
-                Assert.Equal(move.Y * (1f - s), d.Y, 4);
+                // Within 1e-4 (rounding both to 4 places fails on values either side of a boundary).
+                Assert.Equal(move.X * (1f - s), d.X, 1e-4f);
+                Assert.Equal(move.Y * (1f - s), d.Y, 1e-4f);
             }
         }
         Assert.True(changing > 5, "the camera's movement did not change between frames");
