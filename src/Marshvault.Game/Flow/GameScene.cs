@@ -13,6 +13,7 @@ public static class GameScene
     //   4. controls
     //   5. platforms (templates and art), then the level
     //   6. creatures of the water
+    //   7. mission levels (from the mission table) and their corner text
     // The sprite pages are sealed last, once every builder has defined its sprites.
     public static void Build(Scene scene)
     {
@@ -23,6 +24,7 @@ public static class GameScene
         Level.Templates.PlatformSetup.Install();
         Level.LevelFactory.Build(scene);
         Creatures.CreaturesFactory.Build(scene);
+        Missions.MissionsFactory.Build(scene);
         ArtBook.SealAll();
     }
 }
