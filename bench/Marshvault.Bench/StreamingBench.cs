@@ -55,8 +55,6 @@ public static class StreamingBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"allocations while streaming: {bytes / (double)frames:F1} bytes per frame over {frames} frames ({bytes} bytes)");
         travel.Dispose();
-        LevelTemplates.PlatformSource = null;
-        Rng.Unseed();
     }
 
     /// <summary>
@@ -67,26 +65,26 @@ public static class StreamingBench
     /// </summary>
     private static void RunReachability()
     {
-        Rng.Seed(7);
+        var rng = new Rng(7);
         var problems = new List<string>();
         var (_, sections) = LevelDataReader.LoadShipped(problems);
         var bands = new (int Lo, int Hi, int Ok, int All)[] { (1, 10, 0, 0), (11, 40, 0, 0), (41, 70, 0, 0), (71, 100, 0, 0) };
         for (int n = 0; n < 200; n++)
         {
-            int d = Rng.Range(1, 101);
+            int d = rng.Range(1, 101);
             var eligible = sections.Where(s => s.DifficultyMin <= d && d <= s.DifficultyMax).ToList();
-            var s = eligible[Rng.Range(0, eligible.Count)];
+            var s = eligible[rng.Range(0, eligible.Count)];
             var layer = s.Layers.First(l => l.Main);
             string? prev = null;
             float prevScale = 1f;
             for (int i = 0; i < 21; i++)
             {
-                var pf = layer.Prefabs[Rng.Range(0, layer.Prefabs.Count)];
+                var pf = layer.Prefabs[rng.Range(0, layer.Prefabs.Count)];
                 var names = pf.TemplateNames.ToArray();
-                string name = names[Rng.Range(0, names.Length)];
+                string name = names[rng.Range(0, names.Length)];
                 var place = pf.Place ?? layer.Defaults;
-                float scale = Rng.Range(place.Scale.Min, place.Scale.Max);
-                float gap = Rng.Range(place.Distance.Min, place.Distance.Max);
+                float scale = rng.Range(place.Scale.Min, place.Scale.Max);
+                float gap = rng.Range(place.Distance.Min, place.Distance.Max);
                 if (prev != null)
                 {
                     var (ta, wa) = Shapes[prev];
@@ -103,7 +101,6 @@ public static class StreamingBench
         }
         foreach (var b in bands)
             Console.WriteLine($"reachable at difficulty {b.Lo,3}..{b.Hi,3}: {(b.All == 0 ? 0 : 100.0 * b.Ok / b.All):F1}% of {b.All} consecutive platforms");
-        Rng.Unseed();
     }
 
     private static bool Reachable(float xNear, float xFar, float dy)

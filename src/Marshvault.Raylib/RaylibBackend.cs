@@ -112,6 +112,16 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     public bool IsFullScreen => open && IsWindowState(ConfigFlags.BorderlessWindowMode);
 
+    public bool DrawsTextures => true;
+    public bool IsUploaded(Engine.Drawing.Texture texture) => textures.IsUploaded(texture);
+
+    /// <summary>Uploads a texture to the open window (before the window opens there is nothing to upload to).</summary>
+    public void Upload(Engine.Drawing.Texture texture)
+    {
+        if (!open) throw new InvalidOperationException("Textures are uploaded once the window is open.");
+        textures.Upload(texture);
+    }
+
     public void Dispose()
     {
         if (!open) return;

@@ -42,10 +42,15 @@ internal sealed class CommandLine
                 case "--bench": c.Bench = true; break;
                 case "--help" or "-h" or "-?": c.Help = true; break;
                 case "--frames":
-                    if (!TryInt(args, ref i, out int frames) || frames < 1) { error = "--frames needs a whole number of at least 1."; return null; }
+                    switch (TryInt(args, ref i, out int frames))
+                    {
+                        case Number.TooLarge: error = $"--frames {args[i]} is too large: at most {int.MaxValue}."; return null;
+                        case Number.Bad: error = "--frames needs a whole number of at least 1."; return null;
+                    }
+                    if (frames < 1) { error = "--frames needs a whole number of at least 1."; return null; }
                     c.Frames = frames; break;
                 case "--seed":
-                    if (!TryInt(args, ref i, out int seed)) { error = "--seed needs a whole number."; return null; }
+                    if (TryInt(args, ref i, out int seed) != Number.Ok) { error = $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}."; return null; }
                     c.Seed = seed; break;
                 case "--screenshot":
                     if (!TryText(args, ref i, out var shot)) { error = "--screenshot needs a file name."; return null; }
@@ -63,13 +68,21 @@ internal sealed class CommandLine
         return c;
     }
 
-    private static bool TryInt(string[] args, ref int i, out int value)
+    private enum Number { Ok, Bad, TooLarge }
+
+    /// <summary>Reads the whole number after args[i]; on TooLarge, i points at it.</summary>
+    private static Number TryInt(string[] args, ref int i, out int value)
     {
         value = 0;
-        if (i + 1 >= args.Length) return false;
-        if (!int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return false;
-        i++;
-        return true;
+        if (i + 1 >= args.Length) return Number.Bad;
+        var text = args[i + 1];
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value)) { i++; return Number.Ok; }
+        if (text.Length > 0 && text.All(char.IsAsciiDigit))
+        {
+            i++;
+            return Number.TooLarge;
+        }
+        return Number.Bad;
     }
 
     private static bool TryText(string[] args, ref int i, out string value)

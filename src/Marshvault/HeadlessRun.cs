@@ -12,7 +12,7 @@ internal static class HeadlessRun
     public static int Run(CommandLine cmd, HostOptions options)
     {
         int frames = cmd.Frames ?? DefaultFrames;
-        var stats = cmd.Bench ? new FrameStats(frames) : null;
+        var stats = cmd.Bench ? new FrameStats(Math.Min(frames, 100_000)) : null;
         var backend = new HeadlessBackend();
         var host = new GameHost(backend, options);
         try

@@ -22,6 +22,8 @@ internal static class WindowRun
         int exit = 0;
         try
         {
+            // The art is painted on worker threads while the window opens.
+            Marshvault.Game.Content.Art.ArtPages.BeginEarly(backend);
             backend.Open(audio: !cmd.Mute);
             backend.Uncapped = cmd.Bench;
             if (cmd.Mute) Log.Info("Sound is muted.");
@@ -31,7 +33,7 @@ internal static class WindowRun
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine(e.Message + " Marshvault needs a graphical session (or run with --headless).");
+            Console.Error.WriteLine(e.Message + " " + Display.Advice);
             exit = 3;
         }
         catch (Exception e)

@@ -30,6 +30,6 @@ public sealed class ToadSounds : MySingleton<ToadSounds>
     }
 
     /// <summary>A uniformly random clip of the bank, or null for an empty bank.</summary>
-    public static AudioClip? Pick(AudioClip[]? bank)
-        => bank == null || bank.Length == 0 ? null : bank[Rng.Range(0, bank.Length)];
+    public static AudioClip? Pick(Rng random, AudioClip[]? bank)
+        => bank == null || bank.Length == 0 ? null : bank[random.Range(0, bank.Length)];
 }

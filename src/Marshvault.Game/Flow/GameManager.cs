@@ -54,8 +54,13 @@ public sealed partial class GameManager : MySingleton<GameManager>
         base.OnCreated();
         FillDistanceSigns(m_DistanceSigns);
         Frog.OnSceneReset += HandleOnSceneReset;
-        OpeningTitle.Show(Scene);
+        m_OpeningTitle = OpeningTitle.Show(Scene);
     }
+
+    /// <summary>The opening title, while it is on screen (the first throw waits for it to go).</summary>
+    private OpeningTitle? m_OpeningTitle;
+
+    public bool IsOpeningTitleShowing() => m_OpeningTitle != null && m_OpeningTitle.IsShowing;
 
     protected override void OnStarted()
     {

@@ -14,7 +14,8 @@ public static class GameScene
     //   5. platforms (templates and art), then the level
     //   6. creatures of the water
     //   7. mission levels (from the mission table) and their corner text
-    // The sprite pages are sealed last, once every builder has defined its sprites.
+    // The sprite pages are sealed last, once every builder has defined its sprites, and every page is
+    // uploaded (painted ahead while the loading scene showed), so no frame of play paints.
     public static void Build(Scene scene)
     {
         FlowFactory.Build(scene);
@@ -25,6 +26,6 @@ public static class GameScene
         Level.LevelFactory.Build(scene);
         Creatures.CreaturesFactory.Build(scene);
         Missions.MissionsFactory.Build(scene);
-        ArtBook.SealAll();
+        ArtBook.UploadAll(scene.Host.Backend);
     }
 }

@@ -6,7 +6,10 @@ using Marshvault.Game.Content.Art;
 
 namespace Marshvault.Game.Flow;
 
-/// <summary>Builds the small scene the game starts in: the painted swamp, a loading line and the loader.</summary>
+/// <summary>
+/// Builds the small scene the game starts in: the painted swamp, a loading line and the loader; and
+/// starts painting every art page, which the game scene's build waits for and uploads.
+/// </summary>
 public static class LoadingScene
 {
     /// <summary>Loading lines in the text tables ("open_0" … "open_9").</summary>
@@ -14,6 +17,7 @@ public static class LoadingScene
 
     public static void Build(Scene scene)
     {
+        ArtPages.DefineAll();
         var camera = scene.CreateObject("Camera").AddComponent<Camera>();
         camera.BackgroundColor = Rgba.Hex("#0F1528");
 
@@ -47,6 +51,10 @@ public static class LoadingScene
         for (int i = 0; i < loader.m_LoadingStrings.Length; i++) loader.m_LoadingStrings[i] = GameLoader.LoadingTermPrefix + i;
 
         root.SetActive(true);
-        ArtBook.SealAll();
+        // Every page is painted on worker threads (from the window's opening on, if the executable
+        // started it); the backdrop the first loading frame draws is uploaded at once, the rest at
+        // the end of the game scene's build.
+        ArtBook.PaintAhead(scene.Host.Backend);
+        ArtBook.Upload(scene.Host.Backend, FlowArt.SwampBackdrop.Texture!);
     }
 }

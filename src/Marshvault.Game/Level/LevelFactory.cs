@@ -24,8 +24,8 @@ public static class LevelFactory
     public static SectionManager Build(Scene scene, IReadOnlyList<SectionData> sections)
     {
         if (!SceneryView.HasInstance) scene.CreateObject("Scenery View").AddComponent<SceneryView>();
-        GraphicsLayer.s_CurrentMainPlatformLayer = null;
-        GraphicsLayer.s_PendingSign = null;
+        if (!StreamingState.HasInstance) scene.CreateObject("Streaming State").AddComponent<StreamingState>();
+        if (!LiveParallax.HasInstance) scene.CreateObject("Live Parallax").AddComponent<LiveParallax>();
 
         var gm = GameManager.instance;
         if (gm != null)

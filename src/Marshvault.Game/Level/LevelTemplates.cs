@@ -5,7 +5,8 @@ namespace Marshvault.Game.Level;
 
 /// <summary>
 /// Resolves the template names the section data uses: backdrop templates are the scenery's own,
-/// platform templates come from the platform source. One template instance per name (pools key on it).
+/// platform templates come from the scene's platform source (<see cref="StreamingState.PlatformSource"/>),
+/// which keeps one template instance per name (pools key on it).
 /// </summary>
 public static class LevelTemplates
 {
@@ -23,12 +24,6 @@ public static class LevelTemplates
 
     public const string DistanceSign = "DistanceSign";
 
-    /// <summary>Builds the pool template of a named platform (null when it has none).</summary>
-    public static Func<string, Template?>? PlatformSource;
-
-    private static readonly Dictionary<string, Template?> s_Platforms = new(StringComparer.Ordinal);
-    private static Func<string, Template?>? s_CachedSource;
-
     public static bool IsOpenSwampPlatform(string name) => Array.IndexOf(OpenSwampPlatforms, name) >= 0;
 
     public static bool IsKnown(string name)
@@ -38,11 +33,7 @@ public static class LevelTemplates
     public static Template? Resolve(string name)
     {
         if (SceneryTemplates.TryGet(name, out var t)) return t;
-        if (s_CachedSource != PlatformSource) { s_Platforms.Clear(); s_CachedSource = PlatformSource; }
-        if (s_Platforms.TryGetValue(name, out var p)) return p;
-        p = PlatformSource?.Invoke(name);
-        s_Platforms[name] = p;
-        return p;
+        return StreamingState.instance?.PlatformSource?.Invoke(name);
     }
 
     /// <summary>Problems of template names in the data: unknown names, platforms off the main layer or not placeable yet.</summary>

@@ -16,17 +16,30 @@ public static class SceneryTemplates
     public const string HighScorePole = "HighScorePole";
 
     private static Dictionary<string, Template>? s_ByName;
+    private static readonly List<Func<Sprite>> s_Sprites = new();
 
     /// <summary>Every backdrop template by name (built once; pools key on the instances).</summary>
     public static IReadOnlyDictionary<string, Template> All => s_ByName ??= Build();
 
     public static bool TryGet(string name, out Template template) => All.TryGetValue(name, out template!);
 
+    /// <summary>Defines every sprite the backdrop templates draw (so the pages are painted ahead).</summary>
+    public static void DefineArt()
+    {
+        _ = All;
+        foreach (var sprite in s_Sprites) sprite();
+        SceneryArt.WaterHighlight();
+    }
+
     private static Dictionary<string, Template> Build()
     {
         var d = new Dictionary<string, Template>(StringComparer.Ordinal);
+        s_Sprites.Clear();
         void Add(string name, Func<Sprite> sprite, string sorting, Action<ParallaxSprite> setup, Action<Scene, SceneObject>? extra = null)
-            => d[name] = new Template(name, scene => Make(scene, name, sprite(), sorting, setup, extra));
+        {
+            d[name] = new Template(name, scene => Make(scene, name, sprite(), sorting, setup, extra));
+            s_Sprites.Add(sprite);
+        }
 
         Add(SkyBand, SceneryArt.SkyBand, "Sky", p => { p.SkyScaleY = true; p.OverrideLayerSort = 1; });
         for (int i = 0; i < 3; i++)

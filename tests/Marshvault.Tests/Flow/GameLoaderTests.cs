@@ -12,15 +12,11 @@ public class GameLoaderTests
     [Fact]
     public void The_loading_line_is_drawn_from_every_string_but_the_last()
     {
-        Rng.Seed(7);
-        try
-        {
-            var seen = new bool[11];
-            for (int i = 0; i < 3000; i++) seen[GameLoader.PickLoadingIndex(11)] = true;
-            Assert.All(seen[..10], Assert.True);
-            Assert.False(seen[10]);
-        }
-        finally { Rng.Unseed(); }
+        var random = new Rng(7);
+        var seen = new bool[11];
+        for (int i = 0; i < 3000; i++) seen[GameLoader.PickLoadingIndex(random, 11)] = true;
+        Assert.All(seen[..10], Assert.True);
+        Assert.False(seen[10]);
     }
 
     [Theory]
@@ -29,7 +25,7 @@ public class GameLoaderTests
     [InlineData(2)]
     public void Fewer_than_three_strings_always_give_the_first_line(int count)
     {
-        for (int i = 0; i < 50; i++) Assert.Equal(0, GameLoader.PickLoadingIndex(count));
+        for (int i = 0; i < 50; i++) Assert.Equal(0, GameLoader.PickLoadingIndex(new Rng(), count));
     }
 
     [Theory]

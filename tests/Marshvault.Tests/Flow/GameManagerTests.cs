@@ -101,7 +101,7 @@ public class GameManagerTests
     [Fact]
     public void The_started_game_applies_the_default_settings()
     {
-        using var game = new GameFixture();
+        using var game = new GameFixture(pastTitle: false);
         game.Host.Quality.TargetFrameRate = 30;
         game.Step(3);
         Assert.Equal(1, game.Log.Count(LogLevel.Info, "Setting Baterry Save State: False"));
@@ -111,7 +111,7 @@ public class GameManagerTests
     [Fact]
     public void The_first_run_starts_by_itself_once_the_game_scene_has_started()
     {
-        using var game = new GameFixture();
+        using var game = new GameFixture(pastTitle: false);
         int resets = 0;
         Frog.SceneReset onReset = () => resets++;
         Frog.OnSceneReset += onReset;
@@ -121,7 +121,15 @@ public class GameManagerTests
             Assert.Equal(GameStatus.InStartScreen, frog.GameState);
             game.StepSeconds(1f);
             Assert.Equal(1, resets);
+            // The run is set up behind the opening title; its throw waits until the title has gone.
+            Assert.True(game.Find<OpeningTitle>()!.IsShowing);
+            Assert.Equal(GameStatus.InStartScreen, frog.GameState);
+            Assert.Equal(ToadFactory.StartingPosition, frog.Transform.Position);
+            game.StepPastTitle();
+            Assert.Equal(GameStatus.InStartScreen, frog.GameState);
+            game.StepSeconds(0.3f);
             Assert.Equal(GameStatus.Playing, frog.GameState);
+            Assert.Equal(1, resets);
         }
         finally { Frog.OnSceneReset -= onReset; }
     }

@@ -32,8 +32,9 @@ public sealed class GameFixture : IDisposable
     /// <param name="throughLoading">Start in the loading scene and step one frame into the game scene.</param>
     /// <param name="firstBoot">Leave the first-boot marker unset (the opening title cannot be skipped).</param>
     /// <param name="beforeLoad">Runs after the services are installed, before the first scene is built.</param>
+    /// <param name="pastTitle">Step until the opening title has gone (the first run's throw waits for it).</param>
     public GameFixture(int width = 1280, int height = 720, int seed = 1234, bool throughLoading = false,
-        bool firstBoot = false, Action<GameHost>? beforeLoad = null)
+        bool firstBoot = false, Action<GameHost>? beforeLoad = null, bool pastTitle = true)
     {
         Log = global::Marshvault.Engine.Logging.Log.Capture();
         DataDir = Path.Combine(Path.GetTempPath(), "mv-test-" + Guid.NewGuid().ToString("N"));
@@ -51,6 +52,14 @@ public sealed class GameFixture : IDisposable
             Step(1);
         }
         else Host.LoadSceneNow(GameLoader.GameSceneName);
+        if (pastTitle) StepPastTitle();
+    }
+
+    /// <summary>Steps until the opening title is no longer on screen.</summary>
+    public void StepPastTitle()
+    {
+        for (int i = 0; i < 600 && Find<OpeningTitle>() is { IsShowing: true }; i++) Step();
+        Assert.False(Find<OpeningTitle>() is { IsShowing: true }, "the opening title never went");
     }
 
     // ---- time -----------------------------------------------------------------------------------
@@ -58,6 +67,17 @@ public sealed class GameFixture : IDisposable
     public void Step(int frames = 1, float dt = Frame)
     {
         for (int i = 0; i < frames; i++) Host.RunFrame(dt);
+    }
+
+    /// <summary>Steps frames until the condition holds or the time is up; whether it held.</summary>
+    public bool StepUntil(Func<bool> condition, float seconds)
+    {
+        for (float t = 0f; t < seconds; t += Frame)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
     }
 
     public void StepSeconds(float seconds, float dt = Frame) => Step((int)MathF.Ceiling(seconds / dt - 1e-4f), dt);
@@ -142,7 +162,6 @@ public sealed class GameFixture : IDisposable
         }
         finally
         {
-            Rng.Unseed();
             Log.Dispose();
             try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }

@@ -60,7 +60,7 @@ public class CameraInSceneTests
     [Fact]
     public void Camera_waits_dark_for_a_tenth_then_shows_the_start_view_and_follows_the_run()
     {
-        using var game = new GameFixture();
+        using var game = new GameFixture(pastTitle: false);
         var camera = FrogCamera.instance!;
         var frog = Frog.GetMainFrog()!;
         Assert.Equal(0, camera.m_Camera.CullingMask);
@@ -72,6 +72,7 @@ public class CameraInSceneTests
         Assert.Equal(CameraFactory.FrogViewportPosition.X, v.X, 2);
         Assert.Equal(camera.m_StartMenuPos, camera.m_Transform.Position);
 
+        game.StepPastTitle();
         frog.Restart();
         // The start throw shakes the camera for 0.75 s.
         game.StepSeconds(0.2f);

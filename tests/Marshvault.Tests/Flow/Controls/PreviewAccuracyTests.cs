@@ -17,8 +17,8 @@ public class PreviewAccuracyTests
         ShotPreview? preview = null;
         var course = new ToadCourse(c =>
         {
-            // One long rock that stays solid under the toad after big jumps too.
-            c.Rock(-20f, 400f, -1f).NeverDisableCollision = true;
+            // One long rock: big jumps pass up through it and land on it again.
+            c.Rock(-20f, 400f, -1f);
             preview = ControlsFactory.BuildPreview(c.Scene);
         });
         course.StartAndLand();
@@ -40,6 +40,8 @@ public class PreviewAccuracyTests
 
             Assert.True(course.StepUntil(() => frog.IsInJump() && !frog.IsAboutToJump(), 1f));
             Assert.True(course.StepUntil(() => !frog.IsInJump(), 6f), $"charge {charge}: never landed");
+            Assert.False(frog.m_bInWater, $"charge {charge}: fell into the water");
+            Assert.NotNull(frog.CurrentPlatform);
             float real = frog.m_LastPlatformPosition.X;
             float diff = MathF.Abs(predicted.X - real);
             output.WriteLine($"charge {charge:F3}: predicted x {predicted.X:F3}, real x {real:F3}, difference {diff:F3}");

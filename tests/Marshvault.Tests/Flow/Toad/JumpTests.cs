@@ -30,14 +30,20 @@ public class JumpTests
         float landX = frog.m_FirstLandX;
         float expectedX = ToadCourse.ThrowLandingX(-1f);
         Assert.InRange(landX, expectedX - 1.5f, expectedX + 1.5f);
-        Assert.True(course.StepUntil(() => frog.IsStatic() && frog.Body.Velocity.Length() < 0.05f, 3f));
+        Assert.True(course.StepUntil(() => course.StandsOnPlatform() && frog.Body.Velocity.Length() < 0.05f, 3f));
+        var rock = frog.CurrentPlatform;
 
-        // A full jump forward: progress is the distance from the landing, in units of 8.
+        // A full jump forward: progress is the distance from the landing, in units of 8. The rock
+        // lets the rising toad through and is solid again under it when it comes down.
         course.Signals.Press();
         course.StepSeconds(1.3f);
         course.Signals.Release();
         course.Step();
-        Assert.True(course.StepUntil(() => frog.IsStatic() && !frog.IsInJump(), 6f));
+        Assert.True(course.StepUntil(() => frog.IsInJump() && frog.Transform.Position.Y > 0f, 1f));
+        Assert.True(course.StepUntil(() => !frog.IsInJump() || frog.m_bInWater, 6f));
+        Assert.False(frog.m_bInWater, $"the full jump fell into the water at x = {frog.Transform.Position.X}");
+        Assert.Same(rock, frog.CurrentPlatform);
+        Assert.True(course.StepUntil(course.StandsOnPlatform, 2f));
         float x = frog.Transform.Position.X;
         Assert.True(x > landX + 5f, $"landed at {x}, first landing at {landX}");
         Assert.Equal((x - landX) * 0.125f, frog.m_fGameProgress, 3);

@@ -45,10 +45,14 @@ public class LandingTests
     [Fact]
     public void Hitting_a_side_while_rising_makes_it_the_current_platform_without_landing()
     {
-        // A tall wall right of the start: the throw meets its side on the way up.
+        // A tall wall right of the start that is always solid: the throw meets its side on the way up.
         Platform? wall = null;
         float x0 = ToadFactory.StartingPosition.X + 2.8f;
-        var course = new ToadCourse(c => wall = c.Rock(x0, x0 + 2.2f, 12f, depth: 20f));
+        var course = new ToadCourse(c =>
+        {
+            wall = c.Rock(x0, x0 + 2.2f, 12f, depth: 20f);
+            wall.NeverDisableCollision = true;
+        });
         var frog = course.Frog;
         int landings = 0;
         Frog.LandOnPlatform onLand = _ => landings++;
@@ -143,7 +147,8 @@ public class LandingTests
     [Fact]
     public void Standing_on_a_sunken_platform_is_no_water_landing_and_a_touch_there_can_charge()
     {
-        var course = new ToadCourse(c => c.Rock(-20f, 200f, -4.6f));
+        // Always solid: a platform the toad may stand on in the water.
+        var course = new ToadCourse(c => c.Rock(-20f, 200f, -4.6f).NeverDisableCollision = true);
         var frog = course.Frog;
         int landings = 0;
         Frog.LandInWater onWater = () => landings++;

@@ -191,4 +191,23 @@ public class RunFlowTests
         Assert.Equal((0, 0, 0, 0, 0),
             (frog.GetNumWingFlaps(), frog.GetNumBubbles(), frog.GetNumSeeLineOfSight(), frog.GetNumHearts(), frog.GetNumPanics()));
     }
+
+    [Theory]
+    [InlineData(true)]    // taken while flying
+    [InlineData(false)]   // taken while floating
+    public void A_dead_toad_only_sinks_at_its_slow_rate(bool inTheAir)
+    {
+        var course = inTheAir ? Floor() : new ToadCourse();
+        var frog = course.Frog;
+        frog.m_SelectedToad = Game.Toads.ToadsModelController.Toads.Sensei; // no heart to spend
+        frog.Restart();
+        if (inTheAir) course.StepSeconds(0.5f);
+        else Assert.True(course.StepUntil(() => frog.IsInWater(), 6f));
+        Assert.True(inTheAir ? frog.IsInJump() : frog.m_bInWater);
+        frog.KillFrog(DeathTypes.Owl);
+        float y = frog.Transform.Position.Y, x = frog.Transform.Position.X;
+        course.StepSeconds(2f);
+        Assert.Equal(y - 0.35f * 2f, frog.Transform.Position.Y, 2);
+        Assert.Equal(x, frog.Transform.Position.X, 3);
+    }
 }

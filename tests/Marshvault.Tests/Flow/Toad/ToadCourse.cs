@@ -6,6 +6,7 @@ using Marshvault.Engine.Physics;
 using Marshvault.Engine.Scene;
 using Marshvault.Game.Flow;
 using Marshvault.Game.Level;
+using Marshvault.Game.Level.Templates;
 
 namespace Marshvault.Tests.Flow.Toad;
 
@@ -92,9 +93,18 @@ internal sealed class ToadCourse
         var c = o.AddComponent<PolygonCollider>();
         c.Points = outline;
         c.Material = new PhysicsMaterial("Rock", 0.6f);
+        // A trigger a little larger than the outline, as on the swamp's platforms: the collision
+        // gating needs it to make the rock solid again under a falling toad.
+        var trigger = Scene.CreateObject(name + "Trigger", o.Transform);
+        trigger.Layer = o.Layer;
+        var t = trigger.AddComponent<PolygonCollider>();
+        t.IsTrigger = true;
+        t.Points = PlatformShapes.Grow(outline, PlatformBuilder.TriggerMargin);
         var p = o.AddComponent<Platform>();
         p.m_Types.Add(type);
         o.SetActive(true);
+        // Placed, as a layer places a platform: from here the gating runs every frame.
+        p.Init();
         return p;
     }
 
@@ -132,8 +142,13 @@ internal sealed class ToadCourse
     public void StartAndLand()
     {
         Frog.Restart();
-        Assert.True(StepUntil(() => Frog.GameState == GameStatus.Playing && Frog.IsStatic()), "the toad never came to stand");
+        Assert.True(StepUntil(() => Frog.GameState == GameStatus.Playing && StandsOnPlatform()), "the toad never came to stand");
         // "Standing" allows a slow slide; let it come to rest before the test acts.
         Assert.True(StepUntil(() => Frog.Body.Velocity.Length() < 0.05f, 3f), "the toad never came to rest");
+        Assert.True(StandsOnPlatform(), "the toad came to rest off the course");
     }
+
+    /// <summary>Standing still on a platform of the course, above the water (floating is standing too).</summary>
+    public bool StandsOnPlatform()
+        => Frog.IsStatic() && Frog.CurrentPlatform != null && !Frog.m_bInWater && Frog.Transform.Position.Y > Frog.m_fDeathY;
 }

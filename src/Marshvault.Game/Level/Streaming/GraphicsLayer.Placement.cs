@@ -1,0 +1,190 @@
+using System.Numerics;
+using Marshvault.Engine.Drawing;
+using Marshvault.Engine.Logging;
+using Marshvault.Engine.Maths;
+using Marshvault.Engine.Pools;
+using Marshvault.Engine.Scene;
+using Marshvault.Game.Flow;
+using Marshvault.Game.Scenery;
+
+namespace Marshvault.Game.Level;
+
+public sealed partial class GraphicsLayer
+{
+    // Scratch for measuring placed objects: used inside one call, never kept.
+    private readonly List<SpriteRenderer> m_RendererBuffer = new(16);
+
+    /// <summary>Redraws allowed while the draw repeats the last template, before it is left out for one draw.</summary>
+    public const int MaxRedrawsOfLastIndex = 3;
+
+    // Shared by every layer: used within one placement, never kept across calls.
+
+    /// <summary>
+    /// Weighted draw: the first index whose running total exceeds sum × v (v uniform in [0, 1]); a sum
+    /// of 0 means the total. −1 for an empty list. When no running total exceeds the target (all
+    /// weights 0, or v = 1) the last index with a positive weight answers, else the last index.
+    /// </summary>
+    public static int PickIndexByWeights(Rng random, float[] weights, float sum)
+    {
+        int n = weights.Length;
+        if (n == 0) return -1;
+        if (sum == 0f)
+            for (int i = 0; i < n; i++) sum += weights[i];
+        float target = sum * random.Value;
+        float running = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            running += weights[i];
+            if (running > target) return i;
+        }
+        for (int i = n - 1; i >= 0; i--)
+            if (weights[i] > 0f) return i;
+        return n - 1;
+    }
+
+    /// <summary>
+    /// The template index for the next object. With more than 2 templates the last one is drawn again
+    /// up to <see cref="MaxRedrawsOfLastIndex"/> times; then it is left out for one draw, and taken
+    /// after all when no other template has weight. −1 when the layer has no templates.
+    /// </summary>
+    public int DrawTemplateIndex(Rng random)
+    {
+        var w = m_arrCurrentPrefabWeights;
+        int idx = PickIndexByWeights(random, w, 0f);
+        if (idx < 0) return -1;
+        int redraws = 0;
+        while (idx == m_LastIndex && w.Length > 2)
+        {
+            if (redraws == MaxRedrawsOfLastIndex)
+            {
+                float others = 0f;
+                for (int i = 0; i < w.Length; i++)
+                    if (i != m_LastIndex) others += w[i];
+                if (others <= 0f) break;
+                float saved = w[m_LastIndex];
+                w[m_LastIndex] = 0f;
+                idx = PickIndexByWeights(random, w, others);
+                w[m_LastIndex] = saved;
+                break;
+            }
+            idx = PickIndexByWeights(random, w, 0f);
+            redraws++;
+        }
+        return idx;
+    }
+
+    /// <summary>Places one object after the last one (or at the layer's start); null when nothing was placed.</summary>
+    private SceneObject? GenerateNewObject(SceneryView view, bool hadLastObjectAtFillStart)
+    {
+        int count = m_arrPrefabs.Length;
+        int idx;
+        if (m_CreateObjectsInSequence)
+        {
+            if (m_CurObjectInSequence >= count) return null;
+            idx = m_CurObjectInSequence++;
+        }
+        else
+        {
+            idx = DrawTemplateIndex(Scene.Random);
+            if (idx < 0) return null;
+            var authored = m_arrProperties;
+            m_arrCurrentPrefabWeights[idx] *= 0.25f;
+            for (int i = 0; i < m_arrCurrentPrefabWeights.Length; i++)
+            {
+                float a = i < authored.Length ? authored[i].Weight : 0f;
+                m_arrCurrentPrefabWeights[i] = 0.25f * a + 0.75f * m_arrCurrentPrefabWeights[i];
+            }
+            if (m_AlwaysStartWithFirstObject && m_NumCreatedObjects == 0) idx = 0;
+        }
+        m_LastIndex = idx;
+
+        var entry = m_arrPrefabs[idx];
+        if (entry == null) return null;
+        var lastObj = IsLive(m_LastObject) ? m_LastObject : null;
+        var lastPs = lastObj?.GetComponent<ParallaxSprite>();
+        Template? template = entry.Group != null ? entry.Group.SelectObject(Scene.Random, lastPs?.GetPrefab()) : entry.Prefab;
+        if (template == null) return null;
+        var obj = Scene.Pools.Spawn(template, Vector3.Zero);
+        if (obj == null) return null;
+        var ps = obj.GetComponent<ParallaxSprite>();
+        ps?.SetPrefab(template);
+
+        var r = idx < m_arrProperties.Length && m_arrProperties[idx].bOverriderDefaults ? m_arrProperties[idx] : m_DefaultProperties;
+        float scale = Scene.Random.Range(r.ScaleMin, r.ScaleMax);
+        if (ps != null) ps.BaseScale *= scale;
+        else obj.Transform.LocalScale *= scale;
+        obj.Transform.Position = new Vector3(0f, Scene.Random.Range(r.YMin, r.YMax), 0f);
+        ps?.Init();
+        float h = obj.Transform.Position.Y;
+
+        float startX = view.CameraX - 2f * view.HalfWidth;
+        if (m_MidGameStartingProgress > 0f && lastObj == null) startX = Frog.ProgressToDistance(m_MidGameStartingProgress);
+
+        float pivotX = obj.Transform.Position.X;
+        var (objMin, objMax) = MeasureExtents(obj, m_RendererBuffer);
+        float minX = objMin.X, maxX = objMax.X;
+        if (m_IsMainPlatformLayer && (maxX - pivotX > 20f || pivotX - minX > 20f)) h = -4f;
+
+        float widthBefore = pivotX - minX;
+        float u = widthBefore;
+        if (lastObj != null)
+        {
+            startX = lastObj.Transform.Position.X;
+            float lastMax = MeasureExtents(lastObj, m_RendererBuffer).Max.X;
+            u += lastMax - lastObj.Transform.Position.X;
+        }
+        u += Scene.Random.Range(r.DistanceMin, r.DistanceMax);
+        ps?.SetDistanceAfter(Scene.Random.Range(r.AfterDistanceMin, r.AfterDistanceMax));
+        if (lastObj != null)
+        {
+            if (lastPs != null) u += lastPs.GetDistanceAfter();
+            else Log.Warning("IPAD BUG " + Name + " object " + lastObj.Name);
+        }
+
+        if (m_IsMainPlatformLayer && lastObj == null && m_StartAtProgress == 0f)
+        {
+            var frog = LevelRun.Toad;
+            // PENDING: −0.75 while the first tutorial is showing, once the tutorial exists.
+            startX = frog != null && frog.m_InCave ? frog.Transform.Position.X : 0.5f;
+            u = 0f;
+        }
+
+        if (hadLastObjectAtFillStart)
+        {
+            float left = startX + u - widthBefore;
+            float edge = view.GetRightEdge();
+            if (left < edge) startX += edge - left;
+        }
+
+        var pos = new Vector3(startX + u, h, 0f);
+        obj.Transform.Position = pos;
+
+        // PENDING: on the main platform layer with a last object, BugGenerator.PlatformCreated(previous end x,
+        // new left edge, mean of both collider tops, previous top) once the bug generator exists.
+        // PENDING: butterflies on a new platform (BugGenerator.AddButterfly, clamp(U[0,8) − 5, 0, 3)) once they exist.
+        ps?.InitPlatforms();
+
+        m_LastObject = obj;
+        m_LastObjectWidthAfterPivot = maxX - pivotX;
+        m_LastObjectWidthBeforePivot = widthBefore;
+        if (m_CreateInParent != null) obj.Transform.SetParent(m_CreateInParent, true);
+
+        if (m_NumCreatedObjects == 0) m_FirstObjectDistance = pos.X - widthBefore;
+        else m_CreatedObjectsTotalDistance += Frog.DistanceToProgress(u);
+        m_NumCreatedObjects++;
+        return obj;
+    }
+
+    /// <summary>
+    /// What the object covers over its enabled sprites on active objects (an empty sprite counts as
+    /// its point; none: the object's position). <paramref name="buffer"/> is scratch, left empty.
+    /// </summary>
+    internal static (Vector2 Min, Vector2 Max) MeasureExtents(SceneObject obj, List<SpriteRenderer> buffer)
+    {
+        buffer.Clear();
+        obj.GetComponentsInChildren(buffer);
+        var bounds = SpriteBounds.Union(buffer, activeOnly: true, obj.Transform.Position);
+        buffer.Clear();
+        return bounds;
+    }
+}
