@@ -3,8 +3,8 @@ using Marshvault.Engine.Scene;
 namespace Marshvault.Game.Missions;
 
 /// <summary>
-/// A goal of a mission level. A mission tracks play only while it is enabled: each kind subscribes
-/// to its events in <see cref="OnEnabled"/> and drops them in <see cref="OnDisabled"/>. Once completed
+/// A goal of a mission level. A mission tracks play only while it is enabled: enabling starts what
+/// a kind counts within a run, and its event handlers act only while enabled. Once completed
 /// it stays completed; only a history clear or the saved state changes that.
 /// </summary>
 public abstract class BaseMission : Component
@@ -69,12 +69,49 @@ public abstract class BaseMission : Component
         return p <= 0f ? 0 : (int)p;
     }
 
-    protected override void OnEnabled() => StartTracking();
-    protected override void OnDisabled() => StopTracking();
+    /// <summary>True while enabled: the kind's handlers act only then.</summary>
+    protected bool Tracking { get; private set; }
 
-    /// <summary>Enabled: reset what counts within a run and subscribe to the kind's events.</summary>
-    protected abstract void StartTracking();
+    // The kind's handlers are hooked to their events once, when the mission is first enabled, and
+    // act only while it is enabled, so the start of every run adds no handler (and allocates nothing).
+    private bool m_Hooked;
 
-    /// <summary>Disabled: unsubscribe from every event the kind listens to.</summary>
-    protected abstract void StopTracking();
+    protected override void OnEnabled()
+    {
+        Tracking = true;
+        if (!m_Hooked)
+        {
+            m_Hooked = true;
+            Hook();
+        }
+        StartTracking();
+    }
+
+    protected override void OnDisabled()
+    {
+        Tracking = false;
+        StopTracking();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (!m_Hooked) return;
+        m_Hooked = false;
+        Unhook();
+    }
+
+    private protected virtual void Hook() => Subscribe();
+    private protected virtual void Unhook() => Unsubscribe();
+
+    /// <summary>Enabled: reset what counts within a run.</summary>
+    protected virtual void StartTracking() { }
+
+    /// <summary>Disabled: the mission stops tracking play.</summary>
+    protected virtual void StopTracking() { }
+
+    /// <summary>Hooks the kind's handlers to the events it listens to.</summary>
+    protected abstract void Subscribe();
+
+    /// <summary>Unhooks every handler <see cref="Subscribe"/> hooked.</summary>
+    protected abstract void Unsubscribe();
 }

@@ -52,16 +52,17 @@ public abstract class CountingMission : BaseMission
 
     protected sealed override void StartTracking()
     {
-        if (!m_Endurance)
-        {
-            Tally = 0;
-            if (ResetsOnSceneReset) Frog.OnSceneReset += HandleSceneReset;
-        }
+        if (!m_Endurance) Tally = 0;
         ClearFlags();
+    }
+
+    private protected override void Hook()
+    {
+        if (!m_Endurance && ResetsOnSceneReset) Frog.OnSceneReset += HandleSceneReset;
         Subscribe();
     }
 
-    protected sealed override void StopTracking()
+    private protected override void Unhook()
     {
         Frog.OnSceneReset -= HandleSceneReset;
         Unsubscribe();
@@ -69,13 +70,11 @@ public abstract class CountingMission : BaseMission
 
     private void HandleSceneReset()
     {
+        if (!Tracking) return;
         Tally = 0;
         ClearFlags();
     }
 
     /// <summary>Clears the kind's short-lived state (when enabled and on scene resets).</summary>
     protected virtual void ClearFlags() { }
-
-    protected abstract void Subscribe();
-    protected abstract void Unsubscribe();
 }

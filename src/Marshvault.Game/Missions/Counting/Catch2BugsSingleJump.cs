@@ -17,16 +17,35 @@ public sealed class Catch2BugsSingleJump : CountingMission
 
     protected override void ClearFlags() => InJump = false;
 
-    public void HandleJumpFromPlatform(Platform p, float JumpNormalizedStrength) => InJump = true;
+    public void HandleJumpFromPlatform(Platform p, float JumpNormalizedStrength)
+    {
+        if (!Tracking) return;
+        InJump = true;
+    }
 
     public void HandleBugEaten(FlyType type)
     {
+        if (!Tracking) return;
         if (InJump) CountOne();
     }
 
-    public void HandleLandOnPlatform(Platform p) => EndJump();
-    public void HandleLandInWater() => EndJump();
-    public void HandleKickByCroc() => EndJump();
+    public void HandleLandOnPlatform(Platform p)
+    {
+        if (!Tracking) return;
+        EndJump();
+    }
+
+    public void HandleLandInWater()
+    {
+        if (!Tracking) return;
+        EndJump();
+    }
+
+    public void HandleKickByCroc()
+    {
+        if (!Tracking) return;
+        EndJump();
+    }
 
     private void EndJump()
     {

@@ -15,6 +15,7 @@ public sealed class CatchBugsWhileGolden : CountingMission
 
     public void HandleBugEaten(FlyType type)
     {
+        if (!Tracking) return;
         if (Frog.GetMainFrog() is { m_GoldenWings: true }) CountOne();
     }
 

@@ -16,6 +16,7 @@ public sealed class CollectBugsMission : CountingMission
 
     public void HandleBugEaten(FlyType type)
     {
+        if (!Tracking) return;
         if (type == m_BugType) CountOne();
     }
 

@@ -11,7 +11,11 @@ public sealed class CollectPostersMission : CountingMission
 
     public override string GetDisplayName() => "Collect " + m_Posters + " posters in a single run";
 
-    public void HandleTakePoster() => CountOne();
+    public void HandleTakePoster()
+    {
+        if (!Tracking) return;
+        CountOne();
+    }
 
     // PENDING(Poster.OnTakePoster): HandleTakePoster is subscribed here and dropped in Unsubscribe.
     protected override void Subscribe() { }

@@ -11,7 +11,11 @@ public sealed class CollectTotalBugsMission : CountingMission
 
     public override string GetDisplayName() => m_Bugs == 1 ? "Catch any bug" : "Catch " + m_Bugs + " bugs in a single run";
 
-    public void HandleBugEaten(FlyType type) => CountOne();
+    public void HandleBugEaten(FlyType type)
+    {
+        if (!Tracking) return;
+        CountOne();
+    }
 
     // PENDING(Bug.OnBugEaten): HandleBugEaten is subscribed here and dropped in Unsubscribe.
     protected override void Subscribe() { }

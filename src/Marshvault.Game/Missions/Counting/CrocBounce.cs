@@ -15,7 +15,11 @@ public sealed class CrocBounce : CountingMission
         ? "Get bounced by the Hippo"
         : "Hippo bounce " + m_NumberOfCrocSaves + " Times in a single run";
 
-    public void HandleKickByCroc() => CountOne();
+    public void HandleKickByCroc()
+    {
+        if (!Tracking) return;
+        CountOne();
+    }
 
     protected override void Subscribe() => Frog.OnKickByCroc += HandleKickByCroc;
     protected override void Unsubscribe() => Frog.OnKickByCroc -= HandleKickByCroc;

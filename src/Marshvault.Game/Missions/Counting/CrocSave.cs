@@ -19,11 +19,21 @@ public sealed class CrocSave : CountingMission
 
     protected override void ClearFlags() => m_KickedByCroc = false;
 
-    public void HandleKickByCroc() => m_KickedByCroc = true;
-    public void HandleLandInWater() => m_KickedByCroc = false;
+    public void HandleKickByCroc()
+    {
+        if (!Tracking) return;
+        m_KickedByCroc = true;
+    }
+
+    public void HandleLandInWater()
+    {
+        if (!Tracking) return;
+        m_KickedByCroc = false;
+    }
 
     public void HandleLandOnPlatform(Platform p)
     {
+        if (!Tracking) return;
         if (!m_KickedByCroc) return;
         m_KickedByCroc = false;
         CountOne();

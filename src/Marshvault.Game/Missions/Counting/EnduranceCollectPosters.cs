@@ -13,7 +13,11 @@ public sealed class EnduranceCollectPosters : CountingMission
 
     public override string GetDisplayName() => "Collect " + m_Posters + " posters";
 
-    public void HandleTakePoster() => CountOne();
+    public void HandleTakePoster()
+    {
+        if (!Tracking) return;
+        CountOne();
+    }
 
     // PENDING(Poster.OnTakePoster): HandleTakePoster is subscribed here and dropped in Unsubscribe.
     protected override void Subscribe() { }

@@ -19,6 +19,7 @@ public sealed class EnduranceEatBugMission : CountingMission
 
     public void HandleBugEaten(FlyType type)
     {
+        if (!Tracking) return;
         if (m_AnyBug || type == m_BugType) CountOne();
     }
 

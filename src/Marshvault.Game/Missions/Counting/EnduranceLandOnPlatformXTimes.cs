@@ -19,6 +19,7 @@ public sealed class EnduranceLandOnPlatformXTimes : CountingMission
 
     public void HandleLandOnPlatform(Platform p)
     {
+        if (!Tracking) return;
         if (MissionRules.IsNewLandingOfKind(p, m_PlatformType)) CountOne();
     }
 

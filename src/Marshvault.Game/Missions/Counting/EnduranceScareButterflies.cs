@@ -13,7 +13,11 @@ public sealed class EnduranceScareButterflies : CountingMission
 
     public override string GetDisplayName() => "Scare " + m_ScaredButterfliesNeeded + " Butterflies";
 
-    public void HandleButterflyScared() => CountOne();
+    public void HandleButterflyScared()
+    {
+        if (!Tracking) return;
+        CountOne();
+    }
 
     // PENDING(ButterFly.OnButterflyScared): HandleButterflyScared is subscribed here and dropped in Unsubscribe.
     protected override void Subscribe() { }

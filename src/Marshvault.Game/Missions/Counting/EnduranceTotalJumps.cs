@@ -15,7 +15,11 @@ public sealed class EnduranceTotalJumps : CountingMission
 
     public override string GetDisplayName() => "Complete " + m_NumberOfJumps + " Succesul jumps";
 
-    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom) => CountOne();
+    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom)
+    {
+        if (!Tracking) return;
+        CountOne();
+    }
 
     protected override void Subscribe() => MissionSources.AddJumpCompleted(HandleJumpCompleted);
     protected override void Unsubscribe() => MissionSources.RemoveJumpCompleted(HandleJumpCompleted);

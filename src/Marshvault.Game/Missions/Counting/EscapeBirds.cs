@@ -11,7 +11,11 @@ public sealed class EscapeBirds : CountingMission
 
     public override string GetDisplayName() => "Escape " + m_NumberOfBirds + " Birds in a single run";
 
-    public void HandleEscapedOwl() => CountOne();
+    public void HandleEscapedOwl()
+    {
+        if (!Tracking) return;
+        CountOne();
+    }
 
     // PENDING(Owl.OnEscapedOwl): HandleEscapedOwl is subscribed here and dropped in Unsubscribe.
     protected override void Subscribe() { }

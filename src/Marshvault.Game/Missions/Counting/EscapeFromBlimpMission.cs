@@ -11,7 +11,11 @@ public sealed class EscapeFromBlimpMission : CountingMission
 
     public override string GetDisplayName() => "Escape " + m_TargetEscapes + " Blimps in a single run";
 
-    public void HandleEscapeBlimp() => CountOne();
+    public void HandleEscapeBlimp()
+    {
+        if (!Tracking) return;
+        CountOne();
+    }
 
     // PENDING(Blimp.OnEscapeBlimp): HandleEscapeBlimp is subscribed here and dropped in Unsubscribe.
     protected override void Subscribe() { }

@@ -13,7 +13,11 @@ public sealed class FlapWingsXTimes : CountingMission
 
     public override string GetDisplayName() => "Flap Wings " + m_NumberOfTimesTOFlap + " times in a single run";
 
-    public void HandleWingFlap() => CountOne();
+    public void HandleWingFlap()
+    {
+        if (!Tracking) return;
+        CountOne();
+    }
 
     protected override void Subscribe() => Frog.OnWingFlap += HandleWingFlap;
     protected override void Unsubscribe() => Frog.OnWingFlap -= HandleWingFlap;

@@ -22,11 +22,13 @@ public sealed class FullPowerJumps : CountingMission
 
     public void HandleJumpFromPlatform(Platform p, float JumpNormalizedStrength)
     {
+        if (!Tracking) return;
         if (JumpNormalizedStrength == 1f) m_jumpQualify = true;
     }
 
     public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom)
     {
+        if (!Tracking) return;
         if (!m_jumpQualify) return;
         m_jumpQualify = false;
         CountOne();

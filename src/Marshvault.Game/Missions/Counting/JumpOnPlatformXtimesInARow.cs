@@ -17,13 +17,23 @@ public sealed class JumpOnPlatformXtimesInARow : CountingMission
 
     public void HandleLandOnPlatform(Platform p)
     {
+        if (!Tracking) return;
         if (MissionRules.IsHop(p)) return;
         if (p.IsOfType(m_Plat)) CountOne();
         else ResetCount();
     }
 
-    public void HandleLandInWater() => ResetCount();
-    public void HandleKickByCroc() => ResetCount();
+    public void HandleLandInWater()
+    {
+        if (!Tracking) return;
+        ResetCount();
+    }
+
+    public void HandleKickByCroc()
+    {
+        if (!Tracking) return;
+        ResetCount();
+    }
 
     protected override void Subscribe()
     {

@@ -27,6 +27,7 @@ public sealed class LastSecEscapeBlimp : CountingMission
 
     public void HandleJumpFromPlatform(Platform p, float JumpNormalizedStrength)
     {
+        if (!Tracking) return;
         var frog = Frog.GetMainFrog();
         m_ClosedAttempt = frog != null && GrabHotSpot() is Vector3 claw
             && Vector2.Distance(new Vector2(frog.Transform.Position.X, frog.Transform.Position.Y), new Vector2(claw.X, claw.Y)) < CloseDistance;
@@ -34,6 +35,7 @@ public sealed class LastSecEscapeBlimp : CountingMission
 
     public void HandleLandOnPlatform(Platform p)
     {
+        if (!Tracking) return;
         if (m_ClosedAttempt) CountOne();
     }
 

@@ -23,6 +23,7 @@ public sealed class LastSecEscapeBreakingRock : CountingMission
 
     public void HandleJumpFromPlatform(Platform p, float JumpNormalizedStrength)
     {
+        if (!Tracking) return;
         if (p.IsOfType(PlatformType.FloatingRock) && p.m_TimeOnPlatform > LastMomentSeconds) CountOne();
     }
 

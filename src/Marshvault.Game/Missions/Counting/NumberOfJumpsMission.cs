@@ -13,7 +13,11 @@ public sealed class NumberOfJumpsMission : CountingMission
 
     public override string GetDisplayName() => "Complete " + m_NumberOfJumps + " Succesful jumps";
 
-    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom) => CountOne();
+    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom)
+    {
+        if (!Tracking) return;
+        CountOne();
+    }
 
     protected override void Subscribe() => MissionSources.AddJumpCompleted(HandleJumpCompleted);
     protected override void Unsubscribe() => MissionSources.RemoveJumpCompleted(HandleJumpCompleted);

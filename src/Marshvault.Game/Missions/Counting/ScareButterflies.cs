@@ -12,7 +12,11 @@ public sealed class ScareButterflies : CountingMission
 
     public override string GetDisplayName() => "Scare " + m_NumberOfButterflies + " Butterflies in a single run";
 
-    public void HandleButterflyScared() => CountOne();
+    public void HandleButterflyScared()
+    {
+        if (!Tracking) return;
+        CountOne();
+    }
 
     // PENDING(ButterFly.OnButterflyScared): HandleButterflyScared is subscribed here and dropped in Unsubscribe.
     protected override void Subscribe() { }

@@ -11,7 +11,11 @@ public sealed class UseTongue : CountingMission
 
     public override string GetDisplayName() => "Use Tongue " + m_TongueUse + " times in a single run";
 
-    public void HandleTongueUsed(bool bActivatedByTapping) => CountOne();
+    public void HandleTongueUsed(bool bActivatedByTapping)
+    {
+        if (!Tracking) return;
+        CountOne();
+    }
 
     // PENDING(Tongue.OnTongueUsed): HandleTongueUsed is subscribed here and dropped in Unsubscribe.
     protected override void Subscribe() { }

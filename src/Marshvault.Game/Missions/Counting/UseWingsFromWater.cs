@@ -29,15 +29,29 @@ public sealed class UseWingsFromWater : CountingMission
 
     protected override void ClearFlags() => m_InWater = false;
 
-    public void HandleLandInWater() => m_InWater = true;
+    public void HandleLandInWater()
+    {
+        if (!Tracking) return;
+        m_InWater = true;
+    }
 
     public void HandleWingFlap()
     {
+        if (!Tracking) return;
         if (m_InWater) CountOne();
     }
 
-    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom) => LeaveWater();
-    public void HandleKickByCroc() => LeaveWater();
+    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom)
+    {
+        if (!Tracking) return;
+        LeaveWater();
+    }
+
+    public void HandleKickByCroc()
+    {
+        if (!Tracking) return;
+        LeaveWater();
+    }
 
     private void LeaveWater()
     {

@@ -27,5 +27,6 @@ public sealed class BallonFlyDistance : BaseMission, IFrameUpdate
         m_TotalFlyWhenEnbaled = MissionSources.BalloonDistance();
     }
 
-    protected override void StopTracking() { }
+    protected override void Subscribe() { }
+    protected override void Unsubscribe() { }
 }

@@ -12,6 +12,6 @@ public sealed class BreakDistanceHighScore : BaseMission, IFrameUpdate
         if (!m_Completed && MissionSources.RunDistance() > MissionSources.BestDistance()) Complete();
     }
 
-    protected override void StartTracking() { }
-    protected override void StopTracking() { }
+    protected override void Subscribe() { }
+    protected override void Unsubscribe() { }
 }

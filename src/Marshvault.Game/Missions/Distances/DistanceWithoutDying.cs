@@ -19,20 +19,38 @@ public sealed class DistanceWithoutDying : BaseMission, IFrameUpdate
 
     private static float Progress() => Frog.GetMainFrog()?.m_fGameProgress ?? 0f;
 
-    public void HandleLandInWater() => distOffset = Progress();
-    public void HandleKickByCroc() => distOffset = Progress();
-    public void HandleSceneReset() => distOffset = 0f;
+    public void HandleLandInWater()
+    {
+        if (!Tracking) return;
+        distOffset = Progress();
+    }
+
+    public void HandleKickByCroc()
+    {
+        if (!Tracking) return;
+        distOffset = Progress();
+    }
+
+    public void HandleSceneReset()
+    {
+        if (!Tracking) return;
+        distOffset = 0f;
+    }
 
     protected override void StartTracking()
     {
         m_PlayProgressSounds = false;
         distOffset = Progress();
+    }
+
+    protected override void Subscribe()
+    {
         Frog.OnLandInWater += HandleLandInWater;
         Frog.OnKickByCroc += HandleKickByCroc;
         Frog.OnSceneReset += HandleSceneReset;
     }
 
-    protected override void StopTracking()
+    protected override void Unsubscribe()
     {
         Frog.OnLandInWater -= HandleLandInWater;
         Frog.OnKickByCroc -= HandleKickByCroc;

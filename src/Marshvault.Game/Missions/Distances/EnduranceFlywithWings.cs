@@ -39,5 +39,7 @@ public sealed class EnduranceFlywithWings : BaseMission, IFrameUpdate
     }
 
     protected override void StartTracking() => m_StartingDistance = MissionSources.WingsDistance();
-    protected override void StopTracking() { }
+
+    protected override void Subscribe() { }
+    protected override void Unsubscribe() { }
 }

@@ -43,5 +43,6 @@ public sealed class EnduranceTotalDistancePlayed : BaseMission, IFrameUpdate
         m_StartingDistance = MissionSources.RunDistance();
     }
 
-    protected override void StopTracking() { }
+    protected override void Subscribe() { }
+    protected override void Unsubscribe() { }
 }

@@ -27,5 +27,6 @@ public sealed class FlyDistanceWithWings : BaseMission, IFrameUpdate
         m_TotalFlyWhenEnbaled = MissionSources.WingsDistance();
     }
 
-    protected override void StopTracking() { }
+    protected override void Subscribe() { }
+    protected override void Unsubscribe() { }
 }

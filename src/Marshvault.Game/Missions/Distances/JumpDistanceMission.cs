@@ -13,14 +13,12 @@ public sealed class JumpDistanceMission : BaseMission
 
     public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom)
     {
+        if (!Tracking) return;
         if (JumpDistance >= m_Distance) CompleteOnce();
     }
 
-    protected override void StartTracking()
-    {
-        m_PlayProgressSounds = false;
-        MissionSources.AddJumpCompleted(HandleJumpCompleted);
-    }
+    protected override void StartTracking() => m_PlayProgressSounds = false;
 
-    protected override void StopTracking() => MissionSources.RemoveJumpCompleted(HandleJumpCompleted);
+    protected override void Subscribe() => MissionSources.AddJumpCompleted(HandleJumpCompleted);
+    protected override void Unsubscribe() => MissionSources.RemoveJumpCompleted(HandleJumpCompleted);
 }

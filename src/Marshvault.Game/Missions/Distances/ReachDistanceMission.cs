@@ -30,5 +30,6 @@ public sealed class ReachDistanceMission : BaseMission, IFrameUpdate
         m_StartingDistance = MissionSources.RunDistance();
     }
 
-    protected override void StopTracking() { }
+    protected override void Subscribe() { }
+    protected override void Unsubscribe() { }
 }

@@ -13,26 +13,33 @@ public sealed class BallonToPlatformLand : BaseMission
 
     public void HandleBubbleChanged(bool NewBubbleState)
     {
+        if (!Tracking) return;
         if (NewBubbleState) m_CameFromBallon = true;
     }
 
-    public void HandleKickByCroc() => m_CameFromBallon = false;
+    public void HandleKickByCroc()
+    {
+        if (!Tracking) return;
+        m_CameFromBallon = false;
+    }
 
     public void HandleLandOnPlatform(Platform p)
     {
+        if (!Tracking) return;
         if (!p.IsOfType(to)) m_CameFromBallon = false;
         else if (m_CameFromBallon) CompleteOnce();
     }
 
-    protected override void StartTracking()
+    protected override void StartTracking() => m_CameFromBallon = false;
+
+    protected override void Subscribe()
     {
-        m_CameFromBallon = false;
         Frog.OnBubbleChanged += HandleBubbleChanged;
         Frog.OnKickByCroc += HandleKickByCroc;
         Frog.OnLandOnPlatform += HandleLandOnPlatform;
     }
 
-    protected override void StopTracking()
+    protected override void Unsubscribe()
     {
         Frog.OnBubbleChanged -= HandleBubbleChanged;
         Frog.OnKickByCroc -= HandleKickByCroc;

@@ -9,12 +9,13 @@ public sealed class BonusFullHouse : BaseMission
 
     public void HandleBugEaten(FlyType type)
     {
+        if (!Tracking) return;
         if (Frog.GetMainFrog() is not { } f) return;
         if (f.GetNumHearts() >= 1 && f.GetNumWingFlaps() >= 1 && f.GetNumBubbles() >= 1 && f.GetNumSeeLineOfSight() >= 1)
             CompleteOnce();
     }
 
     // PENDING(Bug.OnBugEaten): HandleBugEaten is subscribed here and dropped in StopTracking.
-    protected override void StartTracking() { }
-    protected override void StopTracking() { }
+    protected override void Subscribe() { }
+    protected override void Unsubscribe() { }
 }

@@ -11,10 +11,11 @@ public sealed class CatchABugWhileJumpingSitting : BaseMission
 
     public void HandleBugEaten(FlyType type)
     {
+        if (!Tracking) return;
         if (Frog.GetMainFrog() is { } f && f.IsInJump() == Jumping) CompleteOnce();
     }
 
     // PENDING(Bug.OnBugEaten): HandleBugEaten is subscribed here and dropped in StopTracking.
-    protected override void StartTracking() { }
-    protected override void StopTracking() { }
+    protected override void Subscribe() { }
+    protected override void Unsubscribe() { }
 }

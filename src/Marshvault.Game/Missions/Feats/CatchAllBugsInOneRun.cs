@@ -17,6 +17,7 @@ public sealed class CatchAllBugsInOneRun : BaseMission
 
     public void HandleBugEaten(FlyType type)
     {
+        if (!Tracking) return;
         switch (type)
         {
             case FlyType.DragonFly: m_BugType2 = true; break;
@@ -27,14 +28,15 @@ public sealed class CatchAllBugsInOneRun : BaseMission
         if (m_BugType2 && m_BugType3 && m_BugType4 && m_BugType5) CompleteOnce();
     }
 
-    public void HandleSceneReset() => m_BugType2 = m_BugType3 = m_BugType4 = m_BugType5 = false;
-
-    // PENDING(Bug.OnBugEaten): HandleBugEaten is subscribed here and dropped in StopTracking.
-    protected override void StartTracking()
+    public void HandleSceneReset()
     {
-        HandleSceneReset();
-        Frog.OnSceneReset += HandleSceneReset;
+        if (!Tracking) return;
+        m_BugType2 = m_BugType3 = m_BugType4 = m_BugType5 = false;
     }
 
-    protected override void StopTracking() => Frog.OnSceneReset -= HandleSceneReset;
+    // PENDING(Bug.OnBugEaten): HandleBugEaten is subscribed here and dropped in StopTracking.
+    protected override void StartTracking() => HandleSceneReset();
+
+    protected override void Subscribe() => Frog.OnSceneReset += HandleSceneReset;
+    protected override void Unsubscribe() => Frog.OnSceneReset -= HandleSceneReset;
 }

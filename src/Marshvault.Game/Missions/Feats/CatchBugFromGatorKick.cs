@@ -10,27 +10,48 @@ public sealed class CatchBugFromGatorKick : BaseMission
 
     public override string GetDisplayName() => "Catch a bug right after being saved by the crocodile";
 
-    public void HandleKickByCroc() => m_GatorKick = true;
-    public void HandleLandOnPlatform(Platform p) => m_GatorKick = false;
-    public void HandleWingFlap() => m_GatorKick = false;
-    public void HandleBubbleChanged(bool NewBubbleState) => m_GatorKick = false;
+    public void HandleKickByCroc()
+    {
+        if (!Tracking) return;
+        m_GatorKick = true;
+    }
+
+    public void HandleLandOnPlatform(Platform p)
+    {
+        if (!Tracking) return;
+        m_GatorKick = false;
+    }
+
+    public void HandleWingFlap()
+    {
+        if (!Tracking) return;
+        m_GatorKick = false;
+    }
+
+    public void HandleBubbleChanged(bool NewBubbleState)
+    {
+        if (!Tracking) return;
+        m_GatorKick = false;
+    }
 
     public void HandleBugEaten(FlyType type)
     {
+        if (!Tracking) return;
         if (m_GatorKick) CompleteOnce();
     }
 
     // PENDING(Bug.OnBugEaten): HandleBugEaten is subscribed here and dropped in StopTracking.
-    protected override void StartTracking()
+    protected override void StartTracking() => m_GatorKick = false;
+
+    protected override void Subscribe()
     {
-        m_GatorKick = false;
         Frog.OnKickByCroc += HandleKickByCroc;
         Frog.OnLandOnPlatform += HandleLandOnPlatform;
         Frog.OnWingFlap += HandleWingFlap;
         Frog.OnBubbleChanged += HandleBubbleChanged;
     }
 
-    protected override void StopTracking()
+    protected override void Unsubscribe()
     {
         Frog.OnKickByCroc -= HandleKickByCroc;
         Frog.OnLandOnPlatform -= HandleLandOnPlatform;

@@ -9,19 +9,21 @@ public sealed class CatchBugWhileBallon : BaseMission
 
     public override string GetDisplayName() => "Catch a bug while using the balloon";
 
-    public void HandleBubbleChanged(bool NewBubbleState) => m_InBallon = NewBubbleState;
+    public void HandleBubbleChanged(bool NewBubbleState)
+    {
+        if (!Tracking) return;
+        m_InBallon = NewBubbleState;
+    }
 
     public void HandleBugEaten(FlyType type)
     {
+        if (!Tracking) return;
         if (m_InBallon) CompleteOnce();
     }
 
     // PENDING(Bug.OnBugEaten): HandleBugEaten is subscribed here and dropped in StopTracking.
-    protected override void StartTracking()
-    {
-        m_InBallon = false;
-        Frog.OnBubbleChanged += HandleBubbleChanged;
-    }
+    protected override void StartTracking() => m_InBallon = false;
 
-    protected override void StopTracking() => Frog.OnBubbleChanged -= HandleBubbleChanged;
+    protected override void Subscribe() => Frog.OnBubbleChanged += HandleBubbleChanged;
+    protected override void Unsubscribe() => Frog.OnBubbleChanged -= HandleBubbleChanged;
 }

@@ -19,6 +19,6 @@ public sealed class CompleteTutorialMission : BaseMission, IFrameUpdate
         return true;
     }
 
-    protected override void StartTracking() { }
-    protected override void StopTracking() { }
+    protected override void Subscribe() { }
+    protected override void Unsubscribe() { }
 }

@@ -5,9 +5,13 @@ public sealed class DieFromBlimp : BaseMission
 {
     public override string GetDisplayName() => "reach the Blimp";
 
-    public void HandleBlimpStart() => CompleteOnce();
+    public void HandleBlimpStart()
+    {
+        if (!Tracking) return;
+        CompleteOnce();
+    }
 
     // PENDING(Blimp.OnBlimpStart): HandleBlimpStart is subscribed here and dropped in StopTracking.
-    protected override void StartTracking() { }
-    protected override void StopTracking() { }
+    protected override void Subscribe() { }
+    protected override void Unsubscribe() { }
 }

@@ -10,23 +10,34 @@ public sealed class GatorKickToWingFlap : BaseMission
 
     public override string GetDisplayName() => "Flap wings after being saved by Gator";
 
-    public void HandleKickByCroc() => m_GatorKick = true;
-    public void HandleLandOnPlatform(Platform p) => m_GatorKick = false;
+    public void HandleKickByCroc()
+    {
+        if (!Tracking) return;
+        m_GatorKick = true;
+    }
+
+    public void HandleLandOnPlatform(Platform p)
+    {
+        if (!Tracking) return;
+        m_GatorKick = false;
+    }
 
     public void HandleWingFlap()
     {
+        if (!Tracking) return;
         if (m_GatorKick) CompleteOnce();
     }
 
-    protected override void StartTracking()
+    protected override void StartTracking() => m_GatorKick = false;
+
+    protected override void Subscribe()
     {
-        m_GatorKick = false;
         Frog.OnKickByCroc += HandleKickByCroc;
         Frog.OnLandOnPlatform += HandleLandOnPlatform;
         Frog.OnWingFlap += HandleWingFlap;
     }
 
-    protected override void StopTracking()
+    protected override void Unsubscribe()
     {
         Frog.OnKickByCroc -= HandleKickByCroc;
         Frog.OnLandOnPlatform -= HandleLandOnPlatform;

@@ -12,6 +12,7 @@ public sealed class JumpFromToMission : BaseMission
 
     public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom)
     {
+        if (!Tracking) return;
         if (OriginPlatformTypes != null && Contains(OriginPlatformTypes, from) && LandedPlatfrom.IsOfType(to)) CompleteOnce();
     }
 
@@ -22,6 +23,6 @@ public sealed class JumpFromToMission : BaseMission
         return false;
     }
 
-    protected override void StartTracking() => MissionSources.AddJumpCompleted(HandleJumpCompleted);
-    protected override void StopTracking() => MissionSources.RemoveJumpCompleted(HandleJumpCompleted);
+    protected override void Subscribe() => MissionSources.AddJumpCompleted(HandleJumpCompleted);
+    protected override void Unsubscribe() => MissionSources.RemoveJumpCompleted(HandleJumpCompleted);
 }

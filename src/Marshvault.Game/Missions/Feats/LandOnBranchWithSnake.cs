@@ -10,6 +10,7 @@ public sealed class LandOnBranchWithSnake : BaseMission
 
     public void HandleLandOnPlatform(Platform p)
     {
+        if (!Tracking) return;
         if (p.IsOfType(PlatformType.Branch) && HasChameleon(p)) CompleteOnce();
     }
 
@@ -20,6 +21,6 @@ public sealed class LandOnBranchWithSnake : BaseMission
         return false;
     }
 
-    protected override void StartTracking() => Frog.OnLandOnPlatform += HandleLandOnPlatform;
-    protected override void StopTracking() => Frog.OnLandOnPlatform -= HandleLandOnPlatform;
+    protected override void Subscribe() => Frog.OnLandOnPlatform += HandleLandOnPlatform;
+    protected override void Unsubscribe() => Frog.OnLandOnPlatform -= HandleLandOnPlatform;
 }

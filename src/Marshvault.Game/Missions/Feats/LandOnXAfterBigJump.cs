@@ -12,21 +12,27 @@ public sealed class LandOnXAfterBigJump : BaseMission
 
     public override string GetDisplayName() => "Complete a big jump to a " + to;
 
-    public void HandleJumpFromPlatform(Platform p, float JumpNormalizedStrength) => m_Charged = JumpNormalizedStrength >= m_HowBig;
+    public void HandleJumpFromPlatform(Platform p, float JumpNormalizedStrength)
+    {
+        if (!Tracking) return;
+        m_Charged = JumpNormalizedStrength >= m_HowBig;
+    }
 
     public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom)
     {
+        if (!Tracking) return;
         if (m_Charged && LandedPlatfrom.IsOfType(to)) CompleteOnce();
     }
 
-    protected override void StartTracking()
+    protected override void StartTracking() => m_Charged = false;
+
+    protected override void Subscribe()
     {
-        m_Charged = false;
         Frog.OnJumpFromPlatform += HandleJumpFromPlatform;
         MissionSources.AddJumpCompleted(HandleJumpCompleted);
     }
 
-    protected override void StopTracking()
+    protected override void Unsubscribe()
     {
         Frog.OnJumpFromPlatform -= HandleJumpFromPlatform;
         MissionSources.RemoveJumpCompleted(HandleJumpCompleted);

@@ -11,14 +11,18 @@ public sealed class TutrleWalk : BaseMission
     public override string GetDisplayName() => "Stand on the turtle while he is moving";
 
     public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom)
-        => OnTurtle = LandedPlatfrom.IsOfType(PlatformType.Turtle);
+    {
+        if (!Tracking) return;
+        OnTurtle = LandedPlatfrom.IsOfType(PlatformType.Turtle);
+    }
 
     public void HandleTurtleWalk()
     {
+        if (!Tracking) return;
         if (OnTurtle) CompleteOnce();
     }
 
     // PENDING(Turtle.OnTurtleWalk): HandleTurtleWalk is subscribed here and dropped in StopTracking.
-    protected override void StartTracking() => MissionSources.AddJumpCompleted(HandleJumpCompleted);
-    protected override void StopTracking() => MissionSources.RemoveJumpCompleted(HandleJumpCompleted);
+    protected override void Subscribe() => MissionSources.AddJumpCompleted(HandleJumpCompleted);
+    protected override void Unsubscribe() => MissionSources.RemoveJumpCompleted(HandleJumpCompleted);
 }

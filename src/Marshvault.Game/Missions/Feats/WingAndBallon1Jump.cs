@@ -12,31 +12,43 @@ public sealed class WingAndBallon1Jump : BaseMission
 
     public void HandleWingFlap()
     {
+        if (!Tracking) return;
         m_UseWing = true;
         if (m_UseBallon) CompleteOnce();
     }
 
     public void HandleBubbleChanged(bool NewBubbleState)
     {
+        if (!Tracking) return;
         m_UseBallon = true;
         if (m_UseWing) CompleteOnce();
     }
 
-    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom) => Clear();
-    public void HandleKickByCroc() => Clear();
+    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom)
+    {
+        if (!Tracking) return;
+        Clear();
+    }
+
+    public void HandleKickByCroc()
+    {
+        if (!Tracking) return;
+        Clear();
+    }
 
     private void Clear() => m_UseBallon = m_UseWing = false;
 
-    protected override void StartTracking()
+    protected override void StartTracking() => Clear();
+
+    protected override void Subscribe()
     {
-        Clear();
         Frog.OnWingFlap += HandleWingFlap;
         Frog.OnBubbleChanged += HandleBubbleChanged;
         Frog.OnKickByCroc += HandleKickByCroc;
         MissionSources.AddJumpCompleted(HandleJumpCompleted);
     }
 
-    protected override void StopTracking()
+    protected override void Unsubscribe()
     {
         Frog.OnWingFlap -= HandleWingFlap;
         Frog.OnBubbleChanged -= HandleBubbleChanged;
