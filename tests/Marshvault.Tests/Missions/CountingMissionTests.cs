@@ -42,7 +42,7 @@ public class CountingMissionTests
     [MemberData(nameof(Kinds))]
     public void Counts_its_event_through_its_filter_and_completes_once_at_the_target(string what, MissionSpec spec, Action<MissionRig> counted, Action<MissionRig>? ignored)
     {
-        var rig = new MissionRig();
+        using var rig = new MissionRig();
         var m = (CountingMission)rig.Place(spec);
         using var _ = rig.CountCompletions();
 
@@ -71,7 +71,7 @@ public class CountingMissionTests
     public void Per_run_kinds_start_again_each_run_and_endurance_kinds_keep_and_save_their_count(string what, MissionSpec spec, Action<MissionRig> counted, Action<MissionRig>? ignored)
     {
         _ = ignored;
-        var rig = new MissionRig();
+        using var rig = new MissionRig();
         var m = (CountingMission)rig.Place(spec);
         counted(rig);
         rig.SceneReset();
@@ -91,7 +91,7 @@ public class CountingMissionTests
     [Fact]
     public void An_endurance_count_of_7_of_10_restored_after_a_launch_shows_70_and_completes_three_events_later()
     {
-        var rig = new MissionRig();
+        using var rig = new MissionRig();
         var m = (CountingMission)rig.Place(Spec(nameof(EnduranceTotalJumps), 10));
         m.Load(7, 0f);
         Assert.Equal(70, m.GetProgress());
@@ -106,7 +106,7 @@ public class CountingMissionTests
     [Fact]
     public void A_landing_counts_for_each_kind_of_its_platform_but_not_a_hop_back_onto_it()
     {
-        var rig = new MissionRig();
+        using var rig = new MissionRig();
         var totem = (CountingMission)rig.Place(Spec(nameof(LandOnPlatformXTimes), 5, platform: PlatformType.Totem));
         var rock = (CountingMission)rig.Place(Spec(nameof(LandOnPlatformXTimes), 5, platform: PlatformType.Rock));
         var both = rig.Platform(PlatformType.Rock, PlatformType.Totem);
@@ -119,7 +119,7 @@ public class CountingMissionTests
     [Fact]
     public void Landings_in_a_row_restart_on_another_kind_and_on_the_water()
     {
-        var rig = new MissionRig();
+        using var rig = new MissionRig();
         var m = rig.Place(Spec(nameof(JumpOnPlatformXtimesInARow), 3, platform: PlatformType.Lily));
         foreach (var k in new[] { PlatformType.Lily, PlatformType.Lily, PlatformType.Rock, PlatformType.Lily, PlatformType.Lily })
             rig.Land(k);
@@ -139,7 +139,7 @@ public class CountingMissionTests
     [Fact]
     public void A_full_power_take_off_into_the_water_is_counted_by_the_next_completed_jump_only()
     {
-        var rig = new MissionRig();
+        using var rig = new MissionRig();
         var m = (CountingMission)rig.Place(Spec(nameof(FullPowerJumps), 5));
         rig.TakeOff(PlatformType.Rock, 1f);
         rig.Water();
@@ -153,7 +153,7 @@ public class CountingMissionTests
     [Fact]
     public void Two_bugs_in_one_jump_complete_but_one_in_each_of_two_jumps_does_not()
     {
-        var rig = new MissionRig();
+        using var rig = new MissionRig();
         var spread = rig.Place(Spec(nameof(Catch2BugsSingleJump), 2));
         rig.TakeOff(PlatformType.Rock);
         rig.Bug(FlyType.Fly);
@@ -168,7 +168,7 @@ public class CountingMissionTests
     [Fact]
     public void Wings_from_the_water_count_in_a_row_until_a_completed_jump()
     {
-        var rig = new MissionRig();
+        using var rig = new MissionRig();
         var broken = rig.Place(Spec(nameof(UseWingsFromWater), 2));
         rig.Water();
         rig.Flap();
@@ -186,7 +186,7 @@ public class CountingMissionTests
     [InlineData(PlatformType.Rock, 3f, false)]
     public void A_jump_off_a_floating_rock_counts_only_past_the_last_moment(PlatformType kind, float stood, bool counts)
     {
-        var rig = new MissionRig();
+        using var rig = new MissionRig();
         var m = (CountingMission)rig.Place(Spec(nameof(LastSecEscapeBreakingRock), 5));
         var rock = rig.Platform(kind);
         rock.m_TimeOnPlatform = stood;

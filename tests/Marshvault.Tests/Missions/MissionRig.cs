@@ -13,7 +13,7 @@ namespace Marshvault.Tests.Missions;
 /// posters, butterflies, owl, blimp, tongue, turtles, the statistics' completed jump) are handed to
 /// the handler each placed mission subscribes to them.
 /// </summary>
-public sealed class MissionRig
+public sealed class MissionRig : IDisposable
 {
     internal ToadCourse Course { get; }
     public Frog Frog => Course.Frog;
@@ -29,6 +29,13 @@ public sealed class MissionRig
     {
         Course = new ToadCourse(course);
         onComplete = _ => completions++;
+    }
+
+    /// <summary>Unloads the scene, so no mission of this rig hears the events of a later test.</summary>
+    public void Dispose()
+    {
+        Course.Host.Shutdown();
+        Course.Host.CurrentScene?.Unload();
     }
 
     /// <summary>Completion events heard since the rig started listening.</summary>
