@@ -1,28 +1,9 @@
-using Marshvault.Game.Flow;
-using Marshvault.Game.Level;
-
 namespace Marshvault.Game.Missions;
 
 /// <summary>Land on platforms of one kind, over all runs.</summary>
-public sealed class EnduranceLandOnPlatformXTimes : CountingMission
+public sealed class EnduranceLandOnPlatformXTimes : LandingsOfKindMission
 {
-    public int m_NumberOfTimes = 1;
-    public int m_Counter;
-    public PlatformType m_PlatformType;
-
     public EnduranceLandOnPlatformXTimes() => m_Endurance = true;
 
-    public override int Target => m_NumberOfTimes;
-    protected override ref int Tally => ref m_Counter;
-
     public override string GetDisplayName() => "Land on a " + m_PlatformType + " Platform " + m_NumberOfTimes + " times";
-
-    public void HandleLandOnPlatform(Platform p)
-    {
-        if (!Tracking) return;
-        if (MissionRules.IsNewLandingOfKind(p, m_PlatformType)) CountOne();
-    }
-
-    protected override void Subscribe() => Frog.OnLandOnPlatform += HandleLandOnPlatform;
-    protected override void Unsubscribe() => Frog.OnLandOnPlatform -= HandleLandOnPlatform;
 }

@@ -1,32 +1,8 @@
-using Marshvault.Engine.Scene;
-using Marshvault.Game.Flow;
-
 namespace Marshvault.Game.Missions;
 
 /// <summary>Fly a distance under the balloon in one run.</summary>
-public sealed class BallonFlyDistance : BaseMission, IFrameUpdate
+public sealed class BallonFlyDistance : RunFlightMission
 {
-    public float m_DistanceToFly = 1f;
-    public float m_TotalFlyWhenEnbaled;
-
     public override string GetDisplayName() => "Use the balloon to fly for " + MissionText.Metres(m_DistanceToFly) + " meters in a single run";
-
-    public override int GetProgress() => m_Completed ? 100 : Percent(MissionSources.BalloonDistance() - m_TotalFlyWhenEnbaled, m_DistanceToFly);
-
-    public void OnFrame()
-    {
-        if (m_Completed) return;
-        if (MissionSources.BalloonDistance() - m_TotalFlyWhenEnbaled >= m_DistanceToFly
-            && Frog.GetMainFrog() is { } frog && !frog.IsDead())
-            Complete();
-    }
-
-    protected override void StartTracking()
-    {
-        m_PlayProgressSounds = false;
-        m_TotalFlyWhenEnbaled = MissionSources.BalloonDistance();
-    }
-
-    protected override void Subscribe() { }
-    protected override void Unsubscribe() { }
+    protected override float Flown() => MissionSources.BalloonDistance();
 }
