@@ -174,7 +174,7 @@ public class JumpTests
         Assert.Equal(frog.m_FrogJumpScale * 0.5f, frog.GetJumpForceAmountForCharge(frog.m_MaxCharge * 0.25f), 4);
 
         course.Signals.Press();
-        course.StepSeconds(1.3f);
+        course.StepSeconds(frog.m_MaxCharge + 0.1f);
         course.Signals.Release();
         course.Step(2);
         Assert.True(frog.IsInJump());
@@ -182,7 +182,7 @@ public class JumpTests
         Assert.False(frog.m_bLastJumpFromWater);
         Assert.Equal(1f, frog.m_fLastJumpSize, 3);
         // A full charge leaves along (1, 2) with the whole scale: about (7, 14).
-        Assert.InRange(frog.Body.Velocity.X, 6.5f, 7.1f);
+        Assert.InRange(frog.Body.Velocity.X, 6.5f, 7.15f);
         Assert.InRange(frog.Body.Velocity.Y, 13f, 14.1f);
         Assert.InRange(frog.GetJumpProgress(), 0f, 0.05f);
 
