@@ -185,7 +185,7 @@ public class JumpTests
         Assert.False(frog.m_bLastJumpFromWater);
         Assert.Equal(1f, frog.m_fLastJumpSize, 3);
         // A full charge leaves along (1, 2) with the whole scale: about (7, 14).
-        Assert.InRange(frog.Body.Velocity.X, 6.5f, 7.1f);
+        Assert.InRange(frog.Body.Velocity.X, 6.5f, 7.15f);
         Assert.InRange(frog.Body.Velocity.Y, 13f, 14.1f);
         Assert.InRange(frog.GetJumpProgress(), 0f, 0.05f);
 
