@@ -25,6 +25,9 @@ public sealed partial class StatsManager
     public void OnGameOver()
     {
         var frog = Toad;
+        // The toad's last step may come after this frame's count: the run ends where the toad is taken.
+        if (frog != null && frog.GameState == GameStatus.Playing)
+            m_SessionStats.m_TotalDistance = m_SessionStats.m_BestDistance = frog.m_fGameProgress;
         switch (frog?.m_LastDeathType)
         {
             case DeathTypes.Crocodile: m_SessionStats.m_NumDeathsByCrocodile++; break;

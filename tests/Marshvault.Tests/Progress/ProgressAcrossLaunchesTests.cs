@@ -2,7 +2,6 @@ using Marshvault.Engine.Logging;
 using Marshvault.Game.Flow;
 using Marshvault.Game.Level;
 using Marshvault.Game.Progress;
-using Marshvault.Game.Scenery;
 using Marshvault.Tests.Support;
 
 namespace Marshvault.Tests.Progress;
@@ -15,9 +14,8 @@ public class ProgressAcrossLaunchesTests
 
     private static int LivePoles(GameFixture game)
     {
-        var all = new List<ParallaxSprite>();
-        game.Scene.FindAll(all);
-        return all.Count(p => game.Scene.Pools.IsSpawned(p.Object) && game.Scene.Pools.TemplateOf(p.Object)?.Name == SceneryTemplates.HighScorePole);
+        var template = GameManager.instance!.m_HighScorePoleTemplate;
+        return template == null ? 0 : game.Scene.Pools.GetPool(template)?.LiveCount ?? 0;
     }
 
     [Fact]
