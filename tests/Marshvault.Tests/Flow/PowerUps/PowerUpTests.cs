@@ -176,7 +176,7 @@ public class PowerUpTests
             frog.m_GoldenWingsStartDistance = frog.m_fGameProgress - Frog.GoldenWingsProgress - 0.01f;
             game.Step();
             Assert.False(frog.m_GoldenWings);
-            Assert.Equal(1, game.Audio.CountPlays("LeaveSky_0"));
+            Assert.Equal(1, game.Audio.Count("LeaveSky"));
             Assert.Equal(5, frog.m_WingsPowerup);
 
             // The way down: 5 flaps in hand and a platform below.
