@@ -211,7 +211,7 @@ public class PowerUpTests
     {
         using var game = new GameFixture();
         var frog = Frog.GetMainFrog()!;
-        frog.m_SelectedToad = toad;
+        BugTests.SelectToad(toad);
         // A lowered preview left over from a cave run does not carry over.
         frog.m_ToadSkillShotPreviewCoeff = 0.001f;
         frog.Restart();

@@ -91,12 +91,14 @@ public class TongueTests
     }
 
     [Theory]
-    [InlineData(30f, true)]   // 30° off the swipe, within the assist: the tongue bends to it
-    [InlineData(50f, false)]  // 50° off: near the line, but outside the assist
+    [InlineData(30f, true)]    // 30° off the swipe, within the assist: the tongue bends to it and catches it
+    [InlineData(50f, false)]   // 50° off: near the line, but outside the assist
     public void Aim_assist_bends_the_tongue_only_within_its_angle(float offDegrees, bool caught)
     {
         using var game = Standing(out _, out var tongue);
         var bug = PinnedBug(tongue, Bug.FlyType.LadyBug, offDegrees, 2.2f);
+        // A pinned bug still circles its pin by a few tenths; this one hovers in place, so its angle is exact.
+        bug.currentVelocity = Vector3.Zero;
         tongue.StartTongue(new Vector2(100f, 0f), false);
         float widest = 0f;
         for (int i = 0; i < 30 && tongue.IsActive(); i++)
@@ -104,7 +106,7 @@ public class TongueTests
             game.Step();
             widest = MathF.Max(widest, MathF.Abs(tongue.fCurAngle));
         }
-        Assert.Equal(caught, bug.bGrabbedByTongue || bug.bDead);
+        Assert.True(caught == (bug.bGrabbedByTongue || bug.bDead), $"widest {widest}, bug at {bug.Transform.Position}, mouth {tongue.GetTongueBase()}, tip {tongue.GetTongueHotSpot()}, state {Frog.GetMainFrog()!.GameState}");
         if (caught) Assert.InRange(widest, offDegrees - 6f, offDegrees + 6f);
         else Assert.True(widest < 1f, $"the tongue bent to {widest}°");
     }
