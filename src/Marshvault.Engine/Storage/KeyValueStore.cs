@@ -25,7 +25,7 @@ public sealed class KeyValueStore
     private const string TempSuffix = ".tmp";
     /// <summary>A temporary file this old belongs to no write in progress.</summary>
     private static readonly TimeSpan StaleAge = TimeSpan.FromHours(1);
-    private const int FirstRetryMs = 250, LongestRetryMs = 5000;
+    private const int FirstRetryMs = 250, LongestRetryMs = 2000;
 
     private static int storesOpened;
 
