@@ -19,6 +19,7 @@ internal static class WindowRun
     {
         var backend = new RaylibBackend();
         GameHost? host = null;
+        QuitSignals? signals = null;
         int exit = 0;
         try
         {
@@ -28,6 +29,7 @@ internal static class WindowRun
             backend.Uncapped = cmd.Bench;
             if (cmd.Mute) Log.Info("Sound is muted.");
             host = new GameHost(backend, options);
+            signals = QuitSignals.Register(host);
             host.LoadSceneNow(GameInstall.Install(host));
             Loop(backend, host, cmd);
         }
@@ -44,6 +46,7 @@ internal static class WindowRun
         finally
         {
             host?.Shutdown();
+            signals?.Dispose();
             backend.Dispose();
         }
         if (exit == 0 && cmd.Screenshot != null && backend.LastScreenshot == null) exit = 1;
