@@ -15,6 +15,11 @@ internal sealed class CommandLine
     public bool Help { get; private set; }
     /// <summary>Measure: frames uncapped, frame-time and start-up figures printed at the end.</summary>
     public bool Bench { get; private set; }
+    /// <summary>Window size in pixels (1280×720 unless asked).</summary>
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    /// <summary>Scripted presses and pictures (windowed; frames then advance a fixed 1/60 s).</summary>
+    public PlayScript? Play { get; private set; }
 
     public const string Usage =
         "Usage: Marshvault [options]\n" +
@@ -23,6 +28,8 @@ internal sealed class CommandLine
         "  --screenshot FILE   windowed: save a PNG of frame N (see --frames, default 90) to FILE, then exit\n" +
         "  --seed N            fix the random generator\n" +
         "  --data-dir DIR      keep settings, saves and the log in DIR\n" +
+        "  --play SCRIPT       windowed: scripted presses and pictures, e.g. \"200:down,230:up,260:shot=a.png\"\n" +
+        "  --size WxH          window size in pixels (default 1280x720)\n" +
         "  --mute              no sound\n" +
         "  --bench             frames uncapped; print frame-time and start-up figures\n" +
         "  --help              show this help";
@@ -55,6 +62,14 @@ internal sealed class CommandLine
                 case "--screenshot":
                     if (!TryText(args, ref i, out var shot)) { error = "--screenshot needs a file name."; return null; }
                     c.Screenshot = shot; break;
+                case "--size":
+                    if (!TrySize(args, ref i, out int w, out int h)) { error = "--size needs a width and height such as 1280x720 (each 320 to 8192)."; return null; }
+                    c.Width = w; c.Height = h; break;
+                case "--play":
+                    if (!TryText(args, ref i, out var script)) { error = "--play needs a script such as 200:down,230:up,260:shot=a.png."; return null; }
+                    c.Play = PlayScript.Parse(script, out error);
+                    if (c.Play == null) return null;
+                    break;
                 case "--data-dir":
                     if (!TryText(args, ref i, out var dir)) { error = "--data-dir needs a folder."; return null; }
                     c.DataDir = dir; break;
@@ -64,7 +79,9 @@ internal sealed class CommandLine
             }
         }
         if (c.Screenshot != null && c.Headless) { error = "--screenshot needs the window; it cannot be used with --headless."; return null; }
+        if (c.Play != null && c.Headless) { error = "--play needs the window; it cannot be used with --headless."; return null; }
         if (c.Screenshot != null && c.Frames == null) c.Frames = 90;
+        if (c.Play != null && c.Frames == null) c.Frames = c.Play.LastFrame + 1;
         return c;
     }
 
@@ -83,6 +100,19 @@ internal sealed class CommandLine
             return Number.TooLarge;
         }
         return Number.Bad;
+    }
+
+    private static bool TrySize(string[] args, ref int i, out int width, out int height)
+    {
+        width = height = 0;
+        if (i + 1 >= args.Length) return false;
+        var parts = args[i + 1].Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            || width is < 320 or > 8192 || height is < 320 or > 8192) return false;
+        i++;
+        return true;
     }
 
     private static bool TryText(string[] args, ref int i, out string value)

@@ -25,8 +25,9 @@ internal static class WindowRun
         {
             // The art is painted on worker threads while the window opens.
             Marshvault.Game.Content.Art.ArtPages.BeginEarly(backend);
-            backend.Open(audio: !cmd.Mute);
-            backend.Uncapped = cmd.Bench;
+            backend.Open(cmd.Width, cmd.Height, audio: !cmd.Mute);
+            // A scripted run steps a fixed time per frame, so it need not wait for the clock.
+            backend.Uncapped = cmd.Bench || cmd.Play != null;
             if (cmd.Mute) Log.Info("Sound is muted.");
             host = new GameHost(backend, options);
             signals = QuitSignals.Register(host);
@@ -49,7 +50,7 @@ internal static class WindowRun
             signals?.Dispose();
             backend.Dispose();
         }
-        if (exit == 0 && cmd.Screenshot != null && backend.LastScreenshot == null) exit = 1;
+        if (exit == 0 && (cmd.Screenshot != null || cmd.Play is { HasShots: true }) && backend.LastScreenshot == null) exit = 1;
         return exit;
     }
 
@@ -71,6 +72,11 @@ internal static class WindowRun
                 backend.ApplyQuality(q);
             }
             if (cmd.Screenshot != null && frame == frames - 1) backend.RequestScreenshot(cmd.Screenshot);
+            if (cmd.Play is { } play)
+            {
+                if (play.PressAt(frame) is bool down) backend.ScriptedButton = down;
+                if (play.ShotAt(frame) is { } shot) backend.RequestScreenshot(shot);
+            }
 
             stats?.BeginFrame();
             host.RunFrame(delta);
@@ -85,7 +91,8 @@ internal static class WindowRun
             if (backend.CloseRequested || host.QuitRequested) break;
 
             long now = Stopwatch.GetTimestamp();
-            delta = Math.Clamp((float)Stopwatch.GetElapsedTime(last, now).TotalSeconds, 0f, MaxFrameTime);
+            // A scripted run advances a fixed step per frame, so the same script plays the same run.
+            delta = cmd.Play != null ? 1f / 60f : Math.Clamp((float)Stopwatch.GetElapsedTime(last, now).TotalSeconds, 0f, MaxFrameTime);
             last = now;
         }
         stats?.Print("windowed");

@@ -1,5 +1,6 @@
 using Marshvault.Engine.Drawing;
 using Marshvault.Engine.Scene;
+using Marshvault.Game.Flow;
 
 namespace Marshvault.Game.Creatures;
 
@@ -21,14 +22,17 @@ public static class CreaturesFactory
         return lurker;
     }
 
-    /// <summary>A child picture on the creature's layer, drawn among the elements at <paramref name="order"/>.</summary>
+    /// <summary>
+    /// A child picture on the creature's layer, drawn in the water at <paramref name="order"/>: in front
+    /// of the water's surface, behind the platforms that stand in it (never on a rock's face).
+    /// </summary>
     private static SpriteRenderer AddPicture(SceneObject parent, string name, Sprite sprite, int order)
     {
         var o = parent.Scene.CreateObject(name, parent.Transform);
         o.Layer = parent.Layer;
         var r = o.AddComponent<SpriteRenderer>();
         r.Sprite = sprite;
-        r.SortingLayerName = "Elements";
+        r.SortingLayerName = ToadLook.FloatingLayer;
         r.SortingOrder = order;
         return r;
     }

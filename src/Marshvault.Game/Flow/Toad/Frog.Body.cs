@@ -91,10 +91,16 @@ public partial class Frog
     /// <summary>Jump strength and the shortest charge, from the gravity scale and the toad's skill.</summary>
     private void UpdateJumpScale()
     {
-        float s = m_JumpSpeedup;
-        m_FrogJumpScale = m_ToadSkillJumpScaleCoeff / (0.16929194f * MathF.Pow(s, 0.49276263f) - 0.026414441f);
-        m_MinCharge = 14f / m_FrogJumpScale * 0.02f;
+        m_FrogJumpScale = JumpScaleFor(m_JumpSpeedup, m_ToadSkillJumpScaleCoeff);
+        m_MinCharge = MinChargeFor(m_FrogJumpScale);
     }
+
+    /// <summary>Jump strength at a gravity scale for a toad's jump skill.</summary>
+    public static float JumpScaleFor(float jumpSpeedup, float skillJumpScaleCoeff)
+        => skillJumpScaleCoeff / (0.16929194f * MathF.Pow(jumpSpeedup, 0.49276263f) - 0.026414441f);
+
+    /// <summary>The shortest charge at a jump strength.</summary>
+    public static float MinChargeFor(float jumpScale) => 14f / jumpScale * 0.02f;
 
     public float GetJumpForceAmountForCharge(float fChargeTime)
         => m_FrogJumpScale * MathF.Sqrt(MathF.Max(0f, fChargeTime) / m_MaxCharge) * m_FrogGlobalScale;

@@ -104,17 +104,10 @@ public sealed partial class GraphicsLayer
         var lastPs = lastObj?.GetComponent<ParallaxSprite>();
         Template? template = entry.Group != null ? entry.Group.SelectObject(Scene.Random, lastPs?.GetPrefab()) : entry.Prefab;
         if (template == null) return null;
-        var obj = Scene.Pools.Spawn(template, Vector3.Zero);
-        if (obj == null) return null;
-        var ps = obj.GetComponent<ParallaxSprite>();
-        ps?.SetPrefab(template);
-
         var r = idx < m_arrProperties.Length && m_arrProperties[idx].bOverriderDefaults ? m_arrProperties[idx] : m_DefaultProperties;
-        float scale = Scene.Random.Range(r.ScaleMin, r.ScaleMax);
-        if (ps != null) ps.BaseScale *= scale;
-        else obj.Transform.LocalScale *= scale;
-        obj.Transform.Position = new Vector3(0f, Scene.Random.Range(r.YMin, r.YMax), 0f);
-        ps?.Init();
+        var obj = SpawnPlaced(template, Vector3.Zero, new ValueRange(r.ScaleMin, r.ScaleMax), new ValueRange(r.YMin, r.YMax), out var ps);
+        if (obj == null) return null;
+        ps?.SetPrefab(template);
         float h = obj.Transform.Position.Y;
 
         float startX = view.CameraX - 2f * view.HalfWidth;
@@ -162,17 +155,45 @@ public sealed partial class GraphicsLayer
         // PENDING: on the main platform layer with a last object, BugGenerator.PlatformCreated(previous end x,
         // new left edge, mean of both collider tops, previous top) once the bug generator exists.
         // PENDING: butterflies on a new platform (BugGenerator.AddButterfly, clamp(U[0,8) − 5, 0, 3)) once they exist.
-        ps?.InitPlatforms();
+        FinishPlacement(obj, ps, m_CreateInParent);
 
         m_LastObject = obj;
         m_LastObjectWidthAfterPivot = maxX - pivotX;
         m_LastObjectWidthBeforePivot = widthBefore;
-        if (m_CreateInParent != null) obj.Transform.SetParent(m_CreateInParent, true);
 
         if (m_NumCreatedObjects == 0) m_FirstObjectDistance = pos.X - widthBefore;
         else m_CreatedObjectsTotalDistance += Frog.DistanceToProgress(u);
         m_NumCreatedObjects++;
         return obj;
+    }
+
+    /// <summary>
+    /// The first half of every placement: the object out of its pool at <paramref name="at"/>, scaled by
+    /// a draw from <paramref name="scale"/> (through its parallax sprite's base scale, else its own),
+    /// lifted to a draw from <paramref name="y"/>, and its parallax sprite set up. No range, no draw.
+    /// </summary>
+    private SceneObject? SpawnPlaced(Template template, Vector3 at, ValueRange? scale, ValueRange? y, out ParallaxSprite? ps)
+    {
+        ps = null;
+        var obj = Scene.Pools.Spawn(template, at);
+        if (obj == null) return null;
+        ps = obj.GetComponent<ParallaxSprite>();
+        if (scale is { } sr)
+        {
+            float k = Scene.Random.Range(sr.Min, sr.Max);
+            if (ps != null) ps.BaseScale *= k;
+            else obj.Transform.LocalScale *= k;
+        }
+        if (y is { } yr) obj.Transform.Position = new Vector3(at.X, Scene.Random.Range(yr.Min, yr.Max), at.Z);
+        ps?.Init();
+        return obj;
+    }
+
+    /// <summary>The last half of every placement, once the object stands where it goes: its platforms set up, then moved under its holder.</summary>
+    private static void FinishPlacement(SceneObject obj, ParallaxSprite? ps, Transform? parent)
+    {
+        ps?.InitPlatforms();
+        if (parent != null) obj.Transform.SetParent(parent, true);
     }
 
     /// <summary>

@@ -300,7 +300,7 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
             WaterTopY += d.Y * (1f - s);
             WaterBottomY += d.Y * (1f - BottomWaterParallaxScale);
             float height = WaterTopY - WaterBottomY;
-            if (!underWater) height = MathF.Max(height, moved.Position.Y + d.Y * (1f - s) - view.Bottom);
+            if (!underWater) height = MathF.Max(height, moved.Position.Y + d.Y * (1f - s) - (view.Bottom - SceneryView.EdgeCover));
             var sc = moved.LocalScale;
             moved.LocalScale = new Vector3(sc.X, height / WaterDefaultHeight, sc.Z);
             d.Y *= 1f - s;
@@ -321,7 +321,7 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
 
         if (SkyScaleY)
         {
-            float h = MathF.Max(view.Top - moved.Position.Y, WaterDefaultHeight * 0.5f) / WaterDefaultHeight;
+            float h = MathF.Max(view.Top + SceneryView.EdgeCover - moved.Position.Y, WaterDefaultHeight * 0.5f) / WaterDefaultHeight;
             var sc = moved.LocalScale;
             moved.LocalScale = new Vector3(sc.X, h, sc.Z);
             bool inCave = frog != null && frog.m_InCave;
