@@ -147,7 +147,11 @@ public sealed class KeyValueStore
 
     private void WriteQueued()
     {
-        lock (gate) writeQueued = false;   // a change from now on asks for one more write
+        lock (gate)
+        {
+            writeQueued = false;   // a change from now on asks for one more write
+            if (closed) return;    // closed: the caller's own thread writes, nothing in the background
+        }
         if (!Save()) RequestWrite();
     }
 
