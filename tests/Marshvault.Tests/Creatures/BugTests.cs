@@ -24,8 +24,10 @@ public class BugTests
     private static BugGenerator FreshRun(GameFixture game, ToadsModelController.Toads toad)
     {
         var frog = Frog.GetMainFrog()!;
-        frog.m_SelectedToad = toad;
+        // The player's choice lives in the saved settings; the restart takes it from there.
+        Marshvault.Game.Progress.MySaveGame.instance!.m_PlayerSettings.SelectedToad = (int)toad;
         frog.Restart();
+        Assert.Equal(toad, frog.m_SelectedToad);
         Assert.Empty(LiveBugs(game));
         return BugGenerator.instance!;
     }
