@@ -4,10 +4,27 @@ using Marshvault.Game.Flow;
 
 namespace Marshvault.Game.Creatures;
 
-/// <summary>Builds the water's creatures of the game scene (for now the stand-in lurker).</summary>
+/// <summary>Builds the creatures of the game scene: the bug generator with its preloaded pool, and the water's lurker.</summary>
 public static class CreaturesFactory
 {
     public static WaterLurker Build(Scene scene)
+    {
+        BuildBugGenerator(scene);
+        return BuildLurker(scene);
+    }
+
+    public static BugGenerator BuildBugGenerator(Scene scene)
+    {
+        var holder = scene.CreateObject("BugGenerator", null, active: false);
+        var generator = holder.AddComponent<BugGenerator>();
+        generator.m_BugTemplate = BugTemplate.Create();
+        generator.CreateInParent = scene.CreateObject("Bugs").Transform;
+        scene.Pools.CreatePool(generator.m_BugTemplate, BugTemplate.Preload);
+        holder.SetActive(true);
+        return generator;
+    }
+
+    private static WaterLurker BuildLurker(Scene scene)
     {
         var root = scene.CreateObject("WaterLurker", null, active: false);
         root.Layer = Layers.NameToLayer("Creatures");

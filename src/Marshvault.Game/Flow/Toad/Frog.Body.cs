@@ -36,7 +36,8 @@ public partial class Frog
         if (GameState != GameStatus.InStartScreen && GameState != GameStatus.Dead_Or_In_Menu)
         {
             m_fTimeSinceUserPressedStart += dt;
-            // PENDING: golden wings, underwater and cave control (see PENDING.md).
+            UpdateGoldenWings();
+            // PENDING: underwater and cave control (see PENDING.md).
             m_Velocity = Body.Velocity;
             Body.GravityScale = m_JumpSpeedup;
             Body.Mass = m_FrogGlobalScale / m_JumpSpeedup;
@@ -56,9 +57,10 @@ public partial class Frog
                     if (m_CollidingPlatformComponent != null) m_CollidingPlatformComponent.FrogIsCollidingWithYou();
                     else Log.Warning("Toad is standing on collider that is NOT a Platform!");
                 }
-                // PENDING: tongue steering (see PENDING.md).
+                SteerTongue(signals);
                 UpdateCharge(signals, dt);
-                // PENDING: balloon, wing flaps and the tongue start (see PENDING.md).
+                UpdatePowerUpTouch(signals);
+                FlickTongue(signals);
                 if (m_bStatic && !m_bCharging) m_fTimeIdle += dt;
                 m_NormalizedSquish = (m_SquishAmount - 1f) / (m_MaxSquishAmount - 1f);
                 UpdateRelease(signals);
@@ -77,7 +79,8 @@ public partial class Frog
 
         if (GameState == GameStatus.Dead_Or_In_Menu)
         {
-            // PENDING: the grabber carrying the toad stops the sinking; the tongue is hidden.
+            // PENDING: the grabber carrying the toad stops the sinking (see PENDING.md).
+            HideTongue();
             var p = Transform.Position;
             PlaceToad(new Vector3(p.X, p.Y - 0.35f * dt, p.Z));
         }
@@ -157,5 +160,18 @@ public partial class Frog
         public bool EndCharge() => controller != null && controller.EndCharge();
         public bool CancelCharge() => controller != null && controller.CancelCharge();
         public bool ActivatePowerup() => controller != null && controller.ActivatePowerup();
+
+        public bool ActivateTongue(out Vector2 direction, out bool tapActivated)
+        {
+            direction = Vector2.Zero;
+            tapActivated = false;
+            return controller != null && controller.ActivateTongue(out direction, out tapActivated);
+        }
+
+        public bool GetNewSwipeDirection(out Vector2 direction)
+        {
+            direction = Vector2.Zero;
+            return controller != null && controller.GetNewSwipeDirection(out direction);
+        }
     }
 }

@@ -4,6 +4,7 @@ using Marshvault.Engine.Logging;
 using Marshvault.Engine.Maths;
 using Marshvault.Engine.Pools;
 using Marshvault.Engine.Scene;
+using Marshvault.Game.Creatures;
 using Marshvault.Game.Flow;
 using Marshvault.Game.Scenery;
 
@@ -152,10 +153,20 @@ public sealed partial class GraphicsLayer
         var pos = new Vector3(startX + u, h, 0f);
         obj.Transform.Position = pos;
 
-        // PENDING: on the main platform layer with a last object, BugGenerator.PlatformCreated(previous end x,
-        // new left edge, mean of both collider tops, previous top) once the bug generator exists.
-        // PENDING: butterflies on a new platform (BugGenerator.AddButterfly, clamp(U[0,8) − 5, 0, 3)) once they exist.
+        var bugs = BugGenerator.HasInstance ? BugGenerator.instance : null;
+        if (m_IsMainPlatformLayer && lastObj != null && bugs != null)
+        {
+            float prevTop = FirstColliderTop(lastObj, lastObj.Transform.Position.Y + (objMax.Y - h));
+            float newTop = FirstColliderTop(obj, objMax.Y);
+            bugs.PlatformCreated(lastObj.Transform.Position.X + m_LastObjectWidthAfterPivot, pos.X - widthBefore, (prevTop + newTop) * 0.5f, prevTop);
+        }
         FinishPlacement(obj, ps, m_CreateInParent);
+        // Butterflies sit down once the platform stands where it goes.
+        if (bugs != null && obj.GetComponentInChildren<Platform>(includeInactive: true) != null)
+        {
+            int butterflies = Math.Clamp(Scene.Random.Range(0, 8) - 5, 0, 3);
+            for (int i = 0; i < butterflies; i++) bugs.AddButterfly(obj);
+        }
 
         m_LastObject = obj;
         m_LastObjectWidthAfterPivot = maxX - pivotX;
@@ -165,6 +176,14 @@ public sealed partial class GraphicsLayer
         else m_CreatedObjectsTotalDistance += Frog.DistanceToProgress(u);
         m_NumCreatedObjects++;
         return obj;
+    }
+
+    /// <summary>Top of the object's first solid collider, or the fallback when it has none.</summary>
+    private static float FirstColliderTop(SceneObject obj, float fallback)
+    {
+        var platform = obj.GetComponentInChildren<Platform>(includeInactive: true);
+        var collider = platform?.GetCollider2D() ?? obj.GetComponentInChildren<Engine.Physics.Collider>();
+        return collider != null ? collider.Bounds.Max.Y : fallback;
     }
 
     /// <summary>

@@ -100,8 +100,8 @@ public class ParallaxSpriteTests
                 if (!far[i].IsInitialised || far[i].StartingPos != placedAt[i]) continue;
                 float s = far[i].CurParralaxScale;
                 var d = far[i].GetMovedObject().Position - before[i];
-                Assert.Equal(move.X * (1f - s), d.X, 4);
-                Assert.Equal(move.Y * (1f - s), d.Y, 4);
+                Assert.Equal(move.X * (1f - s), d.X, 1e-4f);
+                Assert.Equal(move.Y * (1f - s), d.Y, 1e-4f);
             }
         }
         Assert.True(changing > 5, "the camera's movement did not change between frames");
