@@ -102,6 +102,8 @@ public class GameLoaderTests
         finally
         {
             host.Shutdown();
+            // Unloading destroys every object, so none stays subscribed to the toad's static events.
+            host.CurrentScene?.Unload();
             if (host.Options.DataDir is { } d && Directory.Exists(d)) Directory.Delete(d, true);
         }
     }

@@ -59,15 +59,16 @@ public sealed class ShakeEdgeTests : IDisposable
             for (int x = 2; x < bmp.Width; x += 6)
             {
                 var top = bmp.GetPixel(x, 0);
-                var belowTop = bmp.GetPixel(x, 12);
+                var belowTop = bmp.GetPixel(x, 2);
                 var bottom = bmp.GetPixel(x, bmp.Height - 1);
-                var aboveBottom = bmp.GetPixel(x, bmp.Height - 13);
-                // Sky at the top: blue above red, the band's own colour as just below, not the bare clear colour.
+                var aboveBottom = bmp.GetPixel(x, bmp.Height - 3);
+                // Sky at the top: blue above red, the band's own colour as just below (the interface keeps clear of the
+                // very edge), not the bare clear colour.
                 Assert.True(top.Blue > top.Red + 30 && Distance(top, belowTop) <= 10 && Distance(top, clear) > 10,
-                    $"frame {f}, x {x}: top {top} (12 rows down {belowTop})");
+                    $"frame {f}, x {x}: top {top} (2 rows down {belowTop})");
                 // Water at the bottom: dark teal, as just above it.
                 Assert.True(bottom.Green > bottom.Red && bottom.Blue > bottom.Red && bottom.Red + bottom.Green + bottom.Blue < 330
-                    && Distance(bottom, aboveBottom) <= 10, $"frame {f}, x {x}: bottom {bottom} (12 rows up {aboveBottom})");
+                    && Distance(bottom, aboveBottom) <= 10, $"frame {f}, x {x}: bottom {bottom} (2 rows up {aboveBottom})");
             }
         }
     }
