@@ -1,5 +1,6 @@
 using Marshvault.Game.Level;
 
+using FlyType = Marshvault.Game.Creatures.Bug.FlyType;
 namespace Marshvault.Game.Missions;
 
 /// <summary>One mission as the mission table writes it: its kind, target and filters.</summary>
