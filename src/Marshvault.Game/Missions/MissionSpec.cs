@@ -19,3 +19,6 @@ public sealed record MissionSpec
 
 /// <summary>One level of the mission table.</summary>
 public sealed record LevelSpec(string Name, IReadOnlyList<MissionSpec> Missions);
+
+/// <summary>The checked mission table the game scene builds its levels from (a host service).</summary>
+public sealed record MissionTable(IReadOnlyList<LevelSpec> Levels);
