@@ -39,7 +39,10 @@ public static class Log
     {
         AddSink((level, msg) =>
         {
+            // The log's own console sink: the one place engine and game code write to the console.
+#pragma warning disable RS0030
             if (level >= minimum) Console.Error.WriteLine($"[{level.ToString().ToLowerInvariant()}] {msg}");
+#pragma warning restore RS0030
         });
     }
 

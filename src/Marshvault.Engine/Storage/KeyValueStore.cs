@@ -25,7 +25,7 @@ public sealed class KeyValueStore
     private const string TempSuffix = ".tmp";
     /// <summary>A temporary file this old belongs to no write in progress.</summary>
     private static readonly TimeSpan StaleAge = TimeSpan.FromHours(1);
-    private const int FirstRetryMs = 250, LongestRetryMs = 5000;
+    private const int FirstRetryMs = 250, LongestRetryMs = 2000;
 
     private static int storesOpened;
 
@@ -147,7 +147,11 @@ public sealed class KeyValueStore
 
     private void WriteQueued()
     {
-        lock (gate) writeQueued = false;   // a change from now on asks for one more write
+        lock (gate)
+        {
+            writeQueued = false;   // a change from now on asks for one more write
+            if (closed) return;    // closed: the caller's own thread writes, nothing in the background
+        }
         if (!Save()) RequestWrite();
     }
 

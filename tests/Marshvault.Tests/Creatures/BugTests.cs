@@ -24,8 +24,10 @@ public class BugTests
     private static BugGenerator FreshRun(GameFixture game, ToadsModelController.Toads toad)
     {
         var frog = Frog.GetMainFrog()!;
-        frog.m_SelectedToad = toad;
+        // The player's choice lives in the saved settings; the restart takes it from there.
+        Marshvault.Game.Progress.MySaveGame.instance!.m_PlayerSettings.SelectedToad = (int)toad;
         frog.Restart();
+        Assert.Equal(toad, frog.m_SelectedToad);
         Assert.Empty(LiveBugs(game));
         return BugGenerator.instance!;
     }
@@ -209,6 +211,12 @@ public class BugTests
         Assert.InRange(most, 1, BugTemplate.Preload);
         Assert.Equal(BugTemplate.Preload, pool.TotalCount);
         Assert.False(game.Log.Contains(LogLevel.Info, "Bug Pool grows"));
+    }
+
+    /// <summary>Chooses the toad of the next run, as the selection screen stores it.</summary>
+    internal static void SelectToad(ToadsModelController.Toads toad)
+    {
+        Marshvault.Game.Progress.MySaveGame.instance!.m_PlayerSettings.SelectedToad = (int)toad;
     }
 
     internal static bool Steps(GameFixture game, Func<bool> condition, float seconds)

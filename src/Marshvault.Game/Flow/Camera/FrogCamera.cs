@@ -126,16 +126,6 @@ public sealed class FrogCamera : MySingleton<FrogCamera>, ILateFrame
         return new Vector3(0f, YParallaxRatio * (p.Y - dy - (m_CurrentZoom - m_DefaultZoom)), 0f);
     }
 
-    public void SetTargetZoom(float fRelative, float fRate)
-    {
-        m_TargetZoomRelative = fRelative;
-        m_TargetZoom = m_DefaultZoom * fRelative;
-        m_ZoomFollowRate = fRate;
-    }
-
-    /// <summary>Adds an offset to this frame's camera position only.</summary>
-    public void MoveCamera(Vector3 vOffset) => m_vExternalMove = vOffset;
-
     public void ShowFPS(bool show)
     {
         m_bShowFPS = show;

@@ -118,12 +118,6 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
         return landed;
     }
 
-    /// <summary>Computes the path; a force of 0 or less stands for the toad's current charge.</summary>
-    public void CalculatePathPoints(bool bSilent, float fForce)
-    {
-        if (ReadToad(out var toad)) CalculatePath(in toad, bSilent, fForce);
-    }
-
     internal void CalculatePath(in PathToadState toad, bool bSilent, float fForce)
     {
         float force = fForce > 0f ? fForce : toad.ForceAmount;

@@ -28,7 +28,9 @@ public partial class Frog
 
         m_Look?.SetDepthOffset(ToadBodyDepthOffset);
 
-        // The selected toad plays with its own skills from the first run on.
+        // The saved settings choose the toad (a scene without a saved state keeps the field's), and
+        // it plays with its own skills from the first run on.
+        if (Progress.MySaveGame.HasInstance) m_SelectedToad = (ToadsModelController.Toads)Progress.MySaveGame.instance!.m_PlayerSettings.SelectedToad;
         DeterminToadSkills();
         ClearPowerCounters();
         GrantStartingPowers(m_SelectedToad);

@@ -5,7 +5,7 @@ namespace Marshvault.Game.Flow;
 /// <summary>The selected toad and its skill values: the charge, the jump, the preview and the balloon.</summary>
 public partial class Frog
 {
-    /// <summary>The toad chosen for the run. Read from the saved settings once they exist.</summary>
+    /// <summary>The toad chosen for the run, taken from the saved settings at every restart.</summary>
     public ToadsModelController.Toads m_SelectedToad = ToadsModelController.Toads.BaseGreen;
 
     /// <summary>Seconds of charge that give the strongest jump.</summary>

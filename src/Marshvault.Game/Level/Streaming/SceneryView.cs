@@ -80,9 +80,6 @@ public sealed class SceneryView : MySingleton<SceneryView>
     /// <summary>Top edge of the water surface (−2.6 without a water band).</summary>
     public float WaterTop => m_WaterRenderer != null && m_WaterRenderer.IsAlive ? m_WaterRenderer.WorldBounds.Max.Y : -2.6f;
 
-    /// <summary>Forgets last frame's position (a reset places the camera anew).</summary>
-    public void ResetMotion() => m_HasPrev = false;
-
     // The movement is measured once per frame, at the first read, so every reader of one frame sees
     // the same value whatever the order of the late callbacks.
     private void Refresh()
