@@ -1,5 +1,6 @@
 using Marshvault.Engine.Logging;
 using Marshvault.Game.Flow;
+using Marshvault.Game.Progress;
 
 namespace Marshvault.Game.Missions;
 
@@ -20,6 +21,11 @@ public sealed class MissionsManager : MySingleton<MissionsManager>
     public MissionLevel? m_ActiveLevel;
     public int m_CurrentLevelIndex;
 
+    /// <summary>Missions completed in the current run (their rank points are added at its end).</summary>
+    public readonly List<BaseMission> m_CompletedThisRun = new(8);
+
+    private MySaveGame.PostLoadAction? m_OnSavedStateLoaded;
+
     /// <summary>Index of the terminal level (never started).</summary>
     public int LastLevelIndex => m_arrLevels.Length - 1;
 
@@ -37,15 +43,14 @@ public sealed class MissionsManager : MySingleton<MissionsManager>
             m_arrLevels[i] = level;
         }
         BaseMission.OnMissionComplete += HandleOnMissionComplete;
-        // PENDING(MySaveGame): OnLoad is subscribed to MySaveGame.OnLoad, and the saved state calls
-        // OnGameOver at the end of a run; until it exists the manager hears the end of a run itself.
-        Frog.OnGameOver += OnGameOver;
+        // The end of a run comes from the saved state, which calls OnGameOver before it saves.
+        MySaveGame.OnLoad += m_OnSavedStateLoaded ??= MySaveGame.ForSceneOf(this, OnLoad);
     }
 
     protected override void OnDestroyed()
     {
         BaseMission.OnMissionComplete -= HandleOnMissionComplete;
-        Frog.OnGameOver -= OnGameOver;
+        MySaveGame.OnLoad -= m_OnSavedStateLoaded;
     }
 
     public MissionLevel? GetActiveLevel() => m_ActiveLevel;
@@ -71,6 +76,7 @@ public sealed class MissionsManager : MySingleton<MissionsManager>
     /// <summary>Ends the active level and starts the current one (a new run).</summary>
     public void OnSceneReset()
     {
+        m_CompletedThisRun.Clear();
         if (m_ActiveLevel != null)
         {
             m_ActiveLevel.EndLevel();
@@ -103,6 +109,7 @@ public sealed class MissionsManager : MySingleton<MissionsManager>
     public void HandleOnMissionComplete(BaseMission mission)
     {
         if (m_ActiveLevel == null || mission.Level != m_ActiveLevel) return;
+        m_CompletedThisRun.Add(mission);
         if (m_ActiveLevel.AllComplete()) OnAllLevelMissionsComplete?.Invoke();
     }
 

@@ -1,5 +1,6 @@
 using Marshvault.Engine.Localisation;
 using Marshvault.Engine.Logging;
+using Marshvault.Game.Missions;
 using Marshvault.Game.Toads;
 
 namespace Marshvault.Game.Progress;
@@ -72,6 +73,9 @@ public sealed partial class MySaveGame
     private void AnnounceLoad()
     {
         OnLoad?.Invoke();
+        // The current level's missions take their saved completion and progress.
+        var missions = MissionsManager.HasInstance ? MissionsManager.instance : Scene.FindFirst<MissionsManager>();
+        missions?.GetActiveLevel()?.StartLevel(true);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Marshvault.Engine.Logging;
 using Marshvault.Game.Flow;
+using Marshvault.Game.Missions;
 
 namespace Marshvault.Game.Progress;
 
@@ -50,6 +51,10 @@ public sealed partial class StatsManager
         {
             points += (long)m_SessionStats.m_NumBugsEaten * ranks.m_PointsPerBug;
             points += (long)m_SessionStats.m_NumPlatformsLandedOn * ranks.m_PointsPerPlatform;
+            // The missions completed in this run, each worth more on a later level.
+            if (MissionsManager.HasInstance)
+                foreach (var m in MissionsManager.instance!.m_CompletedThisRun)
+                    points += ranks.m_PointsPerMission + (long)(m.Level?.m_LevelIndex ?? 0) * ranks.m_MissionLevelPointBonus;
         }
         m_LastSessionFinalRankPoints = (int)Math.Clamp(points, 0, int.MaxValue);
     }

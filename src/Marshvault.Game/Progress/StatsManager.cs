@@ -2,6 +2,7 @@ using Marshvault.Engine.Logging;
 using Marshvault.Engine.Scene;
 using Marshvault.Game.Flow;
 using Marshvault.Game.Level;
+using Marshvault.Game.Missions;
 
 namespace Marshvault.Game.Progress;
 
@@ -44,6 +45,7 @@ public sealed partial class StatsManager : MySingleton<StatsManager>, IFrameUpda
     public const float FreshPlayerPowerUpUnusedSeconds = 2000f;
 
     private bool m_bSubscribed;
+    private BaseMission.MissionComplete? m_OnMissionComplete;
 
     protected override void OnCreated()
     {
@@ -60,6 +62,7 @@ public sealed partial class StatsManager : MySingleton<StatsManager>, IFrameUpda
         Frog.OnLandInWater += OnLandInWater;
         Frog.OnBubbleChanged += OnBubbleChange;
         Frog.OnWingFlap += OnWingFlap;
+        BaseMission.OnMissionComplete += m_OnMissionComplete ??= _ => HandleOnSingleMissionComplete();
         m_bSubscribed = true;
     }
 
@@ -73,6 +76,7 @@ public sealed partial class StatsManager : MySingleton<StatsManager>, IFrameUpda
         Frog.OnLandInWater -= OnLandInWater;
         Frog.OnBubbleChanged -= OnBubbleChange;
         Frog.OnWingFlap -= OnWingFlap;
+        BaseMission.OnMissionComplete -= m_OnMissionComplete;
     }
 
     private static Frog? Toad => Frog.HasInstance ? Frog.instance : null;

@@ -83,7 +83,9 @@ public class GameSceneAllocationTests
         Assert.Equal(1, player.Restarts);
         Assert.InRange(player.Frames, 250, 1320);
         Assert.Equal(GameStatus.Playing, Frog.GetMainFrog()!.GameState);
-        Assert.Equal(logged, game.Log.Lines.Count); // no pool grew, nothing was reported
+        // No pool grew and nothing was reported but the end-of-run save's line about the missions.
+        var since = game.Log.Lines.Skip(logged).ToList();
+        Assert.Equal(new[] { "saved progress to level 1" }, since.Select(l => l.Message));
         // Only the end-of-run save allocates, and it did save the nine runs.
         Assert.Equal(0, allocated - player.SaveBytes);
         var stored = PlayerPrefsSerializer.Load(game.Store, MySaveGame.SaveGameKey, PlayerProgressData.Layout);
