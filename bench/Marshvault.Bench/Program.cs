@@ -11,6 +11,7 @@ public static class Program
     {
         ("startup-headless", "process start to the first game frame, headless", StartupHeadless.Run),
         ("headless", "frame cost and allocations of the game scene, headless, 10,000 frames", HeadlessFrames.Run),
+        ("missions", "allocations per frame with a level of counting missions in steady play, 10,000 frames", MissionsBench.Run),
         ("streaming", "live objects and heap at progress 100/1,000/5,000, allocations while streaming, reachability", StreamingBench.Run),
         ("window", "the executable: start-up headless and windowed, frame time under Xvfb", WindowFigures.Run),
         ("store-kill", "1,000 SIGKILLs of a process writing the settings store: writes lost, files unreadable", Storage.StoreKills.Run),
