@@ -15,6 +15,7 @@ internal static class HeadlessRun
         var stats = cmd.Bench ? new FrameStats(Math.Min(frames, 100_000)) : null;
         var backend = new HeadlessBackend();
         var host = new GameHost(backend, options);
+        using var signals = QuitSignals.Register(host);
         try
         {
             host.LoadSceneNow(GameInstall.Install(host));

@@ -19,6 +19,7 @@ internal static class WindowRun
     {
         var backend = new RaylibBackend();
         GameHost? host = null;
+        QuitSignals? signals = null;
         int exit = 0;
         try
         {
@@ -29,6 +30,7 @@ internal static class WindowRun
             backend.Uncapped = cmd.Bench || cmd.Play != null;
             if (cmd.Mute) Log.Info("Sound is muted.");
             host = new GameHost(backend, options);
+            signals = QuitSignals.Register(host);
             host.LoadSceneNow(GameInstall.Install(host));
             Loop(backend, host, cmd);
         }
@@ -45,6 +47,7 @@ internal static class WindowRun
         finally
         {
             host?.Shutdown();
+            signals?.Dispose();
             backend.Dispose();
         }
         if (exit == 0 && (cmd.Screenshot != null || cmd.Play is { HasShots: true }) && backend.LastScreenshot == null) exit = 1;

@@ -19,13 +19,13 @@ namespace Marshvault.Engine.Storage;
 /// and the store starts empty. Keys are data only: no path is ever built from one.
 /// </para>
 /// </summary>
-public sealed class KeyValueStore
+public sealed class KeyValueStore : IThreadPoolWorkItem
 {
     public const string FileName = "settings.json";
     private const string TempSuffix = ".tmp";
     /// <summary>A temporary file this old belongs to no write in progress.</summary>
     private static readonly TimeSpan StaleAge = TimeSpan.FromHours(1);
-    private const int FirstRetryMs = 250, LongestRetryMs = 5000;
+    private const int FirstRetryMs = 250, LongestRetryMs = 2000;
 
     private static int storesOpened;
 
@@ -141,13 +141,19 @@ public sealed class KeyValueStore
             }
         }
         if (wait < 0) Save();   // after Close every change is written at once
-        else if (wait == 0) ThreadPool.UnsafeQueueUserWorkItem(static s => s.WriteQueued(), this, preferLocal: false);
+        else if (wait == 0) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);   // the store is its own work item: no allocation
         else Task.Delay(TimeSpan.FromMilliseconds(wait)).ContinueWith(static (_, s) => ((KeyValueStore)s!).WriteQueued(), this, TaskScheduler.Default);
     }
 
+    void IThreadPoolWorkItem.Execute() => WriteQueued();
+
     private void WriteQueued()
     {
-        lock (gate) writeQueued = false;   // a change from now on asks for one more write
+        lock (gate)
+        {
+            writeQueued = false;   // a change from now on asks for one more write
+            if (closed) return;    // closed: the caller's own thread writes, nothing in the background
+        }
         if (!Save()) RequestWrite();
     }
 
@@ -220,7 +226,7 @@ public sealed class KeyValueStore
     private static FileStream CreateTemp(string temp)
     {
         try { return SafeFile.CreateNew(temp); }
-        catch (IOException e) when (e.HResult == SafeFile.AlreadyExists && !Directory.Exists(temp))
+        catch (IOException e) when (SafeFile.IsAlreadyExists(e) && !Directory.Exists(temp))
         {
             if (SafeFile.IsLink(temp)) Log.Warning($"The temporary settings file {temp} was a symbolic link; removed it without following it");
             File.Delete(temp);

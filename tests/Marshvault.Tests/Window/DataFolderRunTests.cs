@@ -110,4 +110,26 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.Contains("The log file", run.StdErr);
         Assert.Contains("symbolic link; removed it without following it", File.ReadAllText(Path.Combine(data, "marshvault.log")));
     }
+
+    [Fact]
+    public async Task A_terminate_signal_quits_as_the_window_does()
+    {
+        var data = Path.Combine(tmp, "data");
+        var psi = new System.Diagnostics.ProcessStartInfo(GameProcess.DotNet) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { GameProcess.GameDll(), "--headless", "--frames", "100000000", "--data-dir", data }) psi.ArgumentList.Add(a);
+        using var game = System.Diagnostics.Process.Start(psi)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        // Running once the first-boot marker is stored.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(Path.Combine(data, KeyValueStore.FileName)) && waited.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(20);
+        using (var kill = System.Diagnostics.Process.Start("kill", new[] { "-TERM", game.Id.ToString() })) kill.WaitForExit();
+
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        await game.WaitForExitAsync(limit.Token);
+        Assert.Equal(0, game.ExitCode);
+        Assert.Contains("[info] Quitting on SIGTERM.", File.ReadAllText(Path.Combine(data, "marshvault.log")));
+        Assert.DoesNotContain("[error]", await stderr);
+        Assert.Equal(1, KeyValueStore.Open(data).GetInt("MV_RunOnce"));
+    }
 }

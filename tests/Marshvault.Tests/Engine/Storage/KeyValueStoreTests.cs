@@ -141,7 +141,9 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(File.Exists(dead));
         Assert.False(File.Exists(legacy));
         Assert.True(File.Exists(live));
-        Assert.Equal(199, Open().GetInt("b"));
+        b.SetInt("b", 1000);
+        Assert.True(b.Save());
+        Assert.Equal(1000, Open().GetInt("b"));
         Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
     }
 
