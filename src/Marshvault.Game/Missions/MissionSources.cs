@@ -1,4 +1,3 @@
-using Marshvault.Game.Level;
 using Marshvault.Game.Progress;
 
 namespace Marshvault.Game.Missions;
@@ -14,15 +13,14 @@ internal static class MissionSources
 
     // ---- statistics ---------------------------------------------------------------------------
 
-    /// <summary>A completed jump (a landing on a new platform after a measured jump) calls the handler.</summary>
     public static void AddJumpCompleted(StatsManager.JumpCompleted handler)
     {
-        if (Stats is { } s) s.OnJumpCompleted += handler;
+        if (Stats is { } stats) stats.OnJumpCompleted += handler;
     }
 
     public static void RemoveJumpCompleted(StatsManager.JumpCompleted handler)
     {
-        if (Stats is { } s) s.OnJumpCompleted -= handler;
+        if (Stats is { } stats) stats.OnJumpCompleted -= handler;
     }
 
     /// <summary>The run's distance (the run record's total distance).</summary>
@@ -46,20 +44,20 @@ internal static class MissionSources
     /// <summary>The saved state of the current level's missions; arrays may be missing or short.</summary>
     public static void SavedMissions(out bool[]? completion, out int[]? ints, out float[]? floats)
     {
-        var p = Saved;
-        completion = p?.InLevelMissionCompletion;
-        ints = p?.MissionProgerss_Int;
-        floats = p?.MissionProgress_Float;
+        var saved = Saved;
+        completion = saved?.InLevelMissionCompletion;
+        ints = saved?.MissionProgerss_Int;
+        floats = saved?.MissionProgress_Float;
     }
 
     /// <summary>A cleared history: level 0 and every saved mission entry false or 0.</summary>
     public static void ClearSavedMissions()
     {
-        var p = Saved;
-        if (p == null) return;
-        p.Level = 0;
-        if (p.InLevelMissionCompletion != null) Array.Clear(p.InLevelMissionCompletion);
-        if (p.MissionProgerss_Int != null) Array.Clear(p.MissionProgerss_Int);
-        if (p.MissionProgress_Float != null) Array.Clear(p.MissionProgress_Float);
+        var saved = Saved;
+        if (saved == null) return;
+        saved.Level = 0;
+        if (saved.InLevelMissionCompletion != null) Array.Clear(saved.InLevelMissionCompletion);
+        if (saved.MissionProgerss_Int != null) Array.Clear(saved.MissionProgerss_Int);
+        if (saved.MissionProgress_Float != null) Array.Clear(saved.MissionProgress_Float);
     }
 }

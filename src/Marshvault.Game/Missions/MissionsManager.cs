@@ -21,11 +21,6 @@ public sealed class MissionsManager : MySingleton<MissionsManager>
     public MissionLevel? m_ActiveLevel;
     public int m_CurrentLevelIndex;
 
-    /// <summary>Missions completed in the current run (their rank points are added at its end).</summary>
-    public readonly List<BaseMission> m_CompletedThisRun = new(8);
-
-    private MySaveGame.PostLoadAction? m_OnSavedStateLoaded;
-
     /// <summary>Index of the terminal level (never started).</summary>
     public int LastLevelIndex => m_arrLevels.Length - 1;
 
@@ -43,9 +38,11 @@ public sealed class MissionsManager : MySingleton<MissionsManager>
             m_arrLevels[i] = level;
         }
         BaseMission.OnMissionComplete += HandleOnMissionComplete;
-        // The end of a run comes from the saved state, which calls OnGameOver before it saves.
+        // The saved state calls OnGameOver at the end of a run, before the statistics' end of run.
         MySaveGame.OnLoad += m_OnSavedStateLoaded ??= MySaveGame.ForSceneOf(this, OnLoad);
     }
+
+    private MySaveGame.PostLoadAction? m_OnSavedStateLoaded;
 
     protected override void OnDestroyed()
     {
@@ -76,7 +73,6 @@ public sealed class MissionsManager : MySingleton<MissionsManager>
     /// <summary>Ends the active level and starts the current one (a new run).</summary>
     public void OnSceneReset()
     {
-        m_CompletedThisRun.Clear();
         if (m_ActiveLevel != null)
         {
             m_ActiveLevel.EndLevel();
@@ -109,7 +105,6 @@ public sealed class MissionsManager : MySingleton<MissionsManager>
     public void HandleOnMissionComplete(BaseMission mission)
     {
         if (m_ActiveLevel == null || mission.Level != m_ActiveLevel) return;
-        m_CompletedThisRun.Add(mission);
         if (m_ActiveLevel.AllComplete()) OnAllLevelMissionsComplete?.Invoke();
     }
 

@@ -1,6 +1,5 @@
 using Marshvault.Engine.Localisation;
 using Marshvault.Engine.Logging;
-using Marshvault.Game.Missions;
 using Marshvault.Game.Toads;
 
 namespace Marshvault.Game.Progress;
@@ -70,12 +69,11 @@ public sealed partial class MySaveGame
         AnnounceLoad();
     }
 
+    /// <summary>Raises the load notification, then starts the active mission level from the saved state.</summary>
     private void AnnounceLoad()
     {
         OnLoad?.Invoke();
-        // The current level's missions take their saved completion and progress.
-        var missions = MissionsManager.HasInstance ? MissionsManager.instance : Scene.FindFirst<MissionsManager>();
-        missions?.GetActiveLevel()?.StartLevel(true);
+        Missions?.GetActiveLevel()?.StartLevel(true);
     }
 
     /// <summary>

@@ -96,7 +96,6 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
     /// <summary>The scene's statistics, found directly: at quit the singletons no longer answer.</summary>
     private StatsManager? Stats => StatsManager.HasInstance ? StatsManager.instance : Scene.FindFirst<StatsManager>();
 
-    /// <summary>The scene's mission levels, found directly like the statistics.</summary>
     private MissionsManager? Missions => MissionsManager.HasInstance ? MissionsManager.instance : Scene.FindFirst<MissionsManager>();
 
     private Localization? Texts => Scene.Host.Services.Get<Localization>();
@@ -136,7 +135,7 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
 
     // ---- save -----------------------------------------------------------------------------------
 
-    /// <summary>Writes the live state: the statistics' lifetime record, the level, the versions.</summary>
+    /// <summary>Writes the live state: the statistics' lifetime record, the level and its missions, the versions.</summary>
     public void Save()
     {
         m_PlayerProgress ??= new PlayerProgressData();
@@ -148,30 +147,30 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
         SaveState_Internal();
     }
 
-    /// <summary>The current level and the state of its missions, in the level's order.</summary>
+    /// <summary>The current level and, unless left out, its missions' completion and progress in the level's order.</summary>
     private void SaveMissions(MissionsManager missions)
     {
         int index = missions.m_CurrentLevelIndex;
         var p = m_PlayerProgress;
         p.Level = index;
         var list = missions.GetLevel(index)?.arrMissions;
-        if (list == null || list.Length == 0 || m_DontSaveProgress)
+        if (list != null && list.Length > 0 && !m_DontSaveProgress)
         {
-            Log.Info("Didnt save progress to level " + index);
-            p.InLevelMissionCompletion = null;
-            p.MissionProgerss_Int = null;
-            p.MissionProgress_Float = null;
+            Log.Info("saved progress to level " + index);
+            p.InLevelMissionCompletion = new bool[list.Length];
+            p.MissionProgerss_Int = new int[list.Length];
+            p.MissionProgress_Float = new float[list.Length];
+            for (int i = 0; i < list.Length; i++)
+            {
+                p.InLevelMissionCompletion[i] = list[i].m_Completed;
+                list[i].Save(out p.MissionProgerss_Int[i], out p.MissionProgress_Float[i]);
+            }
             return;
         }
-        Log.Info("saved progress to level " + index);
-        p.InLevelMissionCompletion = new bool[list.Length];
-        p.MissionProgerss_Int = new int[list.Length];
-        p.MissionProgress_Float = new float[list.Length];
-        for (int i = 0; i < list.Length; i++)
-        {
-            p.InLevelMissionCompletion[i] = list[i].m_Completed;
-            list[i].Save(out p.MissionProgerss_Int[i], out p.MissionProgress_Float[i]);
-        }
+        Log.Info("Didnt save progress to level " + index);
+        p.InLevelMissionCompletion = null;
+        p.MissionProgerss_Int = null;
+        p.MissionProgress_Float = null;
     }
 
     /// <summary>The three records in this order, then the run marker.</summary>

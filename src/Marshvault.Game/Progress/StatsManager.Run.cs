@@ -1,6 +1,5 @@
 using Marshvault.Engine.Logging;
 using Marshvault.Game.Flow;
-using Marshvault.Game.Missions;
 
 namespace Marshvault.Game.Progress;
 
@@ -13,6 +12,7 @@ public sealed partial class StatsManager
         m_SessionStats.ResetRun();
         m_DistanceOnLastJump = m_DistanceOnLastWingFlap = m_DistanceOnLastBubbleActivate = -1f;
         ForgetLastPlatform();
+        m_MissionsCompletedThisRun.Clear();
     }
 
     /// <summary>Re-arms the all-time bug tips of the five common kinds (the rare kinds stay shown).</summary>
@@ -51,10 +51,8 @@ public sealed partial class StatsManager
         {
             points += (long)m_SessionStats.m_NumBugsEaten * ranks.m_PointsPerBug;
             points += (long)m_SessionStats.m_NumPlatformsLandedOn * ranks.m_PointsPerPlatform;
-            // The missions completed in this run, each worth more on a later level.
-            if (MissionsManager.HasInstance)
-                foreach (var m in MissionsManager.instance!.m_CompletedThisRun)
-                    points += ranks.m_PointsPerMission + (long)(m.Level?.m_LevelIndex ?? 0) * ranks.m_MissionLevelPointBonus;
+            foreach (var mission in m_MissionsCompletedThisRun)
+                points += ranks.m_PointsPerMission + (long)(mission.Level?.m_LevelIndex ?? 0) * ranks.m_MissionLevelPointBonus;
         }
         m_LastSessionFinalRankPoints = (int)Math.Clamp(points, 0, int.MaxValue);
     }
