@@ -10,9 +10,10 @@ public static class Program
     private static readonly (string Name, string About, Action Run)[] Benchmarks =
     {
         ("startup-headless", "process start to the first game frame, headless", StartupHeadless.Run),
-        ("headless", "frame cost and allocations of the game scene, headless, 10,000 frames", HeadlessFrames.Run),
+        ("headless", "frame cost and allocations of the game scene, headless: 3 s warm-up, then 10,000 frames", HeadlessFrames.Run),
         ("streaming", "live objects and heap at progress 100/1,000/5,000, allocations while streaming, reachability", StreamingBench.Run),
-        ("window", "the executable: start-up headless and windowed, frame time under Xvfb", WindowFigures.Run),
+        ("window", "the executable under Xvfb: first world frame, play frames, game / bare-raylib floor, 5 rounds", WindowFigures.Run),
+        ("memory", "the executable under Xvfb: resident memory after one minute of play", WindowFigures.Memory),
     };
 
     public static int Main(string[] args)

@@ -14,15 +14,18 @@ internal static class HeadlessRun
         int frames = cmd.Frames ?? DefaultFrames;
         var stats = cmd.Bench ? new FrameStats(frames) : null;
         var backend = new HeadlessBackend();
-        var host = new GameHost(backend, options);
+        var script = cmd.Bench ? new BenchScript() : null;
+        var scripted = script != null ? new ScriptedBackend(backend, script) { FrameTime = Step } : null;
+        var host = new GameHost((IBackend?)scripted ?? backend, options);
+        if (scripted != null) scripted.Host = host;
         try
         {
             host.LoadSceneNow(GameInstall.Install(host));
             for (int i = 0; i < frames && !host.QuitRequested; i++)
             {
-                stats?.BeginFrame();
+                stats?.BeginFrame(host);
                 host.RunFrame(Step);
-                stats?.EndFrame(host);
+                stats?.EndFrame(null);
             }
         }
         catch (Exception e)
@@ -33,7 +36,7 @@ internal static class HeadlessRun
         {
             host.Shutdown();
         }
-        stats?.Print("headless");
+        stats?.Print();
         if (Log.ErrorCount > 0)
         {
             Console.Error.WriteLine($"{Log.ErrorCount} error(s) were logged.");
