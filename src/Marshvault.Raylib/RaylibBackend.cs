@@ -61,7 +61,16 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>Writes a PNG of the next rendered frame to this full path.</summary>
     public void RequestScreenshot(string path) => screenshotPath = Path.GetFullPath(path);
 
-    public void PollInput(InputState state, Screen screen) => input.Read(state, screen);
+    /// <summary>When set, the left button is held (true) or up (false) at the window's centre, whatever the mouse does.</summary>
+    public bool? ScriptedButton { get; set; }
+
+    public void PollInput(InputState state, Screen screen)
+    {
+        input.Read(state, screen);
+        if (ScriptedButton is not bool down) return;
+        state.MousePosition = new System.Numerics.Vector2(screen.Width / 2f, screen.Height / 2f);
+        state.SetMouseLeft(down);
+    }
 
     /// <summary>The last frame drew the world (no camera, or an opaque panel over the screen, draws none).</summary>
     public bool WorldDrawn { get; private set; }

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Marshvault.Engine.Hosting;
-using Marshvault.Engine.Input;
 using Marshvault.Game.Flow;
 
 namespace Marshvault;
@@ -31,14 +29,8 @@ internal sealed class BenchScript
     public int Falls { get; private set; }
     public int Restarts { get; private set; }
 
-    /// <summary>Writes this frame's scripted mouse over what the window reported.</summary>
-    public void Apply(InputState input, Screen screen, GameHost host, float dt)
-    {
-        input.MousePosition = new Vector2(screen.Width * 0.5f, screen.Height * 0.5f);
-        input.SetMouseLeft(Decide(host, dt));
-    }
-
-    private bool Decide(GameHost host, float dt)
+    /// <summary>Whether the button is down in the coming frame (dt: the time it will advance).</summary>
+    public bool Press(GameHost host, float dt)
     {
         var current = host.CurrentScene;
         if (current == null || current.Name != GameLoader.GameSceneName) return false;

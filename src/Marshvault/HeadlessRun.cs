@@ -12,17 +12,21 @@ internal static class HeadlessRun
     public static int Run(CommandLine cmd, HostOptions options)
     {
         int frames = cmd.Frames ?? DefaultFrames;
-        var stats = cmd.Bench ? new FrameStats(frames) : null;
+        var stats = cmd.Bench ? new FrameStats(Math.Min(frames, 100_000)) : null;
         var backend = new HeadlessBackend();
         var script = cmd.Bench ? new BenchScript() : null;
-        var scripted = script != null ? new ScriptedBackend(backend, script) { FrameTime = Step } : null;
-        var host = new GameHost((IBackend?)scripted ?? backend, options);
-        if (scripted != null) scripted.Host = host;
+        var host = new GameHost(backend, options);
+        using var signals = QuitSignals.Register(host);
         try
         {
             host.LoadSceneNow(GameInstall.Install(host));
             for (int i = 0; i < frames && !host.QuitRequested; i++)
             {
+                if (script != null)
+                {
+                    backend.MousePosition = new System.Numerics.Vector2(backend.ScreenWidth * 0.5f, backend.ScreenHeight * 0.5f);
+                    backend.MouseDown = script.Press(host, Step);
+                }
                 stats?.BeginFrame(host);
                 host.RunFrame(Step);
                 stats?.EndFrame(null);

@@ -111,12 +111,13 @@ public sealed class GameHost
         }
     }
 
-    /// <summary>Tells the scene the application quits; scene singletons stop answering.</summary>
+    /// <summary>Tells the scene the application quits (scene singletons stop answering), then writes the settings store.</summary>
     public void Shutdown()
     {
         if (IsQuitting) return;
         IsQuitting = true;
         CurrentScene?.NotifyQuit();
+        Services.Get<Storage.KeyValueStore>()?.Close();
     }
 }
 

@@ -57,8 +57,6 @@ public sealed class HeadlessBackend : IBackend
         if (i >= 0) fingers[i].Releasing = true;
     }
 
-    public bool HasFinger(int fingerId) => IndexOf(fingerId) >= 0;
-
     // Scripting touches allocates nothing once warm, so allocation checks measure the game alone.
     private int IndexOf(int fingerId)
     {
@@ -109,7 +107,6 @@ public sealed class HeadlessBackend : IBackend
 
     /// <summary>Textures drawn before they were uploaded, by name (only with <see cref="DrawsTextures"/>).</summary>
     public IReadOnlyList<string> DrawnNotUploaded => drawnNotUploaded;
-    public int UploadCount => uploaded.Count;
     public bool IsUploaded(Texture texture) => !DrawsTextures || uploaded.Contains(texture);
 
     public void Upload(Texture texture)

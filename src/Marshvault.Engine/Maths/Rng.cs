@@ -1,3 +1,6 @@
+// The one wrapper of System.Random, which the build bans everywhere else.
+#pragma warning disable RS0030
+
 namespace Marshvault.Engine.Maths;
 
 /// <summary>

@@ -31,7 +31,7 @@ public static class LevelFactory
         if (gm != null)
         {
             gm.m_HighScorePoleTemplate ??= LevelTemplates.Resolve(SceneryTemplates.HighScorePole);
-            if (gm.m_DistanceSignTemplates.Length == 0 && LevelTemplates.Resolve(LevelTemplates.DistanceSign) is { } sign)
+            if (gm.m_DistanceSignTemplates.Length == 0 && LevelTemplates.Resolve(Templates.PlatformCatalog.DistanceSign) is { } sign)
                 gm.m_DistanceSignTemplates = new[] { sign };
         }
 

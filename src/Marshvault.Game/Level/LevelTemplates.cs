@@ -1,4 +1,5 @@
 using Marshvault.Engine.Pools;
+using Marshvault.Game.Level.Templates;
 using Marshvault.Game.Scenery;
 
 namespace Marshvault.Game.Level;
@@ -11,23 +12,15 @@ namespace Marshvault.Game.Level;
 public static class LevelTemplates
 {
     /// <summary>Platform kinds of the open swamp that sections may place.</summary>
-    public static readonly string[] OpenSwampPlatforms =
-    {
-        "Rock_Small", "Rock_Medium", "Rock_Large", "Rock_Tall", "Lily_Small", "Lily_Large", "Lily_Flower",
-        "Cloud_Small", "Cloud_Large", "FloatingRock_Small", "FloatingRock_Large", "WoodenPost", "WoodenPier",
-        "Flower", "Mushroom", "Mushroom_Tall", "Leaf", "Branch", "RedSpottedMushroom", "Barrel", "Barrel_Sinking",
-        "Boat", "Boat_Drifting", "Log", "Log_Drifting", "Birdhouse", "TreeTrunk_Stump", "TreeTrunk_Tall", "Totem",
-    };
+    public static readonly string[] OpenSwampPlatforms = PlatformCatalog.NamesPlacedBy(PlatformPlacement.Sections);
 
     /// <summary>Platforms of the special places: they exist but sections do not place them yet.</summary>
-    public static readonly string[] NotPlacedYet = { "Turtle", "Cave", "CavePlatform", "GoldenLily", "TutorialRock" };
-
-    public const string DistanceSign = "DistanceSign";
+    public static readonly string[] NotPlacedYet = PlatformCatalog.NamesPlacedBy(PlatformPlacement.NotPlacedYet);
 
     public static bool IsOpenSwampPlatform(string name) => Array.IndexOf(OpenSwampPlatforms, name) >= 0;
 
     public static bool IsKnown(string name)
-        => SceneryTemplates.All.ContainsKey(name) || IsOpenSwampPlatform(name) || name == DistanceSign || Array.IndexOf(NotPlacedYet, name) >= 0;
+        => SceneryTemplates.All.ContainsKey(name) || IsOpenSwampPlatform(name) || name == PlatformCatalog.DistanceSign || Array.IndexOf(NotPlacedYet, name) >= 0;
 
     /// <summary>The template of a name, or null when none can be made (yet).</summary>
     public static Template? Resolve(string name)
@@ -47,7 +40,7 @@ public static class LevelTemplates
                         {
                             string where = $"{s.File}: section \"{s.Name}\" layer \"{l.Name}\"";
                             if (!IsKnown(name)) problems.Add($"{where}: unknown template \"{name}\"");
-                            else if (Array.IndexOf(NotPlacedYet, name) >= 0 || name == DistanceSign)
+                            else if (Array.IndexOf(NotPlacedYet, name) >= 0 || name == PlatformCatalog.DistanceSign)
                                 problems.Add($"{where}: template \"{name}\" is not placed by sections");
                             else if (l.Main != IsOpenSwampPlatform(name))
                                 problems.Add($"{where}: template \"{name}\" belongs on {(l.Main ? "a backdrop layer" : "the main platform layer")}");

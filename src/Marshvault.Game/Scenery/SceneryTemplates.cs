@@ -55,7 +55,8 @@ public static class SceneryTemplates
         for (int i = 0; i < 2; i++)
         {
             int v = i;
-            Add($"FarHills_{v}", () => SceneryArt.Hills(v, 0.55f - 0.12f * v), "Background", p =>
+            // The farther range (0) is paler and closer to the sky than the nearer one (1).
+            Add($"FarHills_{v}", () => SceneryArt.Hills(v, v == 0 ? 0.74f : 0.44f), "Background", p =>
             {
                 p.KeepOnHorizon = true;
                 p.ManipulateScale = true;
@@ -72,7 +73,9 @@ public static class SceneryTemplates
         {
             int v = i;
             Add($"Reeds_Back_{v}", () => SceneryArt.Reeds(v, 0.18f), "Background", p => p.ManipulateScale = true);
-            Add($"Reeds_Front_{v}", () => SceneryArt.Reeds(v + 2, 0f), "Foreground", p => p.ManipulateScale = true);
+            // Front reeds stand before the platforms but behind a toad standing on them, so they never
+            // hide its eyes; a toad floating in the water is drawn behind them.
+            Add($"Reeds_Front_{v}", () => SceneryArt.Reeds(v + 2, 0f), "Platforms", p => p.ManipulateScale = true);
         }
         Add(HighScorePole, SceneryArt.HighScorePole, "Platforms", p => p.LayerOrderOffset = -5);
         return d;

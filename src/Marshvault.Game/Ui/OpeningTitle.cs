@@ -35,7 +35,7 @@ public sealed class OpeningTitle : Component, IFrameUpdate
     /// <summary>Builds the title over everything else and starts it.</summary>
     public static OpeningTitle Show(Scene scene)
     {
-        bool skippable = !FirstBoot.IsFirstTimeGameIsBootedOnDevice(scene.Host);
+        bool skippable = !Progress.MySaveGame.IsFirstTimeGameIsBootedOnDevice(scene.Host);
         var root = UiObjects.Root(scene, "OpeningTitle");
         // The black backing is there from the first frame; the picture fades in over it, then the
         // whole title fades out to the game.

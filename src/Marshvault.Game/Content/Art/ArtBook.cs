@@ -17,11 +17,16 @@ namespace Marshvault.Game.Content.Art;
 public static class ArtBook
 {
     public const int PageSize = 2048;
-    private const int Padding = 2;
+    /// <summary>
+    /// Pixels between sprites in a page. Each sprite's edge is copied half of it outwards, so smooth
+    /// sampling (also of pages reduced to a quarter) never reaches a neighbour or a bare edge.
+    /// </summary>
+    public const int Padding = 8;
     /// <summary>Fewest pixel rows a painting thread takes on, so small pages stay on one thread.</summary>
     private const int RowsPerBand = 96;
 
     private static readonly Dictionary<string, Sprite> sprites = new();
+    private static readonly Dictionary<Sprite, SpriteEdges> openEdges = new();
     private static readonly Dictionary<string, Page> openPages = new();
     private static readonly List<Page> allPages = new();
     /// <summary>Every texture of the book: sealed pages and standalone pictures, in the order made.</summary>
@@ -43,10 +48,20 @@ public static class ArtBook
         public Page(string sheet, int index) { Sheet = sheet; Index = index; }
     }
 
-    /// <summary>Defines a sprite (names are unique; a second definition returns the first).</summary>
-    public static Sprite Define(string sheet, string name, int pixelWidth, int pixelHeight, Vector2 worldSize, Vector2 pivot, Painter paint)
+    /// <summary>
+    /// Defines a sprite (names are unique; a second definition returns the first). Its painting keeps
+    /// clear of the sprite's edges, blur and outline included, except along the <paramref name="open"/>
+    /// edges, where the picture is meant to go on (a band, a tile, a base hidden by the water).
+    /// </summary>
+    public static Sprite Define(string sheet, string name, int pixelWidth, int pixelHeight, Vector2 worldSize, Vector2 pivot, Painter paint,
+        SpriteEdges open = SpriteEdges.None)
     {
-        lock (gate) return DefineLocked(sheet, name, pixelWidth, pixelHeight, worldSize, pivot, paint);
+        lock (gate)
+        {
+            var sprite = DefineLocked(sheet, name, pixelWidth, pixelHeight, worldSize, pivot, paint);
+            if (open != SpriteEdges.None) openEdges.TryAdd(sprite, open);
+            return sprite;
+        }
     }
 
     private static Sprite DefineLocked(string sheet, string name, int pixelWidth, int pixelHeight, Vector2 worldSize, Vector2 pivot, Painter paint)
@@ -114,6 +129,18 @@ public static class ArtBook
     }
 
     public static bool IsDefined(string name) => TryGet(name, out _);
+
+    /// <summary>The edges along which a sprite's picture is meant to go on.</summary>
+    public static SpriteEdges OpenEdgesOf(Sprite sprite)
+    {
+        lock (gate) return openEdges.TryGetValue(sprite, out var e) ? e : SpriteEdges.None;
+    }
+
+    /// <summary>Every sprite defined so far.</summary>
+    public static IReadOnlyList<Sprite> AllSprites
+    {
+        get { lock (gate) return sprites.Values.ToList(); }
+    }
 
     /// <summary>Gives every open page its texture; sprites defined later go to new pages.</summary>
     public static void SealAll()
@@ -220,6 +247,10 @@ public static class ArtBook
                 canvas.Clear(SKColors.Transparent);
                 canvas.Translate(0, -top);
                 for (int i = first; i < last; i++) PaintItem(canvas, items[i]);
+                // A band's sprites reach into their own padding only, which lies in the band's rows.
+                canvas.Flush();
+                var page = bitmap.GetPixelSpan();
+                for (int i = first; i < last; i++) ArtEdges.Finish(page, rowBytes / 4, h, items[i].Sprite.Region, Padding / 2);
             });
             return new BitmapPixels(bitmap);
         }
@@ -274,4 +305,16 @@ public static class ArtBook
         public override ReadOnlySpan<byte> Bytes => bitmap.GetPixelSpan();
         public override void Dispose() => bitmap.Dispose();
     }
+}
+
+/// <summary>Edges of a sprite's picture (flags).</summary>
+[Flags]
+public enum SpriteEdges
+{
+    None = 0,
+    Top = 1,
+    Bottom = 2,
+    Left = 4,
+    Right = 8,
+    All = Top | Bottom | Left | Right,
 }

@@ -17,7 +17,8 @@ public static class ArtPages
     public static readonly (string Sheet, Action Define)[] All =
     {
         (FlowArt.Sheet, () => _ = FlowArt.SwampBackdrop),
-        (ToadLook.Sheet, () => _ = ToadLook.BodySprite),
+        (ToadLook.Sheet, () => { _ = ToadLook.BodySprite; TongueArt.DefineAll(); PowerUpArt.DefineAll(); }),
+        (BugArt.Sheet, BugArt.DefineAll),
         (Platforms.PlatformArt.Sheet, Platforms.PlatformArt.DefineAll),
         (SceneryArt.Sheet, SceneryTemplates.DefineArt),
         (LurkerArt.Sheet, () => { LurkerArt.Eyes(); LurkerArt.Ripple(); }),

@@ -25,6 +25,8 @@ public struct PathToadState
     public float NormalizedCharge;
     /// <summary>The water line.</summary>
     public float WaterY;
+    /// <summary>Centre and half size of the toad's drawn body (the ellipse it fills); zero size: no body drawn.</summary>
+    public Vector2 BodyCentre, BodyHalfSize;
 
     public bool IsCharging;
     public float ChargingTime;

@@ -28,9 +28,14 @@ public partial class Frog
 
         m_Look?.SetDepthOffset(ToadBodyDepthOffset);
 
+        // The saved settings choose the toad (a scene without a saved state keeps the field's), and
+        // it plays with its own skills from the first run on.
+        if (Progress.MySaveGame.HasInstance) m_SelectedToad = (ToadsModelController.Toads)Progress.MySaveGame.instance!.m_PlayerSettings.SelectedToad;
+        DeterminToadSkills();
         ClearPowerCounters();
         GrantStartingPowers(m_SelectedToad);
-        // PENDING: HUD counters and the tank (see PENDING.md).
+        ToadExtraAnimations.Of(this)?.ShowTank(m_BubblePoweups > 0);
+        // PENDING: HUD counters (see PENDING.md).
 
         m_fTimeSinceUserPressedStart = 0f;
         m_bUserPressedStartOnStartMenu = false;
@@ -75,6 +80,8 @@ public partial class Frog
         m_CancelJumpReached = false;
         m_PreLandingJumpChargeAllowed = true;
 
+        // The run's missions start again before the scene hears the reset.
+        if (Missions.MissionsManager.HasInstance) Missions.MissionsManager.instance!.OnSceneReset();
         m_PrevPlatform = null;
         ClearCurrentPlatform();
 

@@ -45,7 +45,7 @@ public partial class Platform : Component, IPoolNotified, IFrameUpdate, ITrigger
     public float LastTimeOfFrogColliding { get; private set; } = float.MinValue;
     public bool m_AbleToStandOn { get; private set; }
     public bool m_FloatingPlatform { get; private set; }
-    public float m_TimeOnPlatform { get; private set; }
+    public float m_TimeOnPlatform { get; internal set; }
     public bool m_Broken { get; private set; }
     public bool m_bNeedsInit { get; private set; } = true;
     public Vector2 CurrentVelocity { get; private set; }

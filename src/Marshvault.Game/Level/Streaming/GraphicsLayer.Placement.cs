@@ -4,6 +4,7 @@ using Marshvault.Engine.Logging;
 using Marshvault.Engine.Maths;
 using Marshvault.Engine.Pools;
 using Marshvault.Engine.Scene;
+using Marshvault.Game.Creatures;
 using Marshvault.Game.Flow;
 using Marshvault.Game.Scenery;
 
@@ -104,17 +105,10 @@ public sealed partial class GraphicsLayer
         var lastPs = lastObj?.GetComponent<ParallaxSprite>();
         Template? template = entry.Group != null ? entry.Group.SelectObject(Scene.Random, lastPs?.GetPrefab()) : entry.Prefab;
         if (template == null) return null;
-        var obj = Scene.Pools.Spawn(template, Vector3.Zero);
-        if (obj == null) return null;
-        var ps = obj.GetComponent<ParallaxSprite>();
-        ps?.SetPrefab(template);
-
         var r = idx < m_arrProperties.Length && m_arrProperties[idx].bOverriderDefaults ? m_arrProperties[idx] : m_DefaultProperties;
-        float scale = Scene.Random.Range(r.ScaleMin, r.ScaleMax);
-        if (ps != null) ps.BaseScale *= scale;
-        else obj.Transform.LocalScale *= scale;
-        obj.Transform.Position = new Vector3(0f, Scene.Random.Range(r.YMin, r.YMax), 0f);
-        ps?.Init();
+        var obj = SpawnPlaced(template, Vector3.Zero, new ValueRange(r.ScaleMin, r.ScaleMax), new ValueRange(r.YMin, r.YMax), out var ps);
+        if (obj == null) return null;
+        ps?.SetPrefab(template);
         float h = obj.Transform.Position.Y;
 
         float startX = view.CameraX - 2f * view.HalfWidth;
@@ -159,20 +153,66 @@ public sealed partial class GraphicsLayer
         var pos = new Vector3(startX + u, h, 0f);
         obj.Transform.Position = pos;
 
-        // PENDING: on the main platform layer with a last object, BugGenerator.PlatformCreated(previous end x,
-        // new left edge, mean of both collider tops, previous top) once the bug generator exists.
-        // PENDING: butterflies on a new platform (BugGenerator.AddButterfly, clamp(U[0,8) − 5, 0, 3)) once they exist.
-        ps?.InitPlatforms();
+        var bugs = BugGenerator.HasInstance ? BugGenerator.instance : null;
+        if (m_IsMainPlatformLayer && lastObj != null && bugs != null)
+        {
+            float prevTop = FirstColliderTop(lastObj, lastObj.Transform.Position.Y + (objMax.Y - h));
+            float newTop = FirstColliderTop(obj, objMax.Y);
+            bugs.PlatformCreated(lastObj.Transform.Position.X + m_LastObjectWidthAfterPivot, pos.X - widthBefore, (prevTop + newTop) * 0.5f, prevTop);
+        }
+        FinishPlacement(obj, ps, m_CreateInParent);
+        // Butterflies sit down once the platform stands where it goes.
+        if (bugs != null && obj.GetComponentInChildren<Platform>(includeInactive: true) != null)
+        {
+            int butterflies = Math.Clamp(Scene.Random.Range(0, 8) - 5, 0, 3);
+            for (int i = 0; i < butterflies; i++) bugs.AddButterfly(obj);
+        }
 
         m_LastObject = obj;
         m_LastObjectWidthAfterPivot = maxX - pivotX;
         m_LastObjectWidthBeforePivot = widthBefore;
-        if (m_CreateInParent != null) obj.Transform.SetParent(m_CreateInParent, true);
 
         if (m_NumCreatedObjects == 0) m_FirstObjectDistance = pos.X - widthBefore;
         else m_CreatedObjectsTotalDistance += Frog.DistanceToProgress(u);
         m_NumCreatedObjects++;
         return obj;
+    }
+
+    /// <summary>Top of the object's first solid collider, or the fallback when it has none.</summary>
+    private static float FirstColliderTop(SceneObject obj, float fallback)
+    {
+        var platform = obj.GetComponentInChildren<Platform>(includeInactive: true);
+        var collider = platform?.GetCollider2D() ?? obj.GetComponentInChildren<Engine.Physics.Collider>();
+        return collider != null ? collider.Bounds.Max.Y : fallback;
+    }
+
+    /// <summary>
+    /// The first half of every placement: the object out of its pool at <paramref name="at"/>, scaled by
+    /// a draw from <paramref name="scale"/> (through its parallax sprite's base scale, else its own),
+    /// lifted to a draw from <paramref name="y"/>, and its parallax sprite set up. No range, no draw.
+    /// </summary>
+    private SceneObject? SpawnPlaced(Template template, Vector3 at, ValueRange? scale, ValueRange? y, out ParallaxSprite? ps)
+    {
+        ps = null;
+        var obj = Scene.Pools.Spawn(template, at);
+        if (obj == null) return null;
+        ps = obj.GetComponent<ParallaxSprite>();
+        if (scale is { } sr)
+        {
+            float k = Scene.Random.Range(sr.Min, sr.Max);
+            if (ps != null) ps.BaseScale *= k;
+            else obj.Transform.LocalScale *= k;
+        }
+        if (y is { } yr) obj.Transform.Position = new Vector3(at.X, Scene.Random.Range(yr.Min, yr.Max), at.Z);
+        ps?.Init();
+        return obj;
+    }
+
+    /// <summary>The last half of every placement, once the object stands where it goes: its platforms set up, then moved under its holder.</summary>
+    private static void FinishPlacement(SceneObject obj, ParallaxSprite? ps, Transform? parent)
+    {
+        ps?.InitPlatforms();
+        if (parent != null) obj.Transform.SetParent(parent, true);
     }
 
     /// <summary>

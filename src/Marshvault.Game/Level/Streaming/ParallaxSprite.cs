@@ -72,9 +72,7 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
     private readonly List<SpriteRenderer> m_Renderers = new(4);
     private int[] m_RelativeOrders = Array.Empty<int>();
     private SpriteRenderer? m_RightmostRenderer;
-    private (Vector2 Min, Vector2 Max) m_AllBounds;
     private Rgba m_FogColor = Rgba.White;
-    private Vector3 m_LastDelta;
     private bool m_FirstUpdate = true;
     private bool m_Initialised;
     private bool m_HasBody;
@@ -98,7 +96,6 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
             m_RelativeOrders = new int[m_Renderers.Count];
             for (int i = 0; i < m_Renderers.Count; i++) m_RelativeOrders[i] = m_Renderers[i].SortingOrder - main.SortingOrder;
         }
-        m_AllBounds = MeasureBounds(activeOnly: false);
         m_HasBody = Moved.Object.GetComponentInChildren<Rigidbody>(true) != null;
         if (m_Live == null)
         {
@@ -121,8 +118,6 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
     public float GetDistanceAfter() => ExtraDistanceAfterMeForNextObject;
     /// <summary>Current x scale over the starting x scale (the scaling relative to the template).</summary>
     public float GetScalingRelativeToPrefab() => StartingScale.X != 0f ? Moved.LocalScale.X / StartingScale.X : 1f;
-    public (Vector2 Min, Vector2 Max) GetAllSpriteBounds() => m_AllBounds;
-    public Vector3 GetLastDelta() => m_LastDelta;
     public Transform GetMovedObject() => Moved;
 
     /// <summary>Sets up depth, scale, draw order and bands after the layer placed and scaled the object.</summary>
@@ -175,7 +170,6 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
 
         // PENDING: optional elements decide whether to stay (OptionalElement.Init) once they exist.
         FindRightmostRenderer();
-        m_AllBounds = MeasureBounds(activeOnly: false);
         m_Initialised = true;
     }
 
@@ -246,7 +240,6 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
         m_RightmostRenderer = null;
         m_Initialised = false;
         m_FirstUpdate = true;
-        m_LastDelta = Vector3.Zero;
         m_SkyGrey = 1f;
     }
 
@@ -300,7 +293,7 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
             WaterTopY += d.Y * (1f - s);
             WaterBottomY += d.Y * (1f - BottomWaterParallaxScale);
             float height = WaterTopY - WaterBottomY;
-            if (!underWater) height = MathF.Max(height, moved.Position.Y + d.Y * (1f - s) - view.Bottom);
+            if (!underWater) height = MathF.Max(height, moved.Position.Y + d.Y * (1f - s) - (view.Bottom - SceneryView.EdgeCover));
             var sc = moved.LocalScale;
             moved.LocalScale = new Vector3(sc.X, height / WaterDefaultHeight, sc.Z);
             d.Y *= 1f - s;
@@ -321,7 +314,7 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
 
         if (SkyScaleY)
         {
-            float h = MathF.Max(view.Top - moved.Position.Y, WaterDefaultHeight * 0.5f) / WaterDefaultHeight;
+            float h = MathF.Max(view.Top + SceneryView.EdgeCover - moved.Position.Y, WaterDefaultHeight * 0.5f) / WaterDefaultHeight;
             var sc = moved.LocalScale;
             moved.LocalScale = new Vector3(sc.X, h, sc.Z);
             bool inCave = frog != null && frog.m_InCave;
@@ -329,7 +322,6 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
             if (m_Renderers.Count > 0) m_Renderers[0].Color = new Rgba(m_SkyGrey, m_SkyGrey, m_SkyGrey, 1f);
         }
 
-        m_LastDelta = m_FirstUpdate ? Vector3.Zero : d;
         m_FirstUpdate = false;
     }
 

@@ -101,6 +101,9 @@ public sealed class SectionManager : Component, IFrameUpdate
     public static int DifficultyFor(float progress)
         => Math.Clamp((int)MathF.Ceiling(Math.Clamp(progress / 10f, 0f, 100f)), 1, 100);
 
+    /// <summary>The saved state says the tutorial must still be shown.</summary>
+    private static bool IsTutorialDue() => Progress.MySaveGame.HasInstance && Progress.MySaveGame.instance!.NeedToShowTutorial();
+
     public void ChooseSection()
     {
         CollectSections();
@@ -118,9 +121,9 @@ public sealed class SectionManager : Component, IFrameUpdate
             total += s.m_Weight;
         }
 
-        // PENDING: the tutorial section pre-empts the choice while the saved state says the tutorial is due
-        // (MySaveGame tutorial flag) and no section is active, once the tutorial exists.
-        if (m_needToPlaySpecialSection && m_specialEventSection != null && m_ActiveSection == null)
+        if (m_TutorialSection != null && m_ActiveSection == null && IsTutorialDue())
+            SetShortList(m_TutorialSection, out total);
+        else if (m_needToPlaySpecialSection && m_specialEventSection != null && m_ActiveSection == null)
         {
             m_specialEventSection.m_Weight = 1;
             SetShortList(m_specialEventSection, out total);

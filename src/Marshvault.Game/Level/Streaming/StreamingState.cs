@@ -18,13 +18,17 @@ public sealed class StreamingState : MySingleton<StreamingState>
     public SceneObject? m_PendingSign;
 
     /// <summary>
-    /// Where the all-time best distance comes from (progress units). None answers 0, so no pole is
-    /// placed; the statistics install theirs.
+    /// Overrides where the all-time best distance comes from (progress units). By default it is the
+    /// statistics' lifetime best; without statistics 0, so no pole is placed.
     /// </summary>
     public Func<float>? BestDistanceSource;
 
     /// <summary>Builds the pool template of a named platform (null when it has none); set before the level is built.</summary>
     public Func<string, Template?>? PlatformSource;
 
-    public float BestDistance() => BestDistanceSource?.Invoke() ?? 0f;
+    public float BestDistance()
+    {
+        if (BestDistanceSource != null) return BestDistanceSource();
+        return Progress.StatsManager.HasInstance ? Progress.StatsManager.instance!.BestDistance() : 0f;
+    }
 }

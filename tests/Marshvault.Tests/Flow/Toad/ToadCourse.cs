@@ -126,6 +126,15 @@ internal sealed class ToadCourse
 
     public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
 
+    /// <summary>Seconds a held touch takes to reach the toad's full charge, with a few frames to spare.</summary>
+    public float FullChargeSeconds => Frog.m_MaxCharge + 0.1f;
+
+    /// <summary>
+    /// Frames to hold after the press frame for a charge of <paramref name="charge"/> seconds: the
+    /// charge starts at the toad's minimum and grows a frame's time per frame.
+    /// </summary>
+    public int FramesToCharge(float charge) => 1 + (int)MathF.Round((MathF.Max(charge, Frog.m_MinCharge) - Frog.m_MinCharge) / Frame);
+
     /// <summary>Steps until the condition holds; false after the frame limit.</summary>
     public bool StepUntil(Func<bool> condition, float maxSeconds = 10f)
     {
