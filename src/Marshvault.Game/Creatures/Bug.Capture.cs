@@ -59,6 +59,14 @@ public sealed partial class Bug
         }
     }
 
+    /// <summary>The tongue turns in its late frame: a caught bug stays on the tip it turned to.</summary>
+    public void OnLateFrame()
+    {
+        if (!bGrabbedByTongue || !m_bInitialized) return;
+        var tongue = Tongue.HasInstance ? Tongue.instance : null;
+        if (tongue != null && tongue.IsActive()) MoveTo(tongue.GetTongueHotSpot());
+    }
+
     private void Grab(Tongue tongue)
     {
         bGrabbedByTongue = true;

@@ -13,7 +13,7 @@ namespace Marshvault.Game.Creatures;
 /// tongue and eaten once the tongue is back (Bug.Capture), and goes back to its pool when left behind,
 /// 5 s after it died, or on a scene reset. Every kind has its own picture child; exactly one is shown.
 /// </summary>
-public sealed partial class Bug : Component, IFrameUpdate, IPoolNotified
+public sealed partial class Bug : Component, IFrameUpdate, ILateFrame, IPoolNotified
 {
     /// <summary>The kinds of bug (stored and counted by value).</summary>
     public enum FlyType
@@ -80,6 +80,9 @@ public sealed partial class Bug : Component, IFrameUpdate, IPoolNotified
 
     /// <summary>Frames per second of the picture cycle at animation speed 1.</summary>
     private const float FramesPerSecondAtSpeed1 = 5f;
+
+    /// <summary>After the tongue: a caught bug follows this frame's tip.</summary>
+    public override int ExecutionOrder => 100;
 
     public FlyType GetFlyType() => m_Type;
     public bool IsInitialized() => m_bInitialized;

@@ -213,6 +213,12 @@ public class BugTests
         Assert.False(game.Log.Contains(LogLevel.Info, "Bug Pool grows"));
     }
 
+    /// <summary>Chooses the toad of the next run, as the selection screen stores it.</summary>
+    internal static void SelectToad(ToadsModelController.Toads toad)
+    {
+        Marshvault.Game.Progress.MySaveGame.instance!.m_PlayerSettings.SelectedToad = (int)toad;
+    }
+
     internal static bool Steps(GameFixture game, Func<bool> condition, float seconds)
     {
         for (float t = 0f; t < seconds; t += GameFixture.Frame)
