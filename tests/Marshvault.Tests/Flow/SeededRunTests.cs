@@ -15,7 +15,7 @@ public class SeededRunTests
     private sealed record Run(List<(int Frame, string Name, float X, float Y)> Placed, List<(float X, float Y)> Path, float FarthestX);
 
     /// <summary>
-    /// A minute of play with one script: a touch held for half the toad's full charge every two and
+    /// Eighty seconds of play with one script: a touch held for half the toad's full charge every two and
     /// a half seconds, and a tap once the toad is dead. Lists every platform as it comes out of its
     /// pool and the toad's position every half second.
     /// </summary>
@@ -31,7 +31,7 @@ public class SeededRunTests
         var seen = new Dictionary<Platform, Vector3>();
         float farthest = float.MinValue;
         int holdFrames = (int)MathF.Ceiling(0.5f * frog.m_MaxCharge / GameFixture.Frame);
-        for (int f = 0; f < 60 * 60; f++)
+        for (int f = 0; f < 80 * 60; f++)
         {
             int beat = f % 150;
             if (beat == 0) game.TouchDown(game.ScreenCentre);
