@@ -10,7 +10,8 @@ namespace Marshvault.Engine.Storage;
 public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "marshvault.lock";
-    private const int Busy = 11;   // the error number of a lock held elsewhere
+    /// <summary>The failure is a lock held elsewhere (Unix EWOULDBLOCK, or a Windows sharing or lock violation).</summary>
+    private static bool IsBusy(IOException e) => e.HResult is 11 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     private readonly FileStream file;
 
@@ -45,7 +46,7 @@ public sealed class DataFolderLock : IDisposable
             held = new DataFolderLock(folder, fs);
             return Outcome.Acquired;
         }
-        catch (IOException e) when (e.HResult == Busy)
+        catch (IOException e) when (IsBusy(e))
         {
             return Outcome.HeldByAnother;
         }

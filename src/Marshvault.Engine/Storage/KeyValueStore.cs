@@ -19,7 +19,7 @@ namespace Marshvault.Engine.Storage;
 /// and the store starts empty. Keys are data only: no path is ever built from one.
 /// </para>
 /// </summary>
-public sealed class KeyValueStore
+public sealed class KeyValueStore : IThreadPoolWorkItem
 {
     public const string FileName = "settings.json";
     private const string TempSuffix = ".tmp";
@@ -141,9 +141,11 @@ public sealed class KeyValueStore
             }
         }
         if (wait < 0) Save();   // after Close every change is written at once
-        else if (wait == 0) ThreadPool.UnsafeQueueUserWorkItem(static s => s.WriteQueued(), this, preferLocal: false);
+        else if (wait == 0) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);   // the store is its own work item: no allocation
         else Task.Delay(TimeSpan.FromMilliseconds(wait)).ContinueWith(static (_, s) => ((KeyValueStore)s!).WriteQueued(), this, TaskScheduler.Default);
     }
+
+    void IThreadPoolWorkItem.Execute() => WriteQueued();
 
     private void WriteQueued()
     {
@@ -224,7 +226,7 @@ public sealed class KeyValueStore
     private static FileStream CreateTemp(string temp)
     {
         try { return SafeFile.CreateNew(temp); }
-        catch (IOException e) when (e.HResult == SafeFile.AlreadyExists && !Directory.Exists(temp))
+        catch (IOException e) when (SafeFile.IsAlreadyExists(e) && !Directory.Exists(temp))
         {
             if (SafeFile.IsLink(temp)) Log.Warning($"The temporary settings file {temp} was a symbolic link; removed it without following it");
             File.Delete(temp);

@@ -31,6 +31,6 @@ public static class SafeFile
     public static FileStream CreateNew(string path, FileShare share = FileShare.None)
         => new(path, FileMode.CreateNew, FileAccess.Write, share, 4096);
 
-    /// <summary>The error number behind an I/O failure on Unix (17 = the path exists).</summary>
-    public const int AlreadyExists = 17;
+    /// <summary>The failure says something is already at the path (Unix EEXIST, or the Windows error).</summary>
+    public static bool IsAlreadyExists(IOException e) => e.HResult is 17 or unchecked((int)0x80070050) or unchecked((int)0x800700B7);
 }

@@ -54,8 +54,8 @@ public sealed class ButterFly : Component, IFrameUpdate
     private float m_FacingSign = 1f;
     private Bug? m_Bug;
 
-    // Shared by every butterfly: used within one seat search, never kept across calls.
-    private static readonly List<PolygonCollider> s_Colliders = new(256);
+    // Scratch of one seat search, never kept across calls.
+    private readonly List<PolygonCollider> m_Colliders = new(32);
 
     /// <summary>Raised by a butterfly that takes off above the water.</summary>
     internal static void RaiseScared() => OnButterflyScared?.Invoke();
@@ -68,18 +68,18 @@ public sealed class ButterFly : Component, IFrameUpdate
         m_Skip = Scene.Random.Range(0, 25);
         var perch = m_ObjectToStandOn;
         if (perch == null) return;
-        s_Colliders.Clear();
-        perch.GetComponentsInChildren(s_Colliders);
-        for (int i = s_Colliders.Count - 1; i >= 0; i--)
-            if (s_Colliders[i].IsTrigger) s_Colliders.RemoveAt(i);
-        if (s_Colliders.Count == 0) return;
+        m_Colliders.Clear();
+        perch.GetComponentsInChildren(m_Colliders);
+        for (int i = m_Colliders.Count - 1; i >= 0; i--)
+            if (m_Colliders[i].IsTrigger) m_Colliders.RemoveAt(i);
+        if (m_Colliders.Count == 0) return;
 
         float deathY = Frog.GetMainFrog()?.m_fDeathY ?? -4f;
         int skipped = 0;
         for (int visit = 0; visit < MaxSeatVisits; visit++)
         {
             if (visit == WarnAtVisit) Log.Warning("WOW - too many attempts to place butterfly on " + perch.Name);
-            var collider = s_Colliders[visit % s_Colliders.Count];
+            var collider = m_Colliders[visit % m_Colliders.Count];
             // A hidden optional part is not a perch.
             if (!collider.Object.ActiveInHierarchy || !collider.Enabled) continue;
             var pts = collider.Points;
@@ -94,12 +94,12 @@ public sealed class ButterFly : Component, IFrameUpdate
                 if (!TrySeat(Scene.Random, p0, p1, p2, deathY, out var seat, out var reference)) continue;
                 if (skipped++ < m_Skip) continue;
                 Sit(collider, seat, reference);
-                s_Colliders.Clear();
+                m_Colliders.Clear();
                 return;
             }
         }
         Log.Warning("WOW - too many attempts to place butterfly on " + perch.Name);
-        s_Colliders.Clear();
+        m_Colliders.Clear();
     }
 
     /// <summary>

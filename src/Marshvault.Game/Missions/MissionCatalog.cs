@@ -1,5 +1,6 @@
 using Marshvault.Engine.Scene;
 
+using FlyType = Marshvault.Game.Creatures.Bug.FlyType;
 namespace Marshvault.Game.Missions;
 
 /// <summary>What a kind's target measures in the mission table.</summary>

@@ -1,5 +1,6 @@
 using Marshvault.Game.Level;
 
+using FlyType = Marshvault.Game.Creatures.Bug.FlyType;
 namespace Marshvault.Game.Missions;
 
 /// <summary>One mission as the mission table writes it: its kind, target and filters.</summary>
@@ -18,3 +19,6 @@ public sealed record MissionSpec
 
 /// <summary>One level of the mission table.</summary>
 public sealed record LevelSpec(string Name, IReadOnlyList<MissionSpec> Missions);
+
+/// <summary>The checked mission table the game scene builds its levels from (a host service).</summary>
+public sealed record MissionTable(IReadOnlyList<LevelSpec> Levels);

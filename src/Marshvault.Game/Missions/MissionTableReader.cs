@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using Marshvault.Game.Level;
 
+using FlyType = Marshvault.Game.Creatures.Bug.FlyType;
 namespace Marshvault.Game.Missions;
 
 /// <summary>

@@ -10,10 +10,20 @@ public static class MissionsFactory
 {
     public const string TerminalLevelName = "All levels done";
 
-    /// <summary>Builds from the shipped table; a faulty table stops the start with every problem named.</summary>
+    /// <summary>
+    /// Builds from the host's mission table, read from the shipped one the first time; a faulty
+    /// table stops the start with every problem named.
+    /// </summary>
     public static MissionsManager Build(Scene scene)
     {
-        var manager = Build(scene, MissionTableReader.LoadShipped());
+        var services = scene.Host.Services;
+        var table = services.Get<MissionTable>();
+        if (table == null)
+        {
+            table = new MissionTable(MissionTableReader.LoadShipped());
+            services.Add(table);
+        }
+        var manager = Build(scene, table.Levels);
         MissionCornerText.Build(scene);
         return manager;
     }

@@ -1,5 +1,6 @@
 using Marshvault.Engine.Logging;
 using Marshvault.Game.Flow;
+using Marshvault.Game.Progress;
 
 namespace Marshvault.Game.Missions;
 
@@ -37,15 +38,16 @@ public sealed class MissionsManager : MySingleton<MissionsManager>
             m_arrLevels[i] = level;
         }
         BaseMission.OnMissionComplete += HandleOnMissionComplete;
-        // PENDING(MySaveGame): OnLoad is subscribed to MySaveGame.OnLoad, and the saved state calls
-        // OnGameOver at the end of a run; until it exists the manager hears the end of a run itself.
-        Frog.OnGameOver += OnGameOver;
+        // The saved state calls OnGameOver at the end of a run, before the statistics' end of run.
+        MySaveGame.OnLoad += m_OnSavedStateLoaded ??= MySaveGame.ForSceneOf(this, OnLoad);
     }
+
+    private MySaveGame.PostLoadAction? m_OnSavedStateLoaded;
 
     protected override void OnDestroyed()
     {
         BaseMission.OnMissionComplete -= HandleOnMissionComplete;
-        Frog.OnGameOver -= OnGameOver;
+        MySaveGame.OnLoad -= m_OnSavedStateLoaded;
     }
 
     public MissionLevel? GetActiveLevel() => m_ActiveLevel;

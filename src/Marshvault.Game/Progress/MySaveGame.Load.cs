@@ -69,9 +69,11 @@ public sealed partial class MySaveGame
         AnnounceLoad();
     }
 
+    /// <summary>Raises the load notification, then starts the active mission level from the saved state.</summary>
     private void AnnounceLoad()
     {
         OnLoad?.Invoke();
+        Missions?.GetActiveLevel()?.StartLevel(true);
     }
 
     /// <summary>

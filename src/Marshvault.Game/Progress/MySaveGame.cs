@@ -3,6 +3,7 @@ using Marshvault.Engine.Localisation;
 using Marshvault.Engine.Logging;
 using Marshvault.Engine.Storage;
 using Marshvault.Game.Flow;
+using Marshvault.Game.Missions;
 
 namespace Marshvault.Game.Progress;
 
@@ -95,6 +96,8 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
     /// <summary>The scene's statistics, found directly: at quit the singletons no longer answer.</summary>
     private StatsManager? Stats => StatsManager.HasInstance ? StatsManager.instance : Scene.FindFirst<StatsManager>();
 
+    private MissionsManager? Missions => MissionsManager.HasInstance ? MissionsManager.instance : Scene.FindFirst<MissionsManager>();
+
     private Localization? Texts => Scene.Host.Services.Get<Localization>();
 
     // ---- first boot -----------------------------------------------------------------------------
@@ -119,9 +122,10 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
 
     // ---- end of a run ---------------------------------------------------------------------------
 
-    /// <summary>The run's end: statistics, rank points, save.</summary>
+    /// <summary>The run's end: missions, statistics, rank points, save.</summary>
     public void OnGameOver()
     {
+        Missions?.OnGameOver();
         var stats = Stats;
         stats?.OnGameOver();
         if (stats != null) m_PlayerProgress.ToadRankPoints = stats.m_LastSessionFinalRankPoints;
@@ -131,15 +135,42 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
 
     // ---- save -----------------------------------------------------------------------------------
 
-    /// <summary>Writes the live state: the statistics' lifetime record, the level, the versions.</summary>
+    /// <summary>Writes the live state: the statistics' lifetime record, the level and its missions, the versions.</summary>
     public void Save()
     {
         m_PlayerProgress ??= new PlayerProgressData();
         var stats = Stats;
         if (stats != null) m_PlayerProgress.StatsHistory = stats.m_AllTimeStats;
+        if (Missions is { } missions) SaveMissions(missions);
         m_PlayerProgress.SaveVersion = m_CurrentSaveVersion;
         m_SaveVersion.SaveVersion = m_CurrentSaveVersion;
         SaveState_Internal();
+    }
+
+    /// <summary>The current level and, unless left out, its missions' completion and progress in the level's order.</summary>
+    private void SaveMissions(MissionsManager missions)
+    {
+        int index = missions.m_CurrentLevelIndex;
+        var p = m_PlayerProgress;
+        p.Level = index;
+        var list = missions.GetLevel(index)?.arrMissions;
+        if (list != null && list.Length > 0 && !m_DontSaveProgress)
+        {
+            Log.Info("saved progress to level " + index);
+            p.InLevelMissionCompletion = new bool[list.Length];
+            p.MissionProgerss_Int = new int[list.Length];
+            p.MissionProgress_Float = new float[list.Length];
+            for (int i = 0; i < list.Length; i++)
+            {
+                p.InLevelMissionCompletion[i] = list[i].m_Completed;
+                list[i].Save(out p.MissionProgerss_Int[i], out p.MissionProgress_Float[i]);
+            }
+            return;
+        }
+        Log.Info("Didnt save progress to level " + index);
+        p.InLevelMissionCompletion = null;
+        p.MissionProgerss_Int = null;
+        p.MissionProgress_Float = null;
     }
 
     /// <summary>The three records in this order, then the run marker.</summary>
@@ -165,6 +196,7 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
     public void ClearHistory(bool bWithRestart)
     {
         Log.Info("CLEARING HISTORY");
+        Missions?.ClearAllMissions();
         m_Store.DeleteKey(SaveVersionKey);
         m_Store.DeleteKey(SettingsKey);
         m_Store.DeleteKey(SaveGameKey);

@@ -12,6 +12,7 @@ public sealed partial class StatsManager
         m_SessionStats.ResetRun();
         m_DistanceOnLastJump = m_DistanceOnLastWingFlap = m_DistanceOnLastBubbleActivate = -1f;
         ForgetLastPlatform();
+        m_MissionsCompletedThisRun.Clear();
     }
 
     /// <summary>Re-arms the all-time bug tips of the five common kinds (the rare kinds stay shown).</summary>
@@ -50,6 +51,8 @@ public sealed partial class StatsManager
         {
             points += (long)m_SessionStats.m_NumBugsEaten * ranks.m_PointsPerBug;
             points += (long)m_SessionStats.m_NumPlatformsLandedOn * ranks.m_PointsPerPlatform;
+            foreach (var mission in m_MissionsCompletedThisRun)
+                points += ranks.m_PointsPerMission + (long)(mission.Level?.m_LevelIndex ?? 0) * ranks.m_MissionLevelPointBonus;
         }
         m_LastSessionFinalRankPoints = (int)Math.Clamp(points, 0, int.MaxValue);
     }

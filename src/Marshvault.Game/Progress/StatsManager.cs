@@ -1,7 +1,9 @@
 using Marshvault.Engine.Logging;
 using Marshvault.Engine.Scene;
 using Marshvault.Game.Flow;
+using Marshvault.Game.Creatures;
 using Marshvault.Game.Level;
+using Marshvault.Game.Missions;
 
 namespace Marshvault.Game.Progress;
 
@@ -43,6 +45,9 @@ public sealed partial class StatsManager : MySingleton<StatsManager>, IFrameUpda
     /// <summary>A new player counts as having carried power-ups unused this long, so their hints come at once.</summary>
     public const float FreshPlayerPowerUpUnusedSeconds = 2000f;
 
+    /// <summary>Missions completed in this run, in order (a reused list).</summary>
+    public readonly List<BaseMission> m_MissionsCompletedThisRun = new();
+
     private bool m_bSubscribed;
 
     protected override void OnCreated()
@@ -60,6 +65,10 @@ public sealed partial class StatsManager : MySingleton<StatsManager>, IFrameUpda
         Frog.OnLandInWater += OnLandInWater;
         Frog.OnBubbleChanged += OnBubbleChange;
         Frog.OnWingFlap += OnWingFlap;
+        Bug.OnBugEaten += OnBugEaten;
+        ButterFly.OnButterflyScared += OnButterflyScared;
+        Tongue.OnTongueUsed += OnTongueUsed;
+        BaseMission.OnMissionComplete += HandleOnSingleMissionComplete;
         m_bSubscribed = true;
     }
 
@@ -73,6 +82,10 @@ public sealed partial class StatsManager : MySingleton<StatsManager>, IFrameUpda
         Frog.OnLandInWater -= OnLandInWater;
         Frog.OnBubbleChanged -= OnBubbleChange;
         Frog.OnWingFlap -= OnWingFlap;
+        Bug.OnBugEaten -= OnBugEaten;
+        ButterFly.OnButterflyScared -= OnButterflyScared;
+        Tongue.OnTongueUsed -= OnTongueUsed;
+        BaseMission.OnMissionComplete -= HandleOnSingleMissionComplete;
     }
 
     private static Frog? Toad => Frog.HasInstance ? Frog.instance : null;
@@ -168,20 +181,25 @@ public sealed partial class StatsManager : MySingleton<StatsManager>, IFrameUpda
     public void OnButterflyScared() => m_SessionStats.m_NumButterfliesScared++;
     public void OnEscapedOwl() => m_SessionStats.m_NumBirdsEscaped++;
     public void Blimp_OnEscapeBlimp() => m_SessionStats.m_NumBlimpsEscaped++;
-    public void HandleOnSingleMissionComplete() => m_SessionStats.m_NumMissionsCleared++;
+    /// <summary>A mission completed in this run: counted, and kept for the run's rank points.</summary>
+    public void HandleOnSingleMissionComplete(BaseMission mission)
+    {
+        m_SessionStats.m_NumMissionsCleared++;
+        m_MissionsCompletedThisRun.Add(mission);
+    }
 
     /// <summary>A bug of the kind was eaten: it counts as a swipe of the tongue.</summary>
-    public void OnBugEaten(int flyType)
+    public void OnBugEaten(Bug.FlyType type)
     {
         OnTongueUsed(false);
         m_SessionStats.m_NumBugsEaten++;
-        CountIn(m_SessionStats.m_NumBugsEatenByType, flyType);
+        CountIn(m_SessionStats.m_NumBugsEatenByType, (int)type);
     }
 
-    public void OnBugTipShown(int flyType)
+    public void OnBugTipShown(Bug.FlyType type)
     {
         var tips = m_SessionStats.m_BugTipShown;
-        if ((uint)flyType < (uint)tips.Length) tips[flyType] = true;
+        if ((uint)type < (uint)tips.Length) tips[(int)type] = true;
     }
 
     /// <summary>A swipe resets the ground timer (and the air timer in a jump); a tap-triggered shot resets nothing.</summary>

@@ -59,6 +59,9 @@ public class GameSceneAllocationTests
         }
     }
 
+    /// <summary>Log lines other than the end-of-run save's own note.</summary>
+    private static int Reported(GameFixture game) => game.Log.Lines.Count(l => !l.Message.StartsWith("saved progress to level", StringComparison.Ordinal));
+
     [Fact]
     public void A_warm_scene_allocates_nothing_over_play_a_death_and_a_restart()
     {
@@ -71,7 +74,7 @@ public class GameSceneAllocationTests
         for (int i = 0; i < 1200 && Frog.GetMainFrog()!.GetTimeSinceStartOfGame() < RunSeconds - 1.5f; i++) player.Frame();
         player.Frames = player.Deaths = player.Restarts = 0;
         player.SaveBytes = 0;
-        int logged = game.Log.Lines.Count;
+        int logged = Reported(game);
 
         // Measured: the last hops of a run, the toad taken, the end panel, the press and the next run's start.
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -83,7 +86,7 @@ public class GameSceneAllocationTests
         Assert.Equal(1, player.Restarts);
         Assert.InRange(player.Frames, 250, 1320);
         Assert.Equal(GameStatus.Playing, Frog.GetMainFrog()!.GameState);
-        Assert.Equal(logged, game.Log.Lines.Count); // no pool grew, nothing was reported
+        Assert.Equal(logged, Reported(game)); // no pool grew, nothing was reported
         // Only the end-of-run save allocates, and it did save the nine runs.
         Assert.Equal(0, allocated - player.SaveBytes);
         var stored = PlayerPrefsSerializer.Load(game.Store, MySaveGame.SaveGameKey, PlayerProgressData.Layout);

@@ -2,6 +2,7 @@ using Marshvault.Game.Level;
 using Marshvault.Game.Missions;
 using static Marshvault.Tests.Missions.MissionRig;
 
+using FlyType = Marshvault.Game.Creatures.Bug.FlyType;
 namespace Marshvault.Tests.Missions;
 
 /// <summary>The counting kinds: the event each counts, its filter, the target, the count across runs.</summary>

@@ -1,16 +1,19 @@
 using System.Reflection;
 using Marshvault.Engine.Scene;
+using Marshvault.Game.Creatures;
 using Marshvault.Game.Flow;
 using Marshvault.Game.Level;
+using Marshvault.Game.Progress;
 using Marshvault.Game.Missions;
 using Marshvault.Tests.Flow.Toad;
 
+using FlyType = Marshvault.Game.Creatures.Bug.FlyType;
 namespace Marshvault.Tests.Missions;
 
 /// <summary>
 /// Missions placed in a headless scene with the real toad. Happenings are played as the game plays
-/// them: the toad's events are raised on the toad; the events of parts not in the game yet (bugs,
-/// posters, butterflies, owl, blimp, tongue, turtles, the statistics' completed jump) are handed to
+/// them: the toad's, the bugs' and the tongue's events are raised by their owners; the events of
+/// parts not in the game yet (posters, owl, blimp, turtles, the statistics' completed jump) are handed to
 /// the handler each placed mission subscribes to them.
 /// </summary>
 public sealed class MissionRig : IDisposable
@@ -29,6 +32,14 @@ public sealed class MissionRig : IDisposable
     {
         Course = new ToadCourse(course);
         onComplete = _ => completions++;
+    }
+
+    /// <summary>Adds the real statistics: completed jumps and distances then come from them.</summary>
+    public StatsManager AddStats()
+    {
+        var stats = Scene.CreateObject("StatsManager").AddComponent<StatsManager>();
+        Course.Step();
+        return stats;
     }
 
     /// <summary>Unloads the scene, so no mission of this rig hears the events of a later test.</summary>
@@ -88,15 +99,22 @@ public sealed class MissionRig : IDisposable
     public void Balloon(bool up) => Frog.RaiseBubbleChanged(up);
     public void SceneReset() => Frog.RaiseSceneReset();
 
+    // ---- the bugs' and the tongue's events ----------------------------------------------------------
+
+    public void Bug(FlyType type) => Game.Creatures.Bug.RaiseBugEaten(type);
+    public void Butterfly() => ButterFly.RaiseScared();
+    public void Tongue(bool byTap = false) => RaiseStatic(typeof(Tongue), nameof(Game.Flow.Tongue.OnTongueUsed), byTap);
+
+    /// <summary>Raises a static event the way its owner does (its handlers, in order).</summary>
+    private static void RaiseStatic(Type owner, string name, params object[] args)
+        => (owner.GetField(name, BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null) as Delegate)?.DynamicInvoke(args);
+
     // ---- events of parts still to come, handed to the subscribed handler -----------------------------
 
-    public void Bug(FlyType type) => Deliver("HandleBugEaten", type);
     public void Poster() => Deliver("HandleTakePoster");
-    public void Butterfly() => Deliver("HandleButterflyScared");
     public void OwlEscape() => Deliver("HandleEscapedOwl");
     public void BlimpEscape() => Deliver("HandleEscapeBlimp");
     public void BlimpStart() => Deliver("HandleBlimpStart");
-    public void Tongue(bool byTap = false) => Deliver("HandleTongueUsed", byTap);
     public void TurtleWalk() => Deliver("HandleTurtleWalk");
 
     /// <summary>A completed jump: a measured jump that ended on a new platform.</summary>

@@ -63,7 +63,8 @@ public class ProgressAcrossLaunchesTests
                 Assert.Equal(run.Landings, stored.StatsHistory!.m_NumPlatformsLandedOn);
                 Assert.Equal(run.LastProgress, stored.StatsHistory.m_BestDistance);
                 var ranks = ToadRankSystem.instance!;
-                Assert.Equal(run.Landings * ranks.m_PointsPerPlatform, stored.ToadRankPoints);
+                Assert.Equal(run.Points(ranks, all.m_NumBugsEaten), stored.ToadRankPoints);
+                Assert.Equal(run.MissionLevels.Count, all.m_NumMissionsCleared);
                 Assert.Equal(0, stats.m_LastSessionFinalRankPoints);
                 best = run.LastProgress;
                 points = stored.ToadRankPoints;

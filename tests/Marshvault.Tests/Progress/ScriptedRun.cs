@@ -1,5 +1,6 @@
 using Marshvault.Game.Flow;
 using Marshvault.Game.Level;
+using Marshvault.Game.Missions;
 using Marshvault.Game.Progress;
 using Marshvault.Tests.Support;
 
@@ -27,7 +28,18 @@ internal sealed class ScriptedRun : IDisposable
         Frog.OnJumpFromPlatform += OnJump;
         Frog.OnGameOver += OnGameOver;
         StatsManager.instance!.OnJumpCompleted += OnCompleted;
+        BaseMission.OnMissionComplete += OnMission;
+        // Missions the run completed before the script took over (the tutorial level's, at its start).
+        foreach (var m in StatsManager.instance.m_MissionsCompletedThisRun) OnMission(m);
     }
+
+    /// <summary>Missions completed during the run, with their level's index.</summary>
+    public readonly List<int> MissionLevels = new();
+    private void OnMission(BaseMission m) => MissionLevels.Add(m.Level?.m_LevelIndex ?? 0);
+
+    /// <summary>The rank points this run earns.</summary>
+    public int Points(ToadRankSystem ranks, int bugs) => Landings * ranks.m_PointsPerPlatform + bugs * ranks.m_PointsPerBug
+        + MissionLevels.Sum(level => ranks.m_PointsPerMission + level * ranks.m_MissionLevelPointBonus);
 
     private static Frog Toad => Frog.GetMainFrog()!;
 
@@ -89,6 +101,7 @@ internal sealed class ScriptedRun : IDisposable
         Frog.OnLandInWater -= OnWater;
         Frog.OnJumpFromPlatform -= OnJump;
         Frog.OnGameOver -= OnGameOver;
+        BaseMission.OnMissionComplete -= OnMission;
         if (StatsManager.HasInstance) StatsManager.instance!.OnJumpCompleted -= OnCompleted;
     }
 }

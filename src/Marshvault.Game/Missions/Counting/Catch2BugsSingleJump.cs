@@ -1,5 +1,7 @@
+using Marshvault.Game.Creatures;
 using Marshvault.Game.Flow;
 using Marshvault.Game.Level;
+using FlyType = Marshvault.Game.Creatures.Bug.FlyType;
 
 namespace Marshvault.Game.Missions;
 
@@ -53,9 +55,9 @@ public sealed class Catch2BugsSingleJump : CountingMission
         ResetCount();
     }
 
-    // PENDING(Bug.OnBugEaten): HandleBugEaten is subscribed here and dropped in Unsubscribe.
     protected override void Subscribe()
     {
+        Bug.OnBugEaten += HandleBugEaten;
         Frog.OnJumpFromPlatform += HandleJumpFromPlatform;
         Frog.OnLandOnPlatform += HandleLandOnPlatform;
         Frog.OnLandInWater += HandleLandInWater;
@@ -64,6 +66,7 @@ public sealed class Catch2BugsSingleJump : CountingMission
 
     protected override void Unsubscribe()
     {
+        Bug.OnBugEaten -= HandleBugEaten;
         Frog.OnJumpFromPlatform -= HandleJumpFromPlatform;
         Frog.OnLandOnPlatform -= HandleLandOnPlatform;
         Frog.OnLandInWater -= HandleLandInWater;

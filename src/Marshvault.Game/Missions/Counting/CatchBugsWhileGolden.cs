@@ -1,4 +1,6 @@
+using Marshvault.Game.Creatures;
 using Marshvault.Game.Flow;
+using FlyType = Marshvault.Game.Creatures.Bug.FlyType;
 
 namespace Marshvault.Game.Missions;
 
@@ -19,7 +21,6 @@ public sealed class CatchBugsWhileGolden : CountingMission
         if (Frog.GetMainFrog() is { m_GoldenWings: true }) CountOne();
     }
 
-    // PENDING(Bug.OnBugEaten): HandleBugEaten is subscribed here and dropped in Unsubscribe.
-    protected override void Subscribe() { }
-    protected override void Unsubscribe() { }
+    protected override void Subscribe() => Bug.OnBugEaten += HandleBugEaten;
+    protected override void Unsubscribe() => Bug.OnBugEaten -= HandleBugEaten;
 }

@@ -1,3 +1,6 @@
+using Marshvault.Game.Creatures;
+using FlyType = Marshvault.Game.Creatures.Bug.FlyType;
+
 namespace Marshvault.Game.Missions;
 
 /// <summary>Catch bugs of any kind in a single run.</summary>
@@ -17,7 +20,6 @@ public sealed class CollectTotalBugsMission : CountingMission
         CountOne();
     }
 
-    // PENDING(Bug.OnBugEaten): HandleBugEaten is subscribed here and dropped in Unsubscribe.
-    protected override void Subscribe() { }
-    protected override void Unsubscribe() { }
+    protected override void Subscribe() => Bug.OnBugEaten += HandleBugEaten;
+    protected override void Unsubscribe() => Bug.OnBugEaten -= HandleBugEaten;
 }

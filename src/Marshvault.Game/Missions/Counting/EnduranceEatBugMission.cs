@@ -1,3 +1,6 @@
+using Marshvault.Game.Creatures;
+using FlyType = Marshvault.Game.Creatures.Bug.FlyType;
+
 namespace Marshvault.Game.Missions;
 
 /// <summary>Collect bugs of one kind (or of any kind) over all runs.</summary>
@@ -23,7 +26,6 @@ public sealed class EnduranceEatBugMission : CountingMission
         if (m_AnyBug || type == m_BugType) CountOne();
     }
 
-    // PENDING(Bug.OnBugEaten): HandleBugEaten is subscribed here and dropped in Unsubscribe.
-    protected override void Subscribe() { }
-    protected override void Unsubscribe() { }
+    protected override void Subscribe() => Bug.OnBugEaten += HandleBugEaten;
+    protected override void Unsubscribe() => Bug.OnBugEaten -= HandleBugEaten;
 }

@@ -1,3 +1,5 @@
+using Marshvault.Game.Creatures;
+
 namespace Marshvault.Game.Missions;
 
 /// <summary>Scare butterflies over all runs.</summary>
@@ -19,7 +21,6 @@ public sealed class EnduranceScareButterflies : CountingMission
         CountOne();
     }
 
-    // PENDING(ButterFly.OnButterflyScared): HandleButterflyScared is subscribed here and dropped in Unsubscribe.
-    protected override void Subscribe() { }
-    protected override void Unsubscribe() { }
+    protected override void Subscribe() => ButterFly.OnButterflyScared += HandleButterflyScared;
+    protected override void Unsubscribe() => ButterFly.OnButterflyScared -= HandleButterflyScared;
 }

@@ -1,3 +1,5 @@
+using Marshvault.Game.Creatures;
+
 namespace Marshvault.Game.Missions;
 
 /// <summary>Scare butterflies in a single run (counted from the level's start of the run only).</summary>
@@ -18,7 +20,6 @@ public sealed class ScareButterflies : CountingMission
         CountOne();
     }
 
-    // PENDING(ButterFly.OnButterflyScared): HandleButterflyScared is subscribed here and dropped in Unsubscribe.
-    protected override void Subscribe() { }
-    protected override void Unsubscribe() { }
+    protected override void Subscribe() => ButterFly.OnButterflyScared += HandleButterflyScared;
+    protected override void Unsubscribe() => ButterFly.OnButterflyScared -= HandleButterflyScared;
 }

@@ -1,3 +1,5 @@
+using Marshvault.Game.Flow;
+
 namespace Marshvault.Game.Missions;
 
 /// <summary>Use the tongue a number of times in a single run, by tap or by swipe.</summary>
@@ -17,7 +19,6 @@ public sealed class UseTongue : CountingMission
         CountOne();
     }
 
-    // PENDING(Tongue.OnTongueUsed): HandleTongueUsed is subscribed here and dropped in Unsubscribe.
-    protected override void Subscribe() { }
-    protected override void Unsubscribe() { }
+    protected override void Subscribe() => Tongue.OnTongueUsed += HandleTongueUsed;
+    protected override void Unsubscribe() => Tongue.OnTongueUsed -= HandleTongueUsed;
 }

@@ -1,4 +1,6 @@
+using Marshvault.Game.Creatures;
 using Marshvault.Game.Flow;
+using FlyType = Marshvault.Game.Creatures.Bug.FlyType;
 
 namespace Marshvault.Game.Missions;
 
@@ -15,7 +17,6 @@ public sealed class BonusFullHouse : BaseMission
             CompleteOnce();
     }
 
-    // PENDING(Bug.OnBugEaten): HandleBugEaten is subscribed here and dropped in StopTracking.
-    protected override void Subscribe() { }
-    protected override void Unsubscribe() { }
+    protected override void Subscribe() => Bug.OnBugEaten += HandleBugEaten;
+    protected override void Unsubscribe() => Bug.OnBugEaten -= HandleBugEaten;
 }

@@ -1,4 +1,6 @@
+using Marshvault.Game.Creatures;
 using Marshvault.Game.Flow;
+using FlyType = Marshvault.Game.Creatures.Bug.FlyType;
 
 namespace Marshvault.Game.Missions;
 
@@ -34,9 +36,16 @@ public sealed class CatchAllBugsInOneRun : BaseMission
         m_BugType2 = m_BugType3 = m_BugType4 = m_BugType5 = false;
     }
 
-    // PENDING(Bug.OnBugEaten): HandleBugEaten is subscribed here and dropped in StopTracking.
     protected override void StartTracking() => HandleSceneReset();
 
-    protected override void Subscribe() => Frog.OnSceneReset += HandleSceneReset;
-    protected override void Unsubscribe() => Frog.OnSceneReset -= HandleSceneReset;
+    protected override void Subscribe()
+    {
+        Bug.OnBugEaten += HandleBugEaten;
+        Frog.OnSceneReset += HandleSceneReset;
+    }
+    protected override void Unsubscribe()
+    {
+        Bug.OnBugEaten -= HandleBugEaten;
+        Frog.OnSceneReset -= HandleSceneReset;
+    }
 }

@@ -1,5 +1,7 @@
+using Marshvault.Game.Creatures;
 using Marshvault.Game.Flow;
 using Marshvault.Game.Level;
+using FlyType = Marshvault.Game.Creatures.Bug.FlyType;
 
 namespace Marshvault.Game.Missions;
 
@@ -40,11 +42,11 @@ public sealed class CatchBugFromGatorKick : BaseMission
         if (m_GatorKick) CompleteOnce();
     }
 
-    // PENDING(Bug.OnBugEaten): HandleBugEaten is subscribed here and dropped in StopTracking.
     protected override void StartTracking() => m_GatorKick = false;
 
     protected override void Subscribe()
     {
+        Bug.OnBugEaten += HandleBugEaten;
         Frog.OnKickByCroc += HandleKickByCroc;
         Frog.OnLandOnPlatform += HandleLandOnPlatform;
         Frog.OnWingFlap += HandleWingFlap;
@@ -53,6 +55,7 @@ public sealed class CatchBugFromGatorKick : BaseMission
 
     protected override void Unsubscribe()
     {
+        Bug.OnBugEaten -= HandleBugEaten;
         Frog.OnKickByCroc -= HandleKickByCroc;
         Frog.OnLandOnPlatform -= HandleLandOnPlatform;
         Frog.OnWingFlap -= HandleWingFlap;

@@ -1,4 +1,6 @@
+using Marshvault.Game.Creatures;
 using Marshvault.Game.Flow;
+using FlyType = Marshvault.Game.Creatures.Bug.FlyType;
 
 namespace Marshvault.Game.Missions;
 
@@ -21,9 +23,16 @@ public sealed class CatchBugWhileBallon : BaseMission
         if (m_InBallon) CompleteOnce();
     }
 
-    // PENDING(Bug.OnBugEaten): HandleBugEaten is subscribed here and dropped in StopTracking.
     protected override void StartTracking() => m_InBallon = false;
 
-    protected override void Subscribe() => Frog.OnBubbleChanged += HandleBubbleChanged;
-    protected override void Unsubscribe() => Frog.OnBubbleChanged -= HandleBubbleChanged;
+    protected override void Subscribe()
+    {
+        Bug.OnBugEaten += HandleBugEaten;
+        Frog.OnBubbleChanged += HandleBubbleChanged;
+    }
+    protected override void Unsubscribe()
+    {
+        Bug.OnBugEaten -= HandleBugEaten;
+        Frog.OnBubbleChanged -= HandleBubbleChanged;
+    }
 }
