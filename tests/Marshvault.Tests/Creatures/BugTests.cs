@@ -92,15 +92,17 @@ public class BugTests
     }
 
     [Theory]
-    [InlineData(30f, false, 0, 0f)]     // before progress 35 no fly turns golden
-    [InlineData(35f, false, 0, 0f)]
-    [InlineData(40f, false, 0, 0.15f)]
-    [InlineData(40f, true, 0, 0.05f)]   // rarer once one was eaten this run
-    [InlineData(40f, false, 2, 0.05f)]  // and rarer with every one made
-    public void A_fly_turns_golden_only_past_progress_35(float progress, bool eaten, int made, float chance)
+    [InlineData(30f, false, 0, false, 0f)]     // before progress 35 no fly turns golden
+    [InlineData(35f, false, 0, false, 0f)]
+    [InlineData(40f, false, 0, false, 0.15f)]
+    [InlineData(40f, true, 0, false, 0.05f)]   // rarer once one was eaten this run
+    [InlineData(40f, false, 2, false, 0.05f)]  // and rarer with every one made
+    [InlineData(40f, false, 0, true, 0f)]      // none during a special event
+    public void A_fly_turns_golden_only_past_progress_35(float progress, bool eaten, int made, bool specialEvent, float chance)
     {
         using var game = new GameFixture();
         var frog = Frog.GetMainFrog()!;
+        Marshvault.Game.Online.SpecialEventState.instance!.SpecialEventIsPlaying = specialEvent;
         frog.m_fGameProgress = progress;
         frog.m_EnterGoldenBugThisGo = eaten;
         frog.m_HadGoldenBugThisGo = made;
