@@ -196,11 +196,7 @@ public class BugTests
         var kinds = new HashSet<Bug.FlyType>();
         for (int i = 0; i < 3000; i++)
         {
-            var p = frog.Transform.Position;
-            frog.Body.Position = new Vector2(p.X + 0.2f, 2f);
-            frog.Body.Velocity = Vector2.Zero;
-            frog.Transform.Position = new Vector3(p.X + 0.2f, 2f, 0f);
-            game.Step();
+            CarryStep(game, frog, 0.2f, 2f);
             var live = LiveBugs(game);
             most = Math.Max(most, live.Count);
             foreach (var b in live) kinds.Add(b.GetFlyType());
@@ -217,6 +213,16 @@ public class BugTests
     internal static void SelectToad(ToadsModelController.Toads toad)
     {
         Marshvault.Game.Progress.MySaveGame.instance!.m_PlayerSettings.SelectedToad = (int)toad;
+    }
+
+    /// <summary>One frame with the toad carried <paramref name="dx"/> to the right at height <paramref name="y"/> (the camera follows).</summary>
+    internal static void CarryStep(GameFixture game, Frog frog, float dx, float y)
+    {
+        float x = frog.Transform.Position.X + dx;
+        frog.Body.Position = new Vector2(x, y);
+        frog.Body.Velocity = Vector2.Zero;
+        frog.Transform.Position = new Vector3(x, y, 0f);
+        game.Step();
     }
 
     internal static bool Steps(GameFixture game, Func<bool> condition, float seconds)
