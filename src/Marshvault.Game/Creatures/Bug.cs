@@ -93,6 +93,10 @@ public sealed partial class Bug : Component, IFrameUpdate, ILateFrame, IPoolNoti
     {
         m_OnSceneReset = SceneReset;
         Frog.OnSceneReset += m_OnSceneReset;
+        // Every picture is woken once now, while the pool is made as the scene loads, so that showing
+        // a kind for the first time in play registers nothing new.
+        for (int i = 0; i < m_Visuals.Length; i++)
+            if (m_Visuals[i] != null) m_Visuals[i]!.Object.SetActive(true);
         HideAllVisuals();
     }
 

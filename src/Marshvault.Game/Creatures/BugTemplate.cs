@@ -31,6 +31,12 @@ public static class BugTemplate
         particles.MaxParticles = 48;
         particles.Burst = 0;
         bug.m_Particles = particles;
+        bug.m_ParticleSprites[(int)Bug.FlyType.Fly] = BugArt.WingParticle;
+        bug.m_ParticleSprites[(int)Bug.FlyType.GoldenFly] = BugArt.WingParticle;
+        bug.m_ParticleSprites[(int)Bug.FlyType.LadyBug] = BugArt.HeartParticle;
+        bug.m_ParticleSprites[(int)Bug.FlyType.Fish] = BugArt.UnderwaterHeartParticle;
+        bug.m_ParticleSprites[(int)Bug.FlyType.DragonFly] = BugArt.BubbleParticle;
+        bug.m_ParticleSprites[(int)Bug.FlyType.FireFly] = BugArt.LightDot;
 
         for (int i = 0; i < (int)Bug.FlyType.NumFlyTypes; i++)
         {

@@ -242,8 +242,10 @@ public sealed class Tongue : MySingleton<Tongue>, IFrameUpdate, ILateFrame
 
     private void ShowFrame()
     {
-        // Whatever the toad's squash or lean, the tongue keeps its own size.
-        m_Pivot.LocalScale = Vector3.One;
+        // Whatever the toad's squash or lean, the tongue keeps its own size. The mirror stays as the last
+        // turn left it (the turn decides it again after the frame), so a tongue flicked backwards points
+        // backwards for the bugs that test it during the frame too.
+        m_Pivot.LocalScale = new Vector3(m_Pivot.LocalScale.X < 0f ? -1f : 1f, 1f, 1f);
         Transform.LocalScale = new Vector3(TongueScale, 0.75f * TongueScale, TongueScale);
         int i = Math.Clamp(iCurSprite, 0, Math.Max(0, ToungeHotspots.Length - 1));
         if (ToungeHotspots.Length == 0) return;
