@@ -13,7 +13,7 @@ public static class GameScene
     //   3. camera
     //   4. controls
     //   5. platforms (templates and art), then the level
-    //   6. creatures: the bug generator with its pool, the water's lurker
+    //   6. creatures: the bug generator with its pool, the crocodile and the hippo
     //   7. mission levels (from the mission table) and their corner text
     //   8. the saved state, which loads when it starts, after everything else was created
     // The sprite pages are sealed last, once every builder has defined its sprites, and every page is
