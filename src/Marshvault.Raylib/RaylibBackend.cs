@@ -72,16 +72,41 @@ public sealed class RaylibBackend : IBackend, IDisposable
         state.SetMouseLeft(down);
     }
 
+    /// <summary>The last frame drew the world (no camera, or an opaque panel over the screen, draws none).</summary>
+    public bool WorldDrawn { get; private set; }
+
+    /// <summary>The bench's recording of sampled frames (null unless <see cref="StartRecording"/>).</summary>
+    public DrawRecording? Recording { get; private set; }
+    /// <summary>Record the next rendered frame (with a recording started).</summary>
+    public bool RecordNextFrame { get; set; }
+
+    public void StartRecording() => Quads.Recording = Recording = new DrawRecording();
+
+    /// <summary>Writes the recording with the sizes of every texture the frames may have drawn from.</summary>
+    public void SaveRecording(string path)
+    {
+        if (Recording == null) return;
+        textures.NoteAll(Recording);
+        Recording.NoteTexture(font.Font.Texture.Id, font.Font.Texture.Width, font.Font.Texture.Height);
+        Recording.Save(Path.GetFullPath(path), font.LoadedPath ?? "", GameFont.BaseSize, GameFont.Codepoints());
+    }
+
     public void Render(Engine.Scene.Scene scene)
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
         var camera = scene.Drawables.MainCamera;
+        bool covered = ui.Prepare(scene, w, h);
+        var clear = Quads.ToColor(camera?.BackgroundColor ?? NoCameraColor);
         BeginDrawing();
-        ClearBackground(Quads.ToColor(camera?.BackgroundColor ?? NoCameraColor));
-        if (camera != null) world.Draw(scene, camera, w, h);
-        ui.Draw(scene);
+        if (RecordNextFrame && Recording != null) Recording.BeginFrame(w, h, clear);
+        RecordNextFrame = false;
+        ColorClear.Clear(clear);
+        WorldDrawn = camera != null && !covered;
+        if (WorldDrawn) world.Draw(scene, camera!, w, h);
+        ui.Draw();
         if (screenshotPath != null) SaveScreenshot();
         EndDrawing();
+        Recording?.EndFrame();
     }
 
     private void SaveScreenshot()

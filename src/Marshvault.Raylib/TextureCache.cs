@@ -117,6 +117,13 @@ internal sealed class TextureCache : IDisposable
         return px;
     }
 
+    /// <summary>Tells a recording the GPU sizes of every texture uploaded (the white one included).</summary>
+    public void NoteAll(DrawRecording recording)
+    {
+        recording.NoteTexture(WhiteId, 1, 1);
+        foreach (var t in uploaded) recording.NoteTexture(t.Texture.Id, t.Texture.Width, t.Texture.Height);
+    }
+
     public void Dispose()
     {
         foreach (var t in uploaded) UnloadTexture(t.Texture);

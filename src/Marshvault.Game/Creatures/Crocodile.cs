@@ -135,12 +135,14 @@ public sealed class Crocodile : MySingleton<Crocodile>, IFrameUpdate
             }
         }
 
-        float threshold, kick;
+        // Speed kicks: a chase kicks harder and sooner than a patrol.
+        float threshold, kickMin, kickMax;
         bool chase = false;
         if (toadInWater)
         {
             threshold = 3f;
-            kick = Scene.Random.Range(3.5f, 4f);
+            kickMin = 3.5f;
+            kickMax = 4f;
             var toad = frog!.Transform.Position;
             if (d * (toad.X - pos.X) > 0f)
             {
@@ -165,7 +167,8 @@ public sealed class Crocodile : MySingleton<Crocodile>, IFrameUpdate
         else
         {
             threshold = 0.8f;
-            kick = Scene.Random.Range(1f, 3f);
+            kickMin = 1f;
+            kickMax = 3f;
         }
 
         if (!chase)
@@ -187,7 +190,7 @@ public sealed class Crocodile : MySingleton<Crocodile>, IFrameUpdate
         if (MathF.Abs(m_Velocity.X) < threshold || m_JustTouchedFrog)
         {
             m_JustTouchedFrog = false;
-            m_Velocity.X += kick * d;
+            m_Velocity.X += Scene.Random.Range(kickMin, kickMax) * d;
         }
 
         Transform.Rotation = m_Velocity.Y * d * 57.29578f * 0.5f;

@@ -20,6 +20,8 @@ public sealed class OpeningTitle : Component, IFrameUpdate
     /// <summary>Longest real time one frame may advance the card (a long scene build must not eat it).</summary>
     private const float MaxStep = 0.1f;
     public const int DrawOrder = 1000;
+    /// <summary>The dark backing the picture fades in over (the loading card is the same).</summary>
+    public static readonly Rgba BackingColor = Rgba.Black;
 
     private UiGroup outGroup = null!, inGroup = null!;
     private float elapsed;
@@ -42,7 +44,7 @@ public sealed class OpeningTitle : Component, IFrameUpdate
         var outGroup = root.AddComponent<UiGroup>();
 
         var blackout = UiObjects.Child(root, "Blackout").AddComponent<UiImage>();
-        blackout.Color = Rgba.Black;
+        blackout.Color = BackingColor;
         blackout.CornerRadius = 0f;
         blackout.Order = DrawOrder;
         blackout.Object.AddComponent<ScreenFill>();

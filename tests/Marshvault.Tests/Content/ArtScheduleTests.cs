@@ -12,7 +12,7 @@ namespace Marshvault.Tests.Content;
 public class ArtScheduleTests
 {
     private static GameFixture DrawingGame()
-        => new(throughLoading: true, beforeLoad: h => ((HeadlessBackend)h.Backend).DrawsTextures = true);
+        => new(throughLoading: true, beforeLoad: h => ((HeadlessBackend)h.Backend).DrawsTextures = true, pastTitle: false);
 
     [Fact]
     public void Every_page_is_uploaded_before_the_first_game_frame_and_a_run_into_the_water_paints_nothing()
@@ -25,7 +25,8 @@ public class ArtScheduleTests
         Assert.All(ArtBook.Textures, t => Assert.False(t.IsPainted, $"{t.Name} keeps its pixels after upload"));
         int painted = Texture.PaintCount;
 
-        // A run: the start throw, a fall into the water, the crocodile's bite, the end panel and a new run.
+        // The opening title, then a run: the start throw, a fall into the water, the crocodile's bite, the end panel and a new run.
+        game.StepPastTitle();
         var frog = Frog.GetMainFrog()!;
         Assert.True(game.StepUntil(() => frog.HadFirstLand() && frog.IsStatic(), 4f), "the start throw never landed");
         frog.m_NumHeartPowerups = 0;
@@ -50,13 +51,7 @@ public class ArtScheduleTests
         game.Scene.FindAll(renderers, includeInactive: true);
         var images = new List<UiImage>();
         game.Scene.FindAll(images, includeInactive: true);
-        var textures = renderers.Select(r => r switch
-            {
-                SpriteRenderer s => s.Sprite?.Texture,
-                LineRenderer l => l.Texture,
-                ParticleSystem p => p.Sprite?.Texture,
-                _ => null,
-            })
+        var textures = renderers.Select(r => r.DrawnTexture)
             .Concat(images.Select(i => i.Sprite?.Texture))
             .OfType<Texture>().Distinct().ToList();
         Assert.NotEmpty(textures);

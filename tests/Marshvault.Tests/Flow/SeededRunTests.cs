@@ -1,5 +1,7 @@
 using Marshvault.Game.Flow;
+using System.Numerics;
 using Marshvault.Game.Level;
+using Marshvault.Game.Scenery;
 using Marshvault.Tests.Support;
 
 namespace Marshvault.Tests.Flow;
@@ -13,7 +15,7 @@ public class SeededRunTests
     private sealed record Run(List<(int Frame, string Name, float X, float Y)> Placed, List<(float X, float Y)> Path, float FarthestX);
 
     /// <summary>
-    /// A minute of play with one script: a touch held for half the toad's full charge every two and
+    /// Eighty seconds of play with one script: a touch held for half the toad's full charge every two and
     /// a half seconds, and a tap once the toad is dead. Lists every platform as it comes out of its
     /// pool and the toad's position every half second.
     /// </summary>
@@ -24,10 +26,12 @@ public class SeededRunTests
         var placed = new List<(int, string, float, float)>();
         var path = new List<(float, float)>();
         var live = new List<Platform>();
-        var seen = new HashSet<Platform>();
+        // A platform counts as placed when it comes into the scene, or is placed anew (a pooled one can
+        // be recycled and placed again within one frame, at a restart).
+        var seen = new Dictionary<Platform, Vector3>();
         float farthest = float.MinValue;
         int holdFrames = (int)MathF.Ceiling(0.5f * frog.m_MaxCharge / GameFixture.Frame);
-        for (int f = 0; f < 60 * 60; f++)
+        for (int f = 0; f < 80 * 60; f++)
         {
             int beat = f % 150;
             if (beat == 0) game.TouchDown(game.ScreenCentre);
@@ -37,9 +41,13 @@ public class SeededRunTests
             live.Clear();
             game.Scene.FindAll(live);
             foreach (var p in live)
-                if (seen.Add(p))
-                    placed.Add((f, p.Name, p.Transform.Position.X, p.Transform.Position.Y));
-            seen.IntersectWith(live);
+            {
+                var at = p.Object.GetComponentInParent<ParallaxSprite>()?.StartingPos ?? Vector3.Zero;
+                if (seen.TryGetValue(p, out var was) && was == at) continue;
+                seen[p] = at;
+                placed.Add((f, p.Name, p.Transform.Position.X, p.Transform.Position.Y));
+            }
+            foreach (var p in seen.Keys.Where(k => !live.Contains(k)).ToList()) seen.Remove(p);
             if (f % 30 == 0) path.Add((frog.Transform.Position.X, frog.Transform.Position.Y));
             if (frog.GameState == GameStatus.Playing) farthest = MathF.Max(farthest, frog.Transform.Position.X);
         }

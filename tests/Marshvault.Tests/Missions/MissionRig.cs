@@ -3,6 +3,7 @@ using Marshvault.Engine.Scene;
 using Marshvault.Game.Creatures;
 using Marshvault.Game.Flow;
 using Marshvault.Game.Level;
+using Marshvault.Game.Progress;
 using Marshvault.Game.Missions;
 using Marshvault.Tests.Flow.Toad;
 
@@ -31,6 +32,14 @@ public sealed class MissionRig : IDisposable
     {
         Course = new ToadCourse(course);
         onComplete = _ => completions++;
+    }
+
+    /// <summary>Adds the real statistics: completed jumps and distances then come from them.</summary>
+    public StatsManager AddStats()
+    {
+        var stats = Scene.CreateObject("StatsManager").AddComponent<StatsManager>();
+        Course.Step();
+        return stats;
     }
 
     /// <summary>Unloads the scene, so no mission of this rig hears the events of a later test.</summary>

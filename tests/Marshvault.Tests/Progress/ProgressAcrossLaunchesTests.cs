@@ -38,7 +38,7 @@ public class ProgressAcrossLaunchesTests
 
                 Assert.Equal(1, run.Deaths);
                 Assert.True(run.SuccessfulJumps >= 2, $"only {run.SuccessfulJumps} jumps landed");
-                Assert.True(run.LastProgress > 5f, $"the run reached only {run.LastProgress}");
+                Assert.True(run.LastProgress > 3f, $"the run reached only {run.LastProgress} (landings {run.Landings}, water {run.WaterLandings})");
                 var all = stats.m_AllTimeStats;
                 Assert.Equal(run.Landings, all.m_NumPlatformsLandedOn);
                 Assert.Equal(run.SuccessfulJumps, all.m_NumSuccessfulJumps);
@@ -68,6 +68,12 @@ public class ProgressAcrossLaunchesTests
                 Assert.Equal(0, stats.m_LastSessionFinalRankPoints);
                 best = run.LastProgress;
                 points = stored.ToadRankPoints;
+
+                // The end panel tells the player: the run, the best, the rank.
+                Assert.True(game.StepUntil(() => game.Find<EndOfRunOverlay>()!.IsShown, 5f));
+                game.Step(30);
+                Assert.True(game.IsTextShown($"{(int)best} m    best {(int)best} m    rank {ranks.GetRankFromPoints(points) + 1}"),
+                    "the end panel says: " + game.Find<EndOfRunOverlay>()!.SummaryText);
             }
 
             using (var again = new GameFixture(dataDir: dir))

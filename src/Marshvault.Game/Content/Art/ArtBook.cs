@@ -42,7 +42,7 @@ public static class ArtBook
     {
         public readonly string Sheet;
         public readonly int Index;
-        public int ShelfX, ShelfY, ShelfH, UsedH;
+        public int ShelfX, ShelfY, ShelfH, UsedW, UsedH;
         public readonly List<(Sprite Sprite, Painter Paint)> Items = new();
         public Texture? Texture;
         public Page(string sheet, int index) { Sheet = sheet; Index = index; }
@@ -80,6 +80,7 @@ public static class ArtBook
         sprite.Region = (page.ShelfX + Padding, page.ShelfY + Padding, pixelWidth, pixelHeight);
         page.ShelfX += pixelWidth + Padding;
         page.ShelfH = Math.Max(page.ShelfH, pixelHeight + Padding);
+        page.UsedW = Math.Max(page.UsedW, page.ShelfX + Padding);
         page.UsedH = Math.Max(page.UsedH, page.ShelfY + page.ShelfH + Padding);
         page.Items.Add((sprite, paint));
         sprites[name] = sprite;
@@ -211,9 +212,11 @@ public static class ArtBook
     private static void Seal(Page p)
     {
         if (p.Texture != null) return;
+        // The texture is as large as the sprites packed on it (a page of one small sheet stays small).
+        int width = Math.Min(PageSize, Math.Max(4, p.UsedW));
         int height = Math.Max(4, p.UsedH);
         var items = p.Items.ToArray();
-        var tex = new Texture($"{p.Sheet}#{p.Index}", PageSize, height, () => PaintPage(PageSize, height, items));
+        var tex = new Texture($"{p.Sheet}#{p.Index}", width, height, () => PaintPage(width, height, items));
         p.Texture = tex;
         foreach (var (s, _) in items) s.Texture = tex;
         textures.Add(tex);

@@ -12,6 +12,8 @@ public partial class Frog
     public static readonly Vector2 StartThrowVelocity = new(7.5f, 15f);
     private const float StartSequenceStepSeconds = 0.125f;
     private const float ToadBodyDepthOffset = 4.15f;
+    /// <summary>The squash the toad shows as the throw brings it into sight (below 1: tall and thin).</summary>
+    private const float ThrowStretch = 0.55f;
 
     /// <summary>
     /// Resets the scene for a new run and begins the start sequence at once. Safe as the very
@@ -27,6 +29,9 @@ public partial class Frog
         m_StartSequence = m_EndOfRun = null;
 
         m_Look?.SetDepthOffset(ToadBodyDepthOffset);
+        // The toad is out of sight until the throw: pinned at its throw point in mid-air it would
+        // hang in front of the scenery.
+        m_Look?.SetShown(false);
 
         // The saved settings choose the toad (a scene without a saved state keeps the field's), and
         // it plays with its own skills from the first run on.
@@ -148,6 +153,10 @@ public partial class Frog
         GameState = GameStatus.PreStartPlaying;
         Body.IsKinematic = false;
         PlaceToad(m_vStartingPos);
+        // It comes into sight as it is thrown, stretched by the throw.
+        m_Look?.SetShown(true);
+        m_SquishAmount = ThrowStretch;
+        m_fSquishVelocity = 0f;
         Body.Velocity = StartThrowVelocity;
         m_Velocity = StartThrowVelocity;
         m_fMaxJumpVel = 50f;

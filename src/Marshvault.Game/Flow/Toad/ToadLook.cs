@@ -50,6 +50,12 @@ public sealed class ToadLook : Component, ILateFrame
         Renderer.SortingLayerName = floating ? FloatingLayer : StandingLayer;
     }
 
+    /// <summary>Shows or hides the drawn toad (hidden while it waits for the start throw).</summary>
+    public void SetShown(bool shown)
+    {
+        if (Renderer != null) Renderer.Enabled = shown;
+    }
+
     /// <summary>The body material's depth offset.</summary>
     public void SetDepthOffset(float offset)
     {

@@ -47,6 +47,17 @@ public sealed class Section : Component
         m_arrLayers = list.ToArray();
     }
 
+    /// <summary>
+    /// Lets every layer place what the view needs now, instead of at its next frame: a new run then
+    /// shows its swamp in its first frame, not one frame of bare sky.
+    /// </summary>
+    public void PlaceNow()
+    {
+        for (int i = 0; i < m_arrLayers.Length; i++)
+            for (var layer = m_arrLayers[i]; layer != null; layer = layer.m_NextLayer)
+                if (layer.IsAlive && layer.Object.ActiveInHierarchy) layer.OnFrame();
+    }
+
     /// <summary>Takes over from the old section (none at the start of a run).</summary>
     public void Replace(Section? oldSection)
     {

@@ -87,7 +87,10 @@ public sealed class SectionManager : Component, IFrameUpdate
     {
         if (!IsAlive || Scene != Scene.Active) return;
         DisableActiveSection();
-        if (Object.ActiveInHierarchy) ChooseSection();
+        if (!Object.ActiveInHierarchy) return;
+        ChooseSection();
+        // The camera has been reset already (it listens first): the new run's first frame is whole.
+        m_ActiveSection?.PlaceNow();
     }
 
     private void HandleGameOver()

@@ -15,7 +15,7 @@ public sealed class EnduranceTotalJumps : CountingMission
 
     public override string GetDisplayName() => "Complete " + m_NumberOfJumps + " Succesul jumps";
 
-    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom)
+    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType> OriginPlatformTypes, Platform LandedPlatfrom)
     {
         if (!Tracking) return;
         CountOne();

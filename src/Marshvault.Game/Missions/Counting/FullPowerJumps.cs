@@ -26,7 +26,7 @@ public sealed class FullPowerJumps : CountingMission
         if (JumpNormalizedStrength == 1f) m_jumpQualify = true;
     }
 
-    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom)
+    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType> OriginPlatformTypes, Platform LandedPlatfrom)
     {
         if (!Tracking) return;
         if (!m_jumpQualify) return;

@@ -13,7 +13,7 @@ public sealed class NumberOfJumpsMission : CountingMission
 
     public override string GetDisplayName() => "Complete " + m_NumberOfJumps + " Succesful jumps";
 
-    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom)
+    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType> OriginPlatformTypes, Platform LandedPlatfrom)
     {
         if (!Tracking) return;
         CountOne();

@@ -41,7 +41,7 @@ public sealed class UseWingsFromWater : CountingMission
         if (m_InWater) CountOne();
     }
 
-    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom)
+    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType> OriginPlatformTypes, Platform LandedPlatfrom)
     {
         if (!Tracking) return;
         LeaveWater();

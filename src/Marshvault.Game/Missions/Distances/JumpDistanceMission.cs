@@ -11,7 +11,7 @@ public sealed class JumpDistanceMission : BaseMission
 
     public override int GetProgress() => m_Completed ? 100 : Percent(MissionSources.CurJumpDistance(), m_Distance);
 
-    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom)
+    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType> OriginPlatformTypes, Platform LandedPlatfrom)
     {
         if (!Tracking) return;
         if (JumpDistance >= m_Distance) CompleteOnce();

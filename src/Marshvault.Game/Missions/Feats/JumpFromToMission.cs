@@ -10,7 +10,7 @@ public sealed class JumpFromToMission : BaseMission
 
     public override string GetDisplayName() => "Jump from " + from + " to " + to;
 
-    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom)
+    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType> OriginPlatformTypes, Platform LandedPlatfrom)
     {
         if (!Tracking) return;
         if (OriginPlatformTypes != null && Contains(OriginPlatformTypes, from) && LandedPlatfrom.IsOfType(to)) CompleteOnce();

@@ -18,7 +18,7 @@ public sealed class LandOnXAfterBigJump : BaseMission
         m_Charged = JumpNormalizedStrength >= m_HowBig;
     }
 
-    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom)
+    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType> OriginPlatformTypes, Platform LandedPlatfrom)
     {
         if (!Tracking) return;
         if (m_Charged && LandedPlatfrom.IsOfType(to)) CompleteOnce();

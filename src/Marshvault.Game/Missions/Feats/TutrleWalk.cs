@@ -10,7 +10,7 @@ public sealed class TutrleWalk : BaseMission
 
     public override string GetDisplayName() => "Stand on the turtle while he is moving";
 
-    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom)
+    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType> OriginPlatformTypes, Platform LandedPlatfrom)
     {
         if (!Tracking) return;
         OnTurtle = LandedPlatfrom.IsOfType(PlatformType.Turtle);

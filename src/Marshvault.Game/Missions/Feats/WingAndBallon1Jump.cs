@@ -24,7 +24,7 @@ public sealed class WingAndBallon1Jump : BaseMission
         if (m_UseWing) CompleteOnce();
     }
 
-    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType>? OriginPlatformTypes, Platform LandedPlatfrom)
+    public void HandleJumpCompleted(float JumpDistance, IReadOnlyList<PlatformType> OriginPlatformTypes, Platform LandedPlatfrom)
     {
         if (!Tracking) return;
         Clear();

@@ -115,8 +115,9 @@ internal sealed class ToadCourse
         const float halfHeight = 0.26f;
         float g = 9.81f * ToadFactory.JumpSpeedup;
         float dy = s.Y - (surfaceY + halfHeight);
-        float t = (15f + MathF.Sqrt(15f * 15f + 2f * g * dy)) / g;
-        return s.X + 7.5f * t;
+        var v = Frog.StartThrowVelocity;
+        float t = (v.Y + MathF.Sqrt(v.Y * v.Y + 2f * g * dy)) / g;
+        return s.X + v.X * t;
     }
 
     public void Step(int frames = 1)

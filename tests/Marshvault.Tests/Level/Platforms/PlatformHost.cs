@@ -82,7 +82,6 @@ public sealed class PlatformHost : IDisposable
 
     public void Dispose()
     {
-        PlatformToad.Use(null);
         Host.Shutdown();
     }
 }

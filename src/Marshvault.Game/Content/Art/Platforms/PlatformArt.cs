@@ -20,8 +20,11 @@ public static partial class PlatformArt
 {
     public const string Sheet = "platforms";
     public const float PixelsPerUnit = 90f;
-    /// <summary>Room around a picture's extent for outlines, rings and knuckles that reach past it.</summary>
-    private const float Margin = 0.25f;
+    /// <summary>
+    /// Room around a picture's extent for its outline. It stays tight: the layers place and space
+    /// platforms by their pictures' bounds, so painters keep within their extent instead.
+    /// </summary>
+    private const float Margin = 0.08f;
 
     private static readonly Dictionary<string, PlatformSprites> defined = new();
 
