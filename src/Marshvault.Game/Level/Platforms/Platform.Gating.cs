@@ -97,7 +97,8 @@ public partial class Platform
     /// <summary>A ray down from above the toad meets this platform's trigger below the toad's position.</summary>
     private bool RayTest(IPlatformToad toad)
     {
-        var origin = toad.Position.XY() + new Vector2(toad.CollisionWidth, StandBoxHeadroom);
+        // Straight down through the toad's middle (its position is its centre, not a side).
+        var origin = toad.Position.XY() + new Vector2(0f, StandBoxHeadroom);
         int mask = 1 << StartingLayer;
         int n = Scene.Physics.Raycast(origin, new Vector2(0f, -1f), RayLength, mask, s_Hits);
         for (int i = 0; i < n; i++)

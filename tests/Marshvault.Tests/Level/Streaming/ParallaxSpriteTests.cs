@@ -98,8 +98,8 @@ public class ParallaxSpriteTests
                 if (!far[i].IsInitialised) continue;
                 float s = far[i].CurParralaxScale;
                 var d = far[i].GetMovedObject().Position - before[i];
-                Assert.Equal(move.X * (1f - s), d.X, 4);
-                Assert.Equal(move.Y * (1f - s), d.Y, 4);
+                Assert.True(MathF.Abs(move.X * (1f - s) - d.X) < 1e-4f, $"moved {d.X}, camera {move.X} × (1 − {s})");
+                Assert.True(MathF.Abs(move.Y * (1f - s) - d.Y) < 1e-4f, $"moved {d.Y}, camera {move.Y} × (1 − {s})");
             }
         }
         Assert.True(changing > 5, "the camera's movement did not change between frames");
