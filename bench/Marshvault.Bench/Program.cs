@@ -12,6 +12,7 @@ public static class Program
         ("startup-headless", "process start to the first game frame, headless", StartupHeadless.Run),
         ("headless", "frame cost and allocations of the game scene, headless, 10,000 frames", HeadlessFrames.Run),
         ("streaming", "live objects and heap at progress 100/1,000/5,000, allocations while streaming, reachability", StreamingBench.Run),
+        ("jumps", "random jumps in the streamed swamp (preview verdicts, landing x), lily landings, side approaches", JumpBench.Run),
         ("window", "the executable: start-up headless and windowed, frame time under Xvfb", WindowFigures.Run),
     };
 

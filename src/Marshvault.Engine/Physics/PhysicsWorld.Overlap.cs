@@ -44,6 +44,25 @@ public sealed partial class PhysicsWorld
         return overlapCount;
     }
 
+    /// <summary>True when two colliders' shapes overlap now (touching within the contact skin does not count).</summary>
+    public bool Overlaps(Collider a, Collider b)
+    {
+        if (disposed) return false;
+        SyncNow();
+        for (int i = 0; i < a.fixtures.Count; i++)
+        {
+            var fa = a.fixtures[i];
+            fa.Body.GetTransform(out AeTransform xa);
+            for (int j = 0; j < b.fixtures.Count; j++)
+            {
+                var fb = b.fixtures[j];
+                fb.Body.GetTransform(out AeTransform xb);
+                if (ShapeOverlap.Test(fa.Shape, ref xa, fb.Shape, ref xb)) return true;
+            }
+        }
+        return false;
+    }
+
     private bool OnOverlapQuery(Fixture fixture)
     {
         if (fixture.Tag is not Collider c || !InMask(c)) return true;

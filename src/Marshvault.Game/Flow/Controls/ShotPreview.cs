@@ -165,6 +165,7 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
         float damp = MathEx.Clamp(1f - h * toad.Drag, 0f, 1f);
         var body = toad.BodyOutline ?? s_PointBody;
         m_PassedCount = 0;
+        m_StartCollider = toad.StandingOn;
 
         float carried = 0f;          // arc length walked past the last point
         Vector2 segDir = Vector2.Zero;
@@ -260,27 +261,38 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
             if (c.IsTrigger || IsPassed(c)) continue;
             var platform = c.Object.GetComponentInParent<Level.Platform>();
             bool alwaysSolid = platform == null || platform.NeverDisableCollision;
+            // Rising off the top it jumps from is no passing into it.
+            if (!falling && c == m_StartCollider) continue;
+            bool inside = !ContactNormal(c, outline, n, from, pos, out Vector2 normal, out float depth);
             if (!alwaysSolid)
             {
                 // Platforms become solid only under a falling toad; floating ones only under a toad above them.
                 bool floating = platform!.IsOfType(Level.PlatformType.FloatingRock) || platform.IsOfType(Level.PlatformType.Cloud);
                 if (!falling || (floating && from.Y < c.Bounds.Max.Y - FLOATING_TOP_SLACK))
                 {
-                    Pass(c);
+                    // Rising off a top it touches (the one it jumps from) is no passing into it.
+                    if (inside || depth > INSIDE_DEPTH) Pass(c);
                     continue;
                 }
             }
-            if (!ContactNormal(c, outline, n, from, pos, out Vector2 normal, out float depth))
+            if (inside)
             {
                 // Already inside it when the step began: the gating leaves it passable.
                 Pass(c);
                 continue;
             }
             pos += normal * depth;
-            if (normal.Y > 0.5f)
+            if (normal.Y >= Frog.SteepContactY)
             {
-                m_LastLandingCollider = c;
-                return true;
+                if (Supported(c, pos))
+                {
+                    m_LastLandingCollider = c;
+                    return true;
+                }
+                // Come down on an edge with its middle beyond it: the toad tips off and falls on.
+                Pass(c);
+                v = new Vector2(MathEx.Clamp(v.X, -1f, 2f), 0f);
+                return false;
             }
             float into = Vector2.Dot(v, normal);
             if (into < 0f) v -= (1f + SIDE_BOUNCE) * into * normal;
@@ -290,6 +302,18 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
     }
 
     private readonly Vector2[] m_Solid = new Vector2[16];
+    private Collider? m_StartCollider;
+
+    /// <summary>The collider holds the toad up under its middle: a surface not too steep right below its feet.</summary>
+    private bool Supported(Collider c, Vector2 feet)
+    {
+        const float above = 0.3f, below = 0.45f;
+        int mask = 1 << (c.Object.Layer & 31);
+        int count = Scene.Physics.Raycast(feet + new Vector2(0f, above), -Vector2.UnitY, above + below, mask, m_arrRayCastHits);
+        for (int i = 0; i < count; i++)
+            if (m_arrRayCastHits[i].Collider == c) return m_arrRayCastHits[i].Normal.Y >= Frog.SteepContactY;
+        return false;
+    }
 
     /// <summary>
     /// The face of <paramref name="c"/> the moving body crossed last on its way in (the contact of a

@@ -22,6 +22,8 @@ public partial class Frog
         m_fMaxJumpVel = MathF.Max(0f, velocity.Y);
         m_bAddForce = m_bJustAddedForce = false;
         m_bStatic = m_bCharging = false;
+        m_PreLandingJumpChargeAllowed = true;
+        m_CancelJumpReached = false;
         m_fStaticTime = 0f;
         m_bLastJumpIsBig = true;
         m_bLastJumpFromWater = false;

@@ -44,6 +44,7 @@ public partial class Frog
         s.NormalizedCharge = m_NormalizedCharge;
         s.WaterY = m_fDeathY;
         s.BodyOutline = BodyOutlineFromFeet(p.Y - feet);
+        s.StandingOn = m_CollidingCollider;
         s.IsCharging = m_bCharging;
         s.ChargingTime = m_ChargingTime;
         s.IsDead = IsDead();

@@ -111,7 +111,13 @@ internal sealed class ToadLab : IDisposable
     {
         Signals.Press();
         Step(2);
-        if (!Frog.IsCharging()) return false;
+        if (!Frog.IsCharging())
+        {
+            // Lift the finger, or the next touch could not charge either.
+            Signals.Release();
+            Step();
+            return false;
+        }
         Frog.m_ChargingTime = MathEx.Clamp(charge, Frog.m_MinCharge, Frog.m_MaxCharge);
         Signals.Release();
         Step();
