@@ -4,13 +4,14 @@ using Marshvault.Game.Flow;
 namespace Marshvault.Bench;
 
 /// <summary>
-/// The game scene running run after run: 600 warm-up frames, then 10,000 measured frames of 1/60 s.
-/// The toad is taken every 20 s of play and the end panel is clicked to start the next run.
-/// Prints the median and spread of the frame cost and the managed bytes allocated per frame.
+/// The game scene running run after run: frames of 1/60 s for 3 s of wall-clock time (the JIT has
+/// promoted the hot code by then), then 10,000 measured frames. The toad is taken every 20 s of play
+/// and the end panel is clicked to start the next run. Prints the median, p99 and worst frame cost
+/// and the managed bytes allocated per frame.
 /// </summary>
 internal static class HeadlessFrames
 {
-    private const int WarmUp = 600;
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
     private const int Measured = 10_000;
     private const float RunLength = 20f;
 
@@ -32,7 +33,9 @@ internal static class HeadlessFrames
             }
             game.Host.RunFrame(BenchGame.Frame);
         }
-        for (int i = 0; i < WarmUp; i++) Frame();
+        var warm = Stopwatch.StartNew();
+        int warmFrames = 0;
+        while (warm.Elapsed < WarmUp) { Frame(); warmFrames++; }
         runs = 0;
 
         var ticks = new long[Measured];
@@ -52,11 +55,11 @@ internal static class HeadlessFrames
         double mean = 0;
         for (int i = 0; i < Measured; i++) mean += Ms(ticks[i]);
         mean /= Measured;
-        Console.WriteLine($"frames                 {Measured} after {WarmUp} warm-up; {runs} runs ended");
+        Console.WriteLine($"frames                 {Measured} after {warmFrames} warm-up frames ({WarmUp.TotalSeconds:F0} s); {runs} runs ended");
         Console.WriteLine($"median frame           {Ms(ticks[Measured / 2]):F4} ms");
         Console.WriteLine($"mean frame             {mean:F4} ms");
-        Console.WriteLine($"95th percentile        {Ms(ticks[Measured * 95 / 100]):F4} ms");
-        Console.WriteLine($"slowest frame          {Ms(ticks[^1]):F4} ms");
+        Console.WriteLine($"99th percentile        {Ms(ticks[Measured * 99 / 100]):F4} ms");
+        Console.WriteLine($"worst frame            {Ms(ticks[^1]):F4} ms");
         Console.WriteLine($"allocated per frame    {(double)bytes / Measured:F1} bytes ({bytes} in all)");
         Console.WriteLine($"collections gen0/1/2   {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2}");
     }

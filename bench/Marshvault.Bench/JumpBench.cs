@@ -176,7 +176,6 @@ internal static class JumpBench
         Console.WriteLine("  " + still.Line("still targets"));
         Console.WriteLine("  " + unsteady.Line("moving, sinking or breaking"));
         Console.WriteLine("  " + fromLily.Line("of these, launched from a lily"));
-        Rng.Unseed();
     }
 
     // ---- lilies ------------------------------------------------------------------------------------

@@ -10,14 +10,23 @@ public static class Program
     private static readonly (string Name, string About, Action Run)[] Benchmarks =
     {
         ("startup-headless", "process start to the first game frame, headless", StartupHeadless.Run),
-        ("headless", "frame cost and allocations of the game scene, headless, 10,000 frames", HeadlessFrames.Run),
+        ("headless", "frame cost and allocations of the game scene, headless: 3 s warm-up, then 10,000 frames", HeadlessFrames.Run),
+        ("missions", "allocations per frame with a level of counting missions in steady play, 10,000 frames", MissionsBench.Run),
         ("streaming", "live objects and heap at progress 100/1,000/5,000, allocations while streaming, reachability", StreamingBench.Run),
         ("jumps", "random jumps in the streamed swamp (preview verdicts, landing x), lily landings, side approaches", JumpBench.Run),
-        ("window", "the executable: start-up headless and windowed, frame time under Xvfb", WindowFigures.Run),
+        ("window", "the executable under Xvfb: first world frame, play frames, game / bare-raylib floor, 5 rounds", WindowFigures.Run),
+        ("memory", "the executable under Xvfb: resident memory after one minute of play", WindowFigures.Memory),
+        ("store-kill", "1,000 SIGKILLs of a process writing the settings store: writes lost, files unreadable", Storage.StoreKills.Run),
+        ("store-pairs", "50 pairs of games started at once on one data folder, and 50 pairs of stores writing one folder", Storage.StorePairs.Run),
+        ("store-full", "a full disk for a moment, then room again, 20 times (a small tmpfs; needs root)", Storage.StoreFullDisk.Run),
+        ("store-fuzz", "10,000 damaged settings files: exceptions escaping, values silently changed", Storage.StoreFuzz.Run),
+        ("store-links", "symbolic links planted as every file the game writes: targets touched", Storage.StoreLinks.Run),
     };
 
     public static int Main(string[] args)
     {
+        // The storage harnesses start this program again as the process that writes.
+        if (args.Length == 4 && args[0] == Storage.StoreWriter.Mode) return Storage.StoreWriter.Run(args);
         if (args.Length == 0)
         {
             Console.WriteLine("benchmarks:");

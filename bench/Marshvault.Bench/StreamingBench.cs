@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Marshvault.Engine.Maths;
 using Marshvault.Game.Level;
+using Marshvault.Game.Level.Templates;
 using Marshvault.Tests.Level;
 
 namespace Marshvault.Bench;
@@ -12,20 +13,6 @@ namespace Marshvault.Bench;
 /// </summary>
 public static class StreamingBench
 {
-    // Top above the water line and width of each open-swamp platform at scale 1 (from the platform outlines).
-    private static readonly Dictionary<string, (float Top, float Width)> Shapes = new()
-    {
-        ["Rock_Small"] = (0.7f, 1.8f), ["Rock_Medium"] = (1.05f, 2.8f), ["Rock_Large"] = (1.45f, 4.0f), ["Rock_Tall"] = (2.5f, 1.7f),
-        ["Lily_Small"] = (0.06f, 1.6f), ["Lily_Large"] = (0.06f, 2.5f), ["Lily_Flower"] = (0.06f, 2.1f),
-        ["Cloud_Small"] = (2.85f, 2.0f), ["Cloud_Large"] = (3.2f, 3.2f),
-        ["FloatingRock_Small"] = (2.35f, 1.6f), ["FloatingRock_Large"] = (2.8f, 2.6f),
-        ["WoodenPost"] = (1.3f, 0.76f), ["WoodenPier"] = (0.9f, 2.6f), ["Flower"] = (1.85f, 1.5f),
-        ["Mushroom"] = (1.55f, 1.9f), ["Mushroom_Tall"] = (2.35f, 1.45f), ["Leaf"] = (1.2f, 2.1f), ["Branch"] = (1.85f, 3.1f),
-        ["RedSpottedMushroom"] = (1.3f, 2.1f), ["Barrel"] = (0.45f, 1.35f), ["Barrel_Sinking"] = (0.45f, 1.35f),
-        ["Boat"] = (0.45f, 3.0f), ["Boat_Drifting"] = (0.45f, 3.0f), ["Log"] = (0.35f, 3.2f), ["Log_Drifting"] = (0.35f, 2.6f),
-        ["Birdhouse"] = (2.3f, 1.4f), ["TreeTrunk_Stump"] = (0.85f, 1.6f), ["TreeTrunk_Tall"] = (2.1f, 1.5f), ["Totem"] = (1.35f, 1.5f),
-    };
-
     public static void Run()
     {
         RunTravel();
@@ -55,45 +42,45 @@ public static class StreamingBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"allocations while streaming: {bytes / (double)frames:F1} bytes per frame over {frames} frames ({bytes} bytes)");
         travel.Dispose();
-        LevelTemplates.PlatformSource = null;
-        Rng.Unseed();
     }
 
     /// <summary>
     /// 200 generated sections (difficulty drawn uniformly, an eligible section by weight, 20 platforms
     /// each with the section's gaps and scales): the share of consecutive platforms the toad reaches
-    /// from the middle of one top with some charge. Launch (1, 2) × 7 × √(charge / 1.2) per unit mass,
-    /// charge 0.04..1.2 s, gravity 9.81; it must come down on the next top, 0.3 inside its edges.
+    /// from the middle of one top with some charge. The jump is the game toad's (<see cref="ToadJump"/>)
+    /// and the platforms' tops and widths are their templates' outlines; it must come down on the next
+    /// top, 0.3 inside its edges.
     /// </summary>
     private static void RunReachability()
     {
-        Rng.Seed(7);
+        var jump = ToadJump.OfGameToad();
+        var rng = new Rng(7);
         var problems = new List<string>();
         var (_, sections) = LevelDataReader.LoadShipped(problems);
         var bands = new (int Lo, int Hi, int Ok, int All)[] { (1, 10, 0, 0), (11, 40, 0, 0), (41, 70, 0, 0), (71, 100, 0, 0) };
         for (int n = 0; n < 200; n++)
         {
-            int d = Rng.Range(1, 101);
+            int d = rng.Range(1, 101);
             var eligible = sections.Where(s => s.DifficultyMin <= d && d <= s.DifficultyMax).ToList();
-            var s = eligible[Rng.Range(0, eligible.Count)];
+            var s = eligible[rng.Range(0, eligible.Count)];
             var layer = s.Layers.First(l => l.Main);
             string? prev = null;
             float prevScale = 1f;
             for (int i = 0; i < 21; i++)
             {
-                var pf = layer.Prefabs[Rng.Range(0, layer.Prefabs.Count)];
+                var pf = layer.Prefabs[rng.Range(0, layer.Prefabs.Count)];
                 var names = pf.TemplateNames.ToArray();
-                string name = names[Rng.Range(0, names.Length)];
+                string name = names[rng.Range(0, names.Length)];
                 var place = pf.Place ?? layer.Defaults;
-                float scale = Rng.Range(place.Scale.Min, place.Scale.Max);
-                float gap = Rng.Range(place.Distance.Min, place.Distance.Max);
+                float scale = rng.Range(place.Scale.Min, place.Scale.Max);
+                float gap = rng.Range(place.Distance.Min, place.Distance.Max);
                 if (prev != null)
                 {
-                    var (ta, wa) = Shapes[prev];
-                    var (tb, wb) = Shapes[name];
+                    var (ta, wa) = TopAndWidth(prev);
+                    var (tb, wb) = TopAndWidth(name);
                     float fromX = 0f, fromY = -4f + ta * prevScale;
                     float x0 = wa * prevScale / 2f + gap, x1 = x0 + wb * scale;
-                    bool ok = Reachable(x0 + 0.3f - fromX, x1 - 0.3f - fromX, -4f + tb * scale - fromY);
+                    bool ok = Reachable(jump, x0 + 0.3f - fromX, x1 - 0.3f - fromX, -4f + tb * scale - fromY);
                     for (int b = 0; b < bands.Length; b++)
                         if (d >= bands[b].Lo && d <= bands[b].Hi) { bands[b].All++; if (ok) bands[b].Ok++; }
                 }
@@ -103,21 +90,24 @@ public static class StreamingBench
         }
         foreach (var b in bands)
             Console.WriteLine($"reachable at difficulty {b.Lo,3}..{b.Hi,3}: {(b.All == 0 ? 0 : 100.0 * b.Ok / b.All):F1}% of {b.All} consecutive platforms");
-        Rng.Unseed();
     }
 
-    private static bool Reachable(float xNear, float xFar, float dy)
+    /// <summary>Top above the water line and width of a platform at scale 1, from its template's outline.</summary>
+    private static (float Top, float Width) TopAndWidth(string template)
     {
-        const float g = 9.81f;
+        var (min, max) = PlatformCatalog.Get(template).OutlineBounds;
+        return (max.Y, max.X - min.X);
+    }
+
+    private static bool Reachable(ToadJump jump, float xNear, float xFar, float dy)
+    {
         for (int i = 0; i <= 400; i++)
         {
-            float charge = 0.04f + (1.2f - 0.04f) * i / 400f;
-            float k = 7f * MathF.Sqrt(charge / 1.2f);
-            float vx = k, vy = 2f * k;
-            float disc = vy * vy - 2f * g * dy;
+            var v = jump.Launch(jump.MinCharge + (jump.MaxCharge - jump.MinCharge) * i / 400f);
+            float disc = v.Y * v.Y - 2f * jump.Gravity * dy;
             if (disc < 0f) continue;
-            float t = (vy + MathF.Sqrt(disc)) / g;
-            float x = vx * t;
+            float t = (v.Y + MathF.Sqrt(disc)) / jump.Gravity;
+            float x = v.X * t;
             if (x >= xNear && x <= xFar) return true;
         }
         return false;

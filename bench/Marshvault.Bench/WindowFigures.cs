@@ -1,44 +1,73 @@
-using System.Diagnostics;
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Marshvault.Tests.Window;
 
 namespace Marshvault.Bench;
 
 /// <summary>
-/// Figures of the real executable: start-up (process start to the end of the first frame of the game
-/// scene, headless and windowed) and the median frame time of the game scene in a window under
-/// Xvfb, frames uncapped and audio off. Runs the Release build in child processes.
+/// The windowed figures under Xvfb, frames uncapped and audio off, in rounds that alternate the game
+/// and its floor: the game's bench (scripted jumps and falls; a warm start, so the title is skipped)
+/// records what sampled play frames draw, then the bare-raylib floor replays that drawing for as many
+/// frames. Per round: process start to the first world frame, play frames' median, p99 and worst,
+/// and game / floor; then the medians over the rounds. The machine's load is printed with each round,
+/// since frame times on a shared machine move with it.
 /// </summary>
 public static class WindowFigures
 {
-    private const int Runs = 3;
-    private const int WindowFrames = 600;
+    public const int Rounds = 5;
+    public const int PlayFrames = 5000;
+    /// <summary>Frames before play: the loading frame, the skipped title's fade.</summary>
+    private const int LeadFrames = 60;
+
+    private static readonly Regex World = new(@"bench: first-world-frame-ms (\d+)");
+    private static readonly Regex Play = new(@"(bench|floor): play frames (\d+) median-ms ([\d.]+) p99-ms ([\d.]+) worst-ms ([\d.]+)");
+    private static readonly Regex Resident = new(@"bench: resident-mb (\d+)");
+    private static readonly Regex Script = new(@"bench: script .*");
 
     public static void Run()
     {
+        if (GameProcess.FindOnPath("xvfb-run") == null)
+        {
+            Console.WriteLine("windowed: skipped, xvfb-run is not installed");
+            return;
+        }
         var dll = GameProcess.GameDll("Release");
-        Console.WriteLine($"== window figures ({dll})");
+        var floor = FloorDll();
         var data = Directory.CreateTempSubdirectory("marshvault-bench-").FullName;
         try
         {
-            for (int i = 0; i < Runs; i++)
+            // A first start on the fresh data folder: the title cannot be skipped on a first boot.
+            var first = GameProcess.RunGameUnderXvfb(new[] { "--bench", "--frames", "200", "--mute", "--data-dir", data }, "Release");
+            Console.WriteLine($"first boot (unskippable title): first world frame {World.Match(first.StdOut).Groups[1].Value} ms");
+
+            var ratios = new List<double>();
+            var worlds = new List<double>();
+            var spreads = new List<double>();
+            for (int round = 1; round <= Rounds; round++)
             {
-                var sw = Stopwatch.StartNew();
-                var run = GameProcess.RunGame(new[] { "--headless", "--bench", "--frames", "120", "--mute", "--data-dir", data });
-                Report($"headless run {i + 1}", run, sw.Elapsed);
+                var record = Path.Combine(data, $"round{round}.rec");
+                string load = LoadAverage();
+                var game = GameProcess.RunGameUnderXvfb(new[] { "--bench", "--frames", (PlayFrames + LeadFrames).ToString(CultureInfo.InvariantCulture),
+                    "--mute", "--data-dir", data, "--bench-record", record }, "Release", TimeSpan.FromMinutes(5));
+                if (game.ExitCode != 0) { Console.WriteLine($"round {round}: the game exited {game.ExitCode}\n{game.StdErr}"); continue; }
+                var g = Play.Match(game.StdOut);
+                var replay = GameProcess.Run("xvfb-run", new[] { "-a", "-s", GameProcess.XvfbScreen, GameProcess.DotNet, floor, record,
+                    "--frames", g.Groups[2].Value }, null, TimeSpan.FromMinutes(5));
+                var f = Play.Match(replay.StdOut);
+                if (replay.ExitCode != 0 || !f.Success) { Console.WriteLine($"round {round}: the floor exited {replay.ExitCode}\n{replay.StdErr}"); continue; }
+                double gm = Num(g, 3), fm = Num(f, 3);
+                ratios.Add(gm / fm);
+                worlds.Add(double.Parse(World.Match(game.StdOut).Groups[1].Value, CultureInfo.InvariantCulture));
+                spreads.Add(Num(g, 5) / gm);
+                Console.WriteLine($"round {round} (load {load} -> {LoadAverage()}): first world frame {World.Match(game.StdOut).Groups[1].Value} ms; " +
+                                  $"{Script.Match(game.StdOut).Value.Replace("bench: script ", "")}");
+                Console.WriteLine($"  game  {Figures(g)}  resident {Resident.Match(game.StdOut).Groups[1].Value} MB");
+                Console.WriteLine($"  floor {Figures(f)}");
+                Console.WriteLine($"  game / floor median {gm / fm:F3}, game worst / median {Num(g, 5) / gm:F2}, floor worst / median {Num(f, 5) / fm:F2}");
             }
-            if (GameProcess.FindOnPath("xvfb-run") == null)
-            {
-                Console.WriteLine("windowed: skipped, xvfb-run is not installed");
-                return;
-            }
-            for (int i = 0; i < Runs; i++)
-            {
-                var sw = Stopwatch.StartNew();
-                var run = GameProcess.RunGameUnderXvfb(
-                    new[] { "--bench", "--frames", WindowFrames.ToString(), "--mute", "--data-dir", data }, "Release");
-                Report($"windowed run {i + 1}", run, sw.Elapsed);
-            }
+            if (ratios.Count == 0) return;
+            Console.WriteLine($"median of {ratios.Count} rounds: first world frame {Median(worlds):F0} ms, game / floor {Median(ratios):F3}, " +
+                              $"game worst / median {Median(spreads):F2}");
         }
         finally
         {
@@ -46,14 +75,51 @@ public static class WindowFigures
         }
     }
 
-    private static void Report(string label, GameRun run, TimeSpan wall)
+    /// <summary>Resident memory after one minute of windowed play (scripted, frames uncapped).</summary>
+    public static void Memory()
     {
-        if (run.ExitCode != 0) { Console.WriteLine($"{label}: exit {run.ExitCode}\n{run.StdErr}"); return; }
-        var first = Regex.Match(run.StdOut, @"first-game-frame-ms (\d+)");
-        var frames = Regex.Match(run.StdOut, @"(headless|windowed) frames (\d+) median-ms ([\d.]+) p95-ms ([\d.]+) alloc-bytes (\d+)");
-        Console.WriteLine($"{label}: start-up to first game frame {first.Groups[1].Value} ms, " +
-                          $"frame median {frames.Groups[3].Value} ms, p95 {frames.Groups[4].Value} ms over {frames.Groups[2].Value} frames " +
-                          $"({frames.Groups[5].Value} bytes allocated in them), " +
-                          $"whole process {wall.TotalMilliseconds:F0} ms");
+        if (GameProcess.FindOnPath("xvfb-run") == null)
+        {
+            Console.WriteLine("memory: skipped, xvfb-run is not installed");
+            return;
+        }
+        var data = Directory.CreateTempSubdirectory("marshvault-bench-").FullName;
+        try
+        {
+            var run = GameProcess.RunGameUnderXvfb(new[] { "--bench", "--seconds", "60", "--mute", "--data-dir", data }, "Release", TimeSpan.FromMinutes(3));
+            Console.WriteLine($"after one minute of windowed play: resident {Resident.Match(run.StdOut).Groups[1].Value} MB " +
+                              $"({Play.Match(run.StdOut).Groups[2].Value} play frames; {Script.Match(run.StdOut).Value.Replace("bench: script ", "")})");
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    private static string Figures(Match m) => $"frames {m.Groups[2].Value} median {m.Groups[3].Value} ms, p99 {m.Groups[4].Value} ms, worst {m.Groups[5].Value} ms";
+
+    private static double Num(Match m, int group) => double.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
+
+    private static double Median(List<double> values)
+    {
+        var v = values.OrderBy(x => x).ToList();
+        return v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2;
+    }
+
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "?"; }
+    }
+
+    /// <summary>The floor program's Release build, built when missing.</summary>
+    private static string FloorDll()
+    {
+        var project = Path.Combine(GameProcess.SolutionDir, "bench", "Marshvault.Floor");
+        var dll = Path.Combine(project, "bin", "Release", "net10.0", "Marshvault.Floor.dll");
+        if (File.Exists(dll)) return dll;
+        var build = GameProcess.Run(GameProcess.DotNet, new[] { "build", project, "-c", "Release", "-v", "q" }, null, TimeSpan.FromMinutes(5));
+        if (build.ExitCode != 0 || !File.Exists(dll)) throw new InvalidOperationException($"Building the floor failed:\n{build.StdOut}\n{build.StdErr}");
+        return dll;
     }
 }

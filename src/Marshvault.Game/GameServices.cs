@@ -17,8 +17,9 @@ public static class GameServices
         if (host.Services.Get<AudioMixer>() == null)
         {
             host.Services.Add(new AudioMixer(host));
-            // The one line about a missing device (the backend keeps quiet); a muted game asked for silence.
-            if (!host.Options.Mute && !host.Backend.Audio.IsReady) Log.Warning("No audio device is ready; the game plays silent.");
+            // The one line about a missing device (the backend keeps quiet); a muted game asked for
+            // silence, and a headless one never opens a device.
+            if (!host.Options.Mute && !host.Options.Headless && !host.Backend.Audio.IsReady) Log.Warning("No audio device is ready; the game plays silent.");
         }
 
         if (host.Services.Get<Localization>() == null)
@@ -31,7 +32,13 @@ public static class GameServices
 
     private static KeyValueStore OpenStore(HostOptions options)
     {
-        try { return KeyValueStore.Open(options.ResolveDataDir()); }
+        var folder = options.ResolveDataDir(out var problem);
+        if (folder == null)
+        {
+            Log.Warning($"No data folder can be used ({problem}); settings are kept in memory for this session");
+            return KeyValueStore.InMemory();
+        }
+        try { return KeyValueStore.Open(folder, options.FlushFolder); }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Warning($"Cannot use the data folder ({e.Message}); settings are kept in memory for this session");

@@ -29,6 +29,8 @@ internal sealed class DrawList
     private Entry[] entries = new Entry[512];
 
     public int Count { get; private set; }
+    /// <summary>A collected renderer draws at less (or more) than full saturation.</summary>
+    public bool AnyDesaturated { get; private set; }
     public Renderer this[int i] => entries[i].Renderer;
 
     public void Collect(IReadOnlyList<Renderer> renderers, int cullingMask)
@@ -37,6 +39,7 @@ internal sealed class DrawList
         if (cullingMask == 0) return;
         if (entries.Length < renderers.Count) Array.Resize(ref entries, Math.Max(renderers.Count, entries.Length * 2));
         int n = 0;
+        bool desaturated = false;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -49,9 +52,11 @@ internal sealed class DrawList
             e.Order = r.SortingOrder;
             e.Depth = r.Transform.Position.Z + r.Material.DepthOffset;
             e.Index = i;
+            desaturated |= r.Material.Saturation != 1f;
         }
         entries.AsSpan(0, n).Sort(order);
         Count = n;
+        AnyDesaturated = desaturated;
     }
 
     /// <summary>Drops the references so destroyed renderers can be collected.</summary>
@@ -59,5 +64,6 @@ internal sealed class DrawList
     {
         for (int i = 0; i < Count; i++) entries[i].Renderer = null!;
         Count = 0;
+        AnyDesaturated = false;
     }
 }

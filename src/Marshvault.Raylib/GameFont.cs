@@ -19,6 +19,8 @@ internal sealed class GameFont : IDisposable
 
     private bool owned;
     public Font Font { get; private set; }
+    /// <summary>The font file in use (null: the built-in font).</summary>
+    public string? LoadedPath { get; private set; }
     /// <summary>Extra spacing between letters, as a share of the size.</summary>
     public float Spacing => owned ? 0.02f : 0.1f;
 
@@ -44,6 +46,7 @@ internal sealed class GameFont : IDisposable
                 SetTextureFilter(f.Texture, TextureFilter.Bilinear);
                 Font = f;
                 owned = true;
+                LoadedPath = path;
                 return;
             }
             Log.Warning($"The font {path} could not be loaded; texts use the built-in font.");

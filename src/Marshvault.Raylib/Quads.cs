@@ -11,6 +11,9 @@ namespace Marshvault.Raylib;
 /// </summary>
 internal static class Quads
 {
+    /// <summary>The bench's recording, when one is taken (one window per process).</summary>
+    public static DrawRecording? Recording;
+
     public static Color ToColor(in Rgba c) => new(
         (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
@@ -29,6 +32,7 @@ internal static class Quads
                             float u0, float v0, float u1, float v1,
                             Color ca, Color cb, Color cc, Color cd, float saturation = 1f)
     {
+        if (Recording is { Active: true } rec) rec.Quad(textureId, a, b, c, d, u0, v0, u1, v1, ca, cb, cc, cd);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);

@@ -46,6 +46,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         var output = new RaylibAudioOutput();
         RaylibLog.Install();
+        AlsaErrors.Silence();
         InitAudioDevice();
         output.IsReady = IsAudioDeviceReady();
         output.deviceOpen = output.IsReady;

@@ -61,18 +61,52 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>Writes a PNG of the next rendered frame to this full path.</summary>
     public void RequestScreenshot(string path) => screenshotPath = Path.GetFullPath(path);
 
-    public void PollInput(InputState state, Screen screen) => input.Read(state, screen);
+    /// <summary>When set, the left button is held (true) or up (false) at the window's centre, whatever the mouse does.</summary>
+    public bool? ScriptedButton { get; set; }
+
+    public void PollInput(InputState state, Screen screen)
+    {
+        input.Read(state, screen);
+        if (ScriptedButton is not bool down) return;
+        state.MousePosition = new System.Numerics.Vector2(screen.Width / 2f, screen.Height / 2f);
+        state.SetMouseLeft(down);
+    }
+
+    /// <summary>The last frame drew the world (no camera, or an opaque panel over the screen, draws none).</summary>
+    public bool WorldDrawn { get; private set; }
+
+    /// <summary>The bench's recording of sampled frames (null unless <see cref="StartRecording"/>).</summary>
+    public DrawRecording? Recording { get; private set; }
+    /// <summary>Record the next rendered frame (with a recording started).</summary>
+    public bool RecordNextFrame { get; set; }
+
+    public void StartRecording() => Quads.Recording = Recording = new DrawRecording();
+
+    /// <summary>Writes the recording with the sizes of every texture the frames may have drawn from.</summary>
+    public void SaveRecording(string path)
+    {
+        if (Recording == null) return;
+        textures.NoteAll(Recording);
+        Recording.NoteTexture(font.Font.Texture.Id, font.Font.Texture.Width, font.Font.Texture.Height);
+        Recording.Save(Path.GetFullPath(path), font.LoadedPath ?? "", GameFont.BaseSize, GameFont.Codepoints());
+    }
 
     public void Render(Engine.Scene.Scene scene)
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
         var camera = scene.Drawables.MainCamera;
+        bool covered = ui.Prepare(scene, w, h);
+        var clear = Quads.ToColor(camera?.BackgroundColor ?? NoCameraColor);
         BeginDrawing();
-        ClearBackground(Quads.ToColor(camera?.BackgroundColor ?? NoCameraColor));
-        if (camera != null) world.Draw(scene, camera, w, h);
-        ui.Draw(scene);
+        if (RecordNextFrame && Recording != null) Recording.BeginFrame(w, h, clear);
+        RecordNextFrame = false;
+        ColorClear.Clear(clear);
+        WorldDrawn = camera != null && !covered;
+        if (WorldDrawn) world.Draw(scene, camera!, w, h);
+        ui.Draw();
         if (screenshotPath != null) SaveScreenshot();
         EndDrawing();
+        Recording?.EndFrame();
     }
 
     private void SaveScreenshot()
@@ -111,6 +145,16 @@ public sealed class RaylibBackend : IBackend, IDisposable
     }
 
     public bool IsFullScreen => open && IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public bool DrawsTextures => true;
+    public bool IsUploaded(Engine.Drawing.Texture texture) => textures.IsUploaded(texture);
+
+    /// <summary>Uploads a texture to the open window (before the window opens there is nothing to upload to).</summary>
+    public void Upload(Engine.Drawing.Texture texture)
+    {
+        if (!open) throw new InvalidOperationException("Textures are uploaded once the window is open.");
+        textures.Upload(texture);
+    }
 
     public void Dispose()
     {

@@ -13,8 +13,9 @@ internal sealed class GpuTexture
 }
 
 /// <summary>
-/// Uploads engine textures on first use (painting them then, on the window thread) and frees the
-/// CPU pixels afterwards. A texture that fails to upload is drawn with the white default instead.
+/// Uploads engine textures straight from their painted pixels and frees the pixels afterwards.
+/// Textures are uploaded ahead of play; one first met while drawing is painted and uploaded then,
+/// with a warning, since that stalls the frame. A texture that fails to upload draws blank.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -35,23 +36,37 @@ internal sealed class TextureCache : IDisposable
         SoftDot = Upload("soft dot", 64, 64, PaintSoftDot(64), smooth: true, repeat: false);
     }
 
+    public bool IsUploaded(Texture texture) => texture.BackendHandle is GpuTexture;
+
+    /// <summary>The GPU copy of a texture, uploading it now if it was not uploaded ahead.</summary>
     public GpuTexture Get(Texture texture)
     {
         if (texture.BackendHandle is GpuTexture gpu) return gpu;
-        byte[] pixels;
-        try { pixels = texture.GetPixels(); }
+        Log.Warning($"Texture {texture.Name} was painted while drawing; its art belongs in the pages painted at load.");
+        return Upload(texture);
+    }
+
+    /// <summary>Uploads a texture (painting it first if needed) and frees its painted pixels.</summary>
+    public GpuTexture Upload(Texture texture)
+    {
+        if (texture.BackendHandle is GpuTexture done) return done;
+        GpuTexture gpu;
+        try
+        {
+            var pixels = texture.Paint();
+            gpu = Upload(texture.Name, texture.Width, texture.Height, pixels.Bytes, texture.Smooth, texture.Repeat, TextureLimit);
+        }
         catch (Exception e)
         {
             Log.Error($"Texture {texture.Name} could not be painted: {e.Message}");
-            pixels = new byte[texture.Width * texture.Height * 4];
+            gpu = Upload(texture.Name, texture.Width, texture.Height, new byte[texture.Width * texture.Height * 4], texture.Smooth, texture.Repeat, TextureLimit);
         }
-        gpu = Upload(texture.Name, texture.Width, texture.Height, pixels, texture.Smooth, texture.Repeat, TextureLimit);
         texture.BackendHandle = gpu;
         texture.ReleasePixels();
         return gpu;
     }
 
-    private unsafe GpuTexture Upload(string name, int width, int height, byte[] pixels, bool smooth, bool repeat, int limit = 0)
+    private unsafe GpuTexture Upload(string name, int width, int height, ReadOnlySpan<byte> pixels, bool smooth, bool repeat, int limit = 0)
     {
         Texture2D tex;
         fixed (byte* p = pixels)
@@ -67,7 +82,7 @@ internal sealed class TextureCache : IDisposable
             int shift = Math.Clamp(limit, 0, 2);
             if (shift > 0 && width >> shift >= 4 && height >> shift >= 4)
             {
-                // Resize a native copy: raylib frees the data it resizes, and these pixels are managed.
+                // Resize a native copy: raylib frees the data it resizes, and these pixels belong to the painter.
                 var small = ImageCopy(image);
                 ImageResize(ref small, width >> shift, height >> shift);
                 tex = LoadTextureFromImage(small);
@@ -100,6 +115,13 @@ internal sealed class TextureCache : IDisposable
                 px[i + 3] = (byte)(a * 255f);
             }
         return px;
+    }
+
+    /// <summary>Tells a recording the GPU sizes of every texture uploaded (the white one included).</summary>
+    public void NoteAll(DrawRecording recording)
+    {
+        recording.NoteTexture(WhiteId, 1, 1);
+        foreach (var t in uploaded) recording.NoteTexture(t.Texture.Id, t.Texture.Width, t.Texture.Height);
     }
 
     public void Dispose()

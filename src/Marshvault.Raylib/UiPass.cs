@@ -10,7 +10,8 @@ namespace Marshvault.Raylib;
 /// <summary>
 /// Draws the interface in screen pixels over the world: images (a sprite, or a rounded panel with
 /// an optional soft shadow, cut from the left by the fill amount) and texts (the shipped font, white
-/// with a dark outline), in increasing order, faded by their groups.
+/// with a dark outline), in increasing order, faded by their groups. Whatever lies under an opaque
+/// panel that fills the screen is not drawn (nor, then, the world).
 /// </summary>
 internal sealed class UiPass
 {
@@ -25,15 +26,16 @@ internal sealed class UiPass
 
     // Cached once: sorting with an IComparer makes a new delegate on every call.
     private static readonly Comparison<Entry> order = Compare;
+    // Four diagonal copies make the outline: with the fill, five draws a line instead of nine.
     private static readonly Vector2[] outlineDirs =
     {
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+        new(0.8f, 0.8f), new(-0.8f, 0.8f), new(0.8f, -0.8f), new(-0.8f, -0.8f),
     };
 
     private readonly TextureCache textures;
     private readonly GameFont font;
     private Entry[] entries = new Entry[128];
+    private int count, first;
     private byte[] utf8 = new byte[256];
 
     /// <summary>Space between lines of a text, as a share of its size.</summary>
@@ -41,7 +43,11 @@ internal sealed class UiPass
 
     public UiPass(TextureCache textures, GameFont font) { this.textures = textures; this.font = font; }
 
-    public void Draw(Engine.Scene.Scene scene)
+    /// <summary>
+    /// Collects and orders this frame's elements; true when an opaque panel covers the whole screen,
+    /// so nothing under it (the world included) needs drawing.
+    /// </summary>
+    public bool Prepare(Engine.Scene.Scene scene, int screenWidth, int screenHeight)
     {
         var list = scene.Drawables.UiElements;
         if (entries.Length < list.Count) Array.Resize(ref entries, Math.Max(list.Count, entries.Length * 2));
@@ -53,10 +59,35 @@ internal sealed class UiPass
             entries[n++] = new Entry { Element = e, Order = e.Order, Index = i };
         }
         entries.AsSpan(0, n).Sort(order);
-        for (int i = 0; i < n; i++)
+        count = n;
+        first = 0;
+        for (int i = n - 1; i >= 0; i--)
+            if (entries[i].Element is UiImage img && Covers(img, screenWidth, screenHeight))
+            {
+                first = i;
+                return true;
+            }
+        return false;
+    }
+
+    /// <summary>A solid square-cornered panel, fully opaque, over every pixel of the screen.</summary>
+    private static bool Covers(UiImage img, int screenWidth, int screenHeight)
+    {
+        if (img.Sprite != null || img.FillAmount < 1f || img.Color.A < 1f || img.EffectiveAlpha < 1f) return false;
+        if (img.CornerRadius * img.ScreenScale * img.Scale > 0.5f) return false;
+        var (x, y, w, h) = img.ScreenRect;
+        // Half a pixel of slack: a panel sized to the screen lands on its edges give or take rounding.
+        return x <= 0.5f && y <= 0.5f && x + w >= screenWidth - 0.5f && y + h >= screenHeight - 0.5f;
+    }
+
+    /// <summary>Draws the elements <see cref="Prepare"/> collected, from the top covering panel up.</summary>
+    public void Draw()
+    {
+        for (int i = 0; i < count; i++)
         {
             var e = entries[i].Element;
             entries[i].Element = null!;
+            if (i < first) continue;
             float alpha = e.EffectiveAlpha;
             if (alpha <= 0.002f) continue;
             switch (e)
@@ -65,6 +96,7 @@ internal sealed class UiPass
                 case UiText txt: DrawText(txt, alpha); break;
             }
         }
+        count = 0;
     }
 
     private void DrawImage(UiImage img, float alpha)
@@ -79,7 +111,9 @@ internal sealed class UiPass
             var gpu = textures.Get(sprite.Texture);
             var (rx, ry, rw, rh) = sprite.Region;
             var src = new Rectangle(rx, ry, rw * fill, rh);
-            DrawTexturePro(gpu.Texture, src, new Rectangle(x, y, w * fill, h), Vector2.Zero, 0f, color);
+            var dst = new Rectangle(x, y, w * fill, h);
+            if (Quads.Recording is { Active: true } rec) rec.Image(gpu.Texture.Id, src, dst, color);
+            DrawTexturePro(gpu.Texture, src, dst, Vector2.Zero, 0f, color);
             return;
         }
         float k = img.ScreenScale * img.Scale;
@@ -104,8 +138,17 @@ internal sealed class UiPass
         float shortSide = MathF.Min(r.Width, r.Height);
         if (shortSide <= 0f) return;
         float roundness = Math.Clamp(2f * radius / shortSide, 0f, 1f);
-        if (roundness <= 0f) DrawRectangleRec(r, c);
-        else DrawRectangleRounded(r, roundness, 10, c);
+        var rec = Quads.Recording is { Active: true } on ? on : null;
+        if (roundness <= 0f)
+        {
+            rec?.Rect(r, c);
+            DrawRectangleRec(r, c);
+        }
+        else
+        {
+            rec?.Rounded(r, roundness, 10, c);
+            DrawRectangleRounded(r, roundness, 10, c);
+        }
     }
 
     private unsafe void DrawText(UiText t, float alpha)
@@ -148,9 +191,14 @@ internal sealed class UiPass
                     _ => x + (w - lineWidth) * 0.5f,
                 };
                 var pos = new Vector2(MathF.Round(px), MathF.Round(top + line * lineStep));
+                var rec = Quads.Recording is { Active: true } on ? on : null;
                 if (t.Outline)
                     for (int i = 0; i < outlineDirs.Length; i++)
+                    {
+                        rec?.Text(utf8.AsSpan(start, end - start), pos + outlineDirs[i] * thick, size, spacing, outline);
                         DrawTextEx(f, s, pos + outlineDirs[i] * thick, size, spacing, outline);
+                    }
+                rec?.Text(utf8.AsSpan(start, end - start), pos, size, spacing, fill);
                 DrawTextEx(f, s, pos, size, spacing, fill);
                 utf8[end] = saved;
                 start = end + 1;

@@ -46,7 +46,10 @@ internal sealed class WorldPass
         var cam = new Camera2D(new Vector2(screenWidth / 2f, screenHeight / 2f), new Vector2(centre.X, -centre.Y), turn,
                                screenHeight / (2f * size));
         BeginMode2D(cam);
-        shader.Begin();
+        if (Quads.Recording is { Active: true } rec) rec.Camera(cam);
+        // The saturation shader costs fill: only when something is drawn desaturated.
+        bool shaded = drawList.AnyDesaturated;
+        if (shaded) shader.Begin();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < drawList.Count; i++)
@@ -61,8 +64,9 @@ internal sealed class WorldPass
         drawList.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        shader.End();
+        if (shaded) shader.End();
         EndMode2D();
+        if (Quads.Recording is { Active: true } done) done.EndCamera();
     }
 
     private static Rgba Tint(Renderer r)

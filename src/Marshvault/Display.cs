@@ -3,7 +3,9 @@ namespace Marshvault;
 /// <summary>Whether a graphical session is there to open a window in (raylib crashes without one).</summary>
 internal static class Display
 {
-    public const string MissingMessage = "No display found: Marshvault needs a graphical session (or run with --headless).";
+    /// <summary>What to do without a display; ends every no-display message.</summary>
+    public const string Advice = "Marshvault needs a graphical session (or run it under xvfb-run, or with --headless).";
+    public const string MissingMessage = "No display found: " + Advice;
 
     /// <summary>The session names a display (DISPLAY or WAYLAND_DISPLAY).</summary>
     public static bool Available()

@@ -1,52 +1,80 @@
 using System.Diagnostics;
 using Marshvault.Engine.Hosting;
+using Marshvault.Game.Flow;
 
 namespace Marshvault;
 
 /// <summary>
-/// Bench figures of one run: time from process start to the end of the first frame of the game
-/// scene, and the median and 95th percentile of frame times and the bytes allocated after a warm-up.
+/// Bench figures of one run, each printed on a line of its own so runs compare:
+/// "bench: first-world-frame-ms N", process start to the end of the first frame that draws the world
+/// (the game scene with no opaque title over it); "bench: play frames N median-ms M p99-ms P worst-ms W",
+/// the frames of play (the game scene once the opening title is gone; loading and title left out);
+/// the managed bytes those frames allocated; and the resident memory at the end.
 /// </summary>
 internal sealed class FrameStats
 {
-    public const string GameSceneName = "Game";
-    private const int WarmUp = 60;
     private readonly double[] times;
-    private int count, seen;
+    private int count;
     private long frameStart, allocStart, allocated;
-    private bool firstGameFrame;
+    private bool worldSeen;
+    private Engine.Scene.Scene? scene, frameScene;
+    private OpeningTitle? title;
 
-    public FrameStats(int frames) { times = new double[Math.Max(1, frames)]; }
+    private readonly StreamWriter? dump = Environment.GetEnvironmentVariable("MV_FRAMES") is { } f ? new StreamWriter(f) : null;
+    public FrameStats(int frames) { times = new double[Math.Clamp(frames, 1, 1_000_000)]; }
 
-    public void BeginFrame()
+    /// <summary>Milliseconds from process start to the first world frame (0 until then).</summary>
+    public double FirstWorldFrameMs { get; private set; }
+    public int PlayFrames => count;
+
+    public void BeginFrame(GameHost host)
     {
+        // The scene this frame runs and draws (a scene loaded at its end starts with the next frame).
+        frameScene = host.CurrentScene;
         allocStart = GC.GetAllocatedBytesForCurrentThread();
         frameStart = Stopwatch.GetTimestamp();
     }
 
-    public void EndFrame(GameHost host)
+    /// <param name="worldDrawn">The frame drew the world (null: no drawing backend; the title decides).</param>
+    public void EndFrame(bool? worldDrawn)
     {
         double ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
-        if (!firstGameFrame && host.CurrentScene?.Name == GameSceneName)
+        var current = frameScene;
+        if (current == null || current.Name != GameLoader.GameSceneName) return;
+        if (!ReferenceEquals(current, scene))
         {
-            firstGameFrame = true;
-            double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            Console.WriteLine($"bench: first-game-frame-ms {sinceStart:F0}");
+            scene = current;
+            title = current.FindFirst<OpeningTitle>();
         }
-        if (seen++ >= WarmUp && count < times.Length)
+        bool titleGone = title == null || !title.IsShowing;
+        if (!worldSeen && (worldDrawn ?? titleGone))
         {
-            times[count++] = ms;
-            allocated += bytes;
+            worldSeen = true;
+            FirstWorldFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Console.WriteLine($"bench: first-world-frame-ms {FirstWorldFrameMs:F0}");
         }
+        if (!titleGone || count >= times.Length) return;
+        times[count++] = ms;
+        if (dump != null) dump.WriteLine($"{count} {ms:F3} {Frog.GetMainFrog()?.GameState} {Frog.GetMainFrog()?.IsInWater()}");
+        allocated += bytes;
     }
 
-    public void Print(string mode)
+    public void Print()
     {
-        if (count == 0) { Console.WriteLine($"bench: {mode} too few frames for timing (warm-up is {WarmUp})"); return; }
+        dump?.Dispose();
+        if (!worldSeen) Console.WriteLine("bench: first-world-frame-ms none (the world was never drawn)");
+        if (count == 0)
+        {
+            Console.WriteLine("bench: play frames 0 (the run ended before play began)");
+            return;
+        }
         Array.Sort(times, 0, count);
         double median = times[count / 2];
-        double p95 = times[Math.Min(count - 1, (int)(count * 0.95))];
-        Console.WriteLine($"bench: {mode} frames {count} median-ms {median:F3} p95-ms {p95:F3} alloc-bytes {allocated}");
+        double p99 = times[Math.Min(count - 1, (int)(count * 0.99))];
+        double worst = times[count - 1];
+        Console.WriteLine($"bench: play frames {count} median-ms {median:F3} p99-ms {p99:F3} worst-ms {worst:F3}");
+        Console.WriteLine($"bench: play alloc-bytes {allocated}");
+        Console.WriteLine($"bench: resident-mb {Environment.WorkingSet / (1024.0 * 1024.0):F0}");
     }
 }

@@ -12,17 +12,24 @@ internal static class HeadlessRun
     public static int Run(CommandLine cmd, HostOptions options)
     {
         int frames = cmd.Frames ?? DefaultFrames;
-        var stats = cmd.Bench ? new FrameStats(frames) : null;
+        var stats = cmd.Bench ? new FrameStats(Math.Min(frames, 100_000)) : null;
         var backend = new HeadlessBackend();
+        var script = cmd.Bench ? new BenchScript() : null;
         var host = new GameHost(backend, options);
+        using var signals = QuitSignals.Register(host);
         try
         {
             host.LoadSceneNow(GameInstall.Install(host));
             for (int i = 0; i < frames && !host.QuitRequested; i++)
             {
-                stats?.BeginFrame();
+                if (script != null)
+                {
+                    backend.MousePosition = new System.Numerics.Vector2(backend.ScreenWidth * 0.5f, backend.ScreenHeight * 0.5f);
+                    backend.MouseDown = script.Press(host, Step);
+                }
+                stats?.BeginFrame(host);
                 host.RunFrame(Step);
-                stats?.EndFrame(host);
+                stats?.EndFrame(null);
             }
         }
         catch (Exception e)
@@ -33,7 +40,7 @@ internal static class HeadlessRun
         {
             host.Shutdown();
         }
-        stats?.Print("headless");
+        stats?.Print();
         if (Log.ErrorCount > 0)
         {
             Console.Error.WriteLine($"{Log.ErrorCount} error(s) were logged.");

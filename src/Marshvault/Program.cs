@@ -1,4 +1,5 @@
 using Marshvault;
+using Marshvault.Engine.Hosting;
 using Marshvault.Engine.Logging;
 
 var cmd = CommandLine.Parse(args, out var error);
@@ -15,24 +16,31 @@ if (cmd.Help)
 }
 
 Log.AddConsoleSink();
-var options = new Marshvault.Engine.Hosting.HostOptions
+var options = new HostOptions
 {
     DataDir = cmd.DataDir,
     Seed = cmd.Seed,
     Mute = cmd.Mute,
     Headless = cmd.Headless,
+    FlushFolder = FolderSync.ForThisPlatform(),
 };
-LogFile.Open(options.ResolveDataDir());
-
-if (cmd.Headless) return HeadlessRun.Run(cmd, options);
-if (!Display.Available())
+if (DataFolderStart.Take(options, out var folderLock, out var dataDir) is int stop) return stop;
+using (folderLock)
 {
-    Console.Error.WriteLine(Display.MissingMessage);
-    return 3;
+    if (!cmd.Headless)
+    {
+        // Before the log is opened, so a start with no display leaves the last run's log as it was.
+        if (!Display.Available())
+        {
+            Console.Error.WriteLine(Display.MissingMessage);
+            return 3;
+        }
+        if (!Display.Reachable(out var why))
+        {
+            Console.Error.WriteLine($"No display found: {why}. {Display.Advice}");
+            return 3;
+        }
+    }
+    if (dataDir != null) LogFile.Open(dataDir);
+    return cmd.Headless ? HeadlessRun.Run(cmd, options) : WindowRun.Run(cmd, options);
 }
-if (!Display.Reachable(out var why))
-{
-    Console.Error.WriteLine($"No display found: {why}. Marshvault needs a graphical session (or run with --headless).");
-    return 3;
-}
-return WindowRun.Run(cmd, options);

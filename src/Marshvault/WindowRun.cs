@@ -15,23 +15,38 @@ internal static class WindowRun
     /// <summary>Longest frame time handed to the game (a stalled window must not fling the toad).</summary>
     private const float MaxFrameTime = 0.25f;
 
+    /// <summary>Every this many frames of play one is recorded (with --bench-record).</summary>
+    private const int RecordEvery = 8;
+
     public static int Run(CommandLine cmd, HostOptions options)
     {
         var backend = new RaylibBackend();
+        // The bench plays by script, through the window's own input.
+        var script = cmd.Bench ? new BenchScript() : null;
         GameHost? host = null;
+        QuitSignals? signals = null;
         int exit = 0;
         try
         {
-            backend.Open(audio: !cmd.Mute);
-            backend.Uncapped = cmd.Bench;
+            // The art is painted, and the game's code compiled, on worker threads while the window opens.
+            Marshvault.Game.Content.Art.ArtPages.BeginEarly(backend);
+            JitWarmUp.Start(typeof(Marshvault.Game.MarshvaultGame).Assembly, typeof(GameHost).Assembly,
+                            typeof(RaylibBackend).Assembly, typeof(WindowRun).Assembly);
+            backend.Open(cmd.Width, cmd.Height, audio: !cmd.Mute);
+            // A scripted run steps a fixed time per frame, so it need not wait for the clock.
+            backend.Uncapped = cmd.Bench || cmd.Play != null;
             if (cmd.Mute) Log.Info("Sound is muted.");
+            if (cmd.BenchRecord != null) backend.StartRecording();
             host = new GameHost(backend, options);
+            signals = QuitSignals.Register(host);
             host.LoadSceneNow(GameInstall.Install(host));
-            Loop(backend, host, cmd);
+            Loop(backend, script, host, cmd);
+            if (cmd.BenchRecord != null) backend.SaveRecording(cmd.BenchRecord);
+            if (script != null) Console.WriteLine($"bench: script jumps {script.Jumps} falls {script.Falls} restarts {script.Restarts}");
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine(e.Message + " Marshvault needs a graphical session (or run with --headless).");
+            Console.Error.WriteLine(e.Message + " " + Display.Advice);
             exit = 3;
         }
         catch (Exception e)
@@ -42,16 +57,18 @@ internal static class WindowRun
         finally
         {
             host?.Shutdown();
+            signals?.Dispose();
             backend.Dispose();
         }
-        if (exit == 0 && cmd.Screenshot != null && backend.LastScreenshot == null) exit = 1;
+        if (exit == 0 && (cmd.Screenshot != null || cmd.Play is { HasShots: true }) && backend.LastScreenshot == null) exit = 1;
         return exit;
     }
 
-    private static void Loop(RaylibBackend backend, GameHost host, CommandLine cmd)
+    private static void Loop(RaylibBackend backend, BenchScript? script, GameHost host, CommandLine cmd)
     {
         int frames = cmd.Frames ?? int.MaxValue;
-        var stats = cmd.Bench ? new FrameStats(Math.Min(frames, 100_000)) : null;
+        var stats = cmd.Bench ? new FrameStats(Math.Min(frames, 1_000_000)) : null;
+        long started = Stopwatch.GetTimestamp();
         int appliedRate = int.MinValue, appliedVsync = int.MinValue, appliedLimit = int.MinValue;
         long last = Stopwatch.GetTimestamp();
         float delta = 1f / 60f;
@@ -66,10 +83,17 @@ internal static class WindowRun
                 backend.ApplyQuality(q);
             }
             if (cmd.Screenshot != null && frame == frames - 1) backend.RequestScreenshot(cmd.Screenshot);
+            if (cmd.Play is { } play)
+            {
+                if (play.PressAt(frame) is bool down) backend.ScriptedButton = down;
+                if (play.ShotAt(frame) is { } shot) backend.RequestScreenshot(shot);
+            }
 
-            stats?.BeginFrame();
+            if (script != null) backend.ScriptedButton = script.Press(host, delta);
+            if (stats != null && backend.Recording != null) backend.RecordNextFrame = stats.PlayFrames % RecordEvery == RecordEvery - 1;
+            stats?.BeginFrame(host);
             host.RunFrame(delta);
-            stats?.EndFrame(host);
+            stats?.EndFrame(backend.WorldDrawn);
 
             if (host.Input.WasKeyPressed(Key.F11)) backend.SetFullScreen(!backend.IsFullScreen);
             if (host.Input.WasKeyPressed(Key.M) && host.Services.Get<Marshvault.Engine.Audio.AudioMixer>() is { } mixer)
@@ -78,11 +102,13 @@ internal static class WindowRun
                 Log.Info(mixer.Muted ? "Sound is muted." : "Sound is on.");
             }
             if (backend.CloseRequested || host.QuitRequested) break;
+            if (cmd.Seconds is double limit && Stopwatch.GetElapsedTime(started).TotalSeconds >= limit) break;
 
             long now = Stopwatch.GetTimestamp();
-            delta = Math.Clamp((float)Stopwatch.GetElapsedTime(last, now).TotalSeconds, 0f, MaxFrameTime);
+            // A scripted run advances a fixed step per frame, so the same script plays the same run.
+            delta = cmd.Play != null ? 1f / 60f : Math.Clamp((float)Stopwatch.GetElapsedTime(last, now).TotalSeconds, 0f, MaxFrameTime);
             last = now;
         }
-        stats?.Print("windowed");
+        stats?.Print();
     }
 }

@@ -29,6 +29,7 @@ public sealed class GameServicesTests : IDisposable
         var first = Launch();
         first.Services.Require<KeyValueStore>().SetInt("NumMissiles", 2);
         first.Services.Require<KeyValueStore>().SetString("MV_SaveGame", "AAEAAAD/////");
+        first.Shutdown();   // quitting writes what is not written yet
 
         var second = Launch();
         var store = second.Services.Require<KeyValueStore>();

@@ -72,7 +72,6 @@ public sealed class AudioMixer
 
     public string CurrentSnapshot { get; private set; }
     public IReadOnlyList<MixerGroup> Groups => groups;
-    public MixerGroup MasterGroup => groups[0];
 
     public MixerGroup AddGroup(string name)
     {
@@ -122,8 +121,6 @@ public sealed class AudioMixer
         CurrentSnapshot = snapshot;
         return true;
     }
-
-    public float GetVolume(string group) => byName.TryGetValue(group, out var g) ? g.VolumeAt(realTime()) : 0f;
 
     /// <summary>Sets a group's volume at once (ending its blend).</summary>
     public void SetVolume(string group, float volume)

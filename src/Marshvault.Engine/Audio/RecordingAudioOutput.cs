@@ -36,14 +36,6 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public bool IsPlaying(int voice) => Get(voice) is { Stopped: false, Paused: false };
     public void Tick() => ticks++;
 
-    /// <summary>Plays of one clip, in order.</summary>
-    public int CountPlays(string clipName)
-    {
-        int n = 0;
-        for (int i = 0; i < plays.Count; i++) if (plays[i].ClipName == clipName) n++;
-        return n;
-    }
-
     public void Clear() { plays.Clear(); }
 
     private VoiceState? Get(int voice) => voice >= 0 && voice < voices.Count ? voices[voice] : null;

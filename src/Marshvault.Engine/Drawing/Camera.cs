@@ -27,32 +27,10 @@ public sealed class Camera : Component
 
     public float HalfWidth => OrthographicSize * Aspect;
 
-    /// <summary>Viewport point (0..1 from the bottom-left; z kept) to world.</summary>
-    public Vector3 ViewportToWorldPoint(Vector3 v)
-    {
-        var p = Transform.Position;
-        return new Vector3(p.X + (v.X - 0.5f) * 2f * HalfWidth, p.Y + (v.Y - 0.5f) * 2f * OrthographicSize, v.Z);
-    }
-
     public Vector3 WorldToViewportPoint(Vector3 w)
     {
         var p = Transform.Position;
         return new Vector3((w.X - p.X) / (2f * HalfWidth) + 0.5f, (w.Y - p.Y) / (2f * OrthographicSize) + 0.5f, w.Z);
-    }
-
-    /// <summary>Screen pixel (y down from the top-left) to world.</summary>
-    public Vector3 ScreenToWorldPoint(Vector2 screen)
-    {
-        var s = Scene.Host.Screen;
-        return ViewportToWorldPoint(new Vector3(screen.X / Math.Max(1, s.Width), 1f - screen.Y / Math.Max(1, s.Height), 0f));
-    }
-
-    /// <summary>World to screen pixel (y down from the top-left).</summary>
-    public Vector2 WorldToScreenPoint(Vector3 world)
-    {
-        var s = Scene.Host.Screen;
-        var v = WorldToViewportPoint(world);
-        return new Vector2(v.X * s.Width, (1f - v.Y) * s.Height);
     }
 
     protected override void OnEnabled() => Scene.Drawables.Add(this);

@@ -77,18 +77,19 @@ public sealed class ParticleSystem : Renderer, IFrameUpdate
     private void Emit()
     {
         if (AliveCount >= particles.Length) return;
+        var rng = Scene.Random;
         var origin = Transform.Position;
-        float angle = (Direction + Rng.Range(-ConeAngle, ConeAngle)) * MathEx.Deg2Rad;
-        float speed = StartSpeed * (1f + Rng.Range(-StartSpeedRandom, StartSpeedRandom));
-        float r = ShapeRadius * MathF.Sqrt(Rng.Value), a = Rng.Range(0f, MathF.Tau);
+        float angle = (Direction + rng.Range(-ConeAngle, ConeAngle)) * MathEx.Deg2Rad;
+        float speed = StartSpeed * (1f + rng.Range(-StartSpeedRandom, StartSpeedRandom));
+        float r = ShapeRadius * MathF.Sqrt(rng.Value), a = rng.Range(0f, MathF.Tau);
         ref var p = ref particles[AliveCount++];
         p.Position = new Vector2(origin.X, origin.Y) + EmitterOffset + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
         p.Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed;
         p.Age = 0f;
-        p.Lifetime = MathF.Max(0.01f, StartLifetime * (1f + Rng.Range(-0.2f, 0.2f)));
-        p.Size = StartSize * (1f + Rng.Range(-StartSizeRandom, StartSizeRandom));
-        p.Rotation = Rng.Range(0f, 360f);
-        p.Spin = Rng.Range(-180f, 180f);
+        p.Lifetime = MathF.Max(0.01f, StartLifetime * (1f + rng.Range(-0.2f, 0.2f)));
+        p.Size = StartSize * (1f + rng.Range(-StartSizeRandom, StartSizeRandom));
+        p.Rotation = rng.Range(0f, 360f);
+        p.Spin = rng.Range(-180f, 180f);
         p.Color = StartColor;
     }
 

@@ -35,8 +35,6 @@ public static class Layers
     /// <summary>Index of a named layer or −1.</summary>
     public static int NameToLayer(string name) => Array.IndexOf(names, name);
 
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? names[layer] ?? "" : "";
-
     public static int GetMask(params string[] layerNames)
     {
         int m = 0;

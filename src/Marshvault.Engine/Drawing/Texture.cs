@@ -2,12 +2,15 @@ namespace Marshvault.Engine.Drawing;
 
 /// <summary>
 /// A picture made by code. Its size is known at once; its pixels (RGBA8, rows top to bottom) are
-/// painted only when a backend first asks for them, so headless runs never paint.
+/// painted only for a backend that draws, ahead of play, and freed once uploaded, so headless runs
+/// never paint. Painting is safe from any thread (one painter runs at a time per texture).
 /// </summary>
 public sealed class Texture
 {
-    private readonly Func<byte[]> paint;
-    private byte[]? pixels;
+    private readonly Func<TexturePixels> paint;
+    private readonly object gate = new();
+    private TexturePixels? pixels;
+    private static int paintCount;
 
     public string Name { get; }
     public int Width { get; }
@@ -19,25 +22,48 @@ public sealed class Texture
     /// <summary>The backend's handle once uploaded.</summary>
     public object? BackendHandle { get; set; }
 
-    public Texture(string name, int width, int height, Func<byte[]> paint)
+    /// <summary>Textures painted in this process so far (start-up checks and the bench).</summary>
+    public static int PaintCount => Volatile.Read(ref paintCount);
+
+    public Texture(string name, int width, int height, Func<TexturePixels> paint)
     {
         Name = name; Width = width; Height = height; this.paint = paint;
     }
 
-    public bool IsPainted => pixels != null;
+    public Texture(string name, int width, int height, Func<byte[]> paint)
+        : this(name, width, height, () => TexturePixels.Of(paint())) { }
 
-    public byte[] GetPixels()
+    public bool IsPainted { get { lock (gate) return pixels != null; } }
+
+    /// <summary>The painted pixels, painting them now if they are not painted yet.</summary>
+    public TexturePixels Paint()
     {
-        if (pixels == null)
+        lock (gate)
         {
+            if (pixels != null) return pixels;
             var p = paint();
-            if (p.Length != Width * Height * 4)
-                throw new InvalidOperationException($"Texture {Name}: painter gave {p.Length} bytes, expected {Width * Height * 4}.");
+            if (p.Bytes.Length != Width * Height * 4)
+            {
+                int got = p.Bytes.Length;
+                p.Dispose();
+                throw new InvalidOperationException($"Texture {Name}: painter gave {got} bytes, expected {Width * Height * 4}.");
+            }
             pixels = p;
+            Interlocked.Increment(ref paintCount);
+            return p;
         }
-        return pixels;
     }
 
-    /// <summary>Frees the CPU copy after upload.</summary>
-    public void ReleasePixels() => pixels = null;
+    /// <summary>A managed copy of the painted pixels (tests and tools; the backend reads <see cref="Paint"/>).</summary>
+    public byte[] GetPixels() => Paint().Bytes.ToArray();
+
+    /// <summary>Frees the painted pixels (after upload).</summary>
+    public void ReleasePixels()
+    {
+        lock (gate)
+        {
+            pixels?.Dispose();
+            pixels = null;
+        }
+    }
 }

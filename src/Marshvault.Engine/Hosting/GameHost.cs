@@ -26,6 +26,9 @@ public sealed class GameHost
     public bool QuitRequested { get; private set; }
     public double RealTimeSinceStartup => realTime;
 
+    /// <summary>The game's one random stream (fixed by <see cref="HostOptions.Seed"/>); scenes reach it as <c>Scene.Random</c>.</summary>
+    public Maths.Rng Random { get; }
+
     /// <summary>Services the game registers (settings store, pools, audio...), found by type.</summary>
     public ServiceSet Services { get; } = new();
 
@@ -33,7 +36,7 @@ public sealed class GameHost
     {
         Backend = backend;
         Options = options ?? new HostOptions();
-        if (Options.Seed is int seed) Maths.Rng.Seed(seed);
+        Random = Options.Seed is int seed ? new Maths.Rng(seed) : new Maths.Rng();
     }
 
     public void RegisterScene(string name, Action<Scene.Scene> build) => sceneBuilders[name] = build;
@@ -108,12 +111,13 @@ public sealed class GameHost
         }
     }
 
-    /// <summary>Tells the scene the application quits; scene singletons stop answering.</summary>
+    /// <summary>Tells the scene the application quits (scene singletons stop answering), then writes the settings store.</summary>
     public void Shutdown()
     {
         if (IsQuitting) return;
         IsQuitting = true;
         CurrentScene?.NotifyQuit();
+        Services.Get<Storage.KeyValueStore>()?.Close();
     }
 }
 

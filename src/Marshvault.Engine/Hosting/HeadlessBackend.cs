@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marshvault.Engine.Audio;
+using Marshvault.Engine.Drawing;
 using Marshvault.Engine.Input;
 
 namespace Marshvault.Engine.Hosting;
@@ -56,8 +57,6 @@ public sealed class HeadlessBackend : IBackend
         if (i >= 0) fingers[i].Releasing = true;
     }
 
-    public bool HasFinger(int fingerId) => IndexOf(fingerId) >= 0;
-
     // Scripting touches allocates nothing once warm, so allocation checks measure the game alone.
     private int IndexOf(int fingerId)
     {
@@ -98,7 +97,54 @@ public sealed class HeadlessBackend : IBackend
             if (fingers[i].Phase == TouchPhase.Ended) Release(i);
     }
 
-    public void Render(Scene.Scene scene) => RenderCount++;
+    /// <summary>
+    /// Acts as a backend that draws textures: uploads paint them (and free their pixels), and each
+    /// frame notes any drawn texture that was not uploaded ahead (off by default: headless never paints).
+    /// </summary>
+    public bool DrawsTextures { get; set; }
+    private readonly HashSet<Texture> uploaded = new();
+    private readonly List<string> drawnNotUploaded = new();
+
+    /// <summary>Textures drawn before they were uploaded, by name (only with <see cref="DrawsTextures"/>).</summary>
+    public IReadOnlyList<string> DrawnNotUploaded => drawnNotUploaded;
+    public bool IsUploaded(Texture texture) => !DrawsTextures || uploaded.Contains(texture);
+
+    public void Upload(Texture texture)
+    {
+        if (!DrawsTextures || uploaded.Contains(texture)) return;
+        texture.Paint();
+        texture.ReleasePixels();
+        uploaded.Add(texture);
+    }
+
+    public void Render(Scene.Scene scene)
+    {
+        RenderCount++;
+        if (!DrawsTextures) return;
+        var renderers = scene.Drawables.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            var t = r switch
+            {
+                SpriteRenderer s => s.Sprite?.Texture,
+                LineRenderer l => l.Texture,
+                ParticleSystem p => p.Sprite?.Texture,
+                _ => null,
+            };
+            Check(t);
+        }
+        var ui = scene.Drawables.UiElements;
+        for (int i = 0; i < ui.Count; i++)
+            if (ui[i].IsActiveAndEnabled && ui[i] is Ui.UiImage img) Check(img.Sprite?.Texture);
+    }
+
+    private void Check(Texture? t)
+    {
+        if (t != null && !uploaded.Contains(t) && !drawnNotUploaded.Contains(t.Name)) drawnNotUploaded.Add(t.Name);
+    }
+
     public void ApplyQuality(QualitySettings quality) { }
     public void SetFullScreen(bool on) { }
 

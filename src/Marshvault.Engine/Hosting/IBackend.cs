@@ -20,4 +20,11 @@ public interface IBackend
     void ApplyQuality(QualitySettings quality);
     /// <summary>Switches full screen on or off.</summary>
     void SetFullScreen(bool on);
+
+    /// <summary>The backend draws textures, so their pixels must be painted and uploaded (headless: false).</summary>
+    bool DrawsTextures => false;
+    /// <summary>The texture is on the GPU already.</summary>
+    bool IsUploaded(Drawing.Texture texture) => true;
+    /// <summary>Puts a texture on the GPU now, painting it if needed, and frees its pixels. Window thread only.</summary>
+    void Upload(Drawing.Texture texture) { }
 }

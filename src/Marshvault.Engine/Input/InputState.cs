@@ -62,7 +62,6 @@ public sealed class InputState
     public void SetKey(Key k, bool down) => keyDown[(int)k] = down;
     public bool IsKeyDown(Key k) => keyDown[(int)k];
     public bool WasKeyPressed(Key k) => keyDown[(int)k] && !keyPrevious[(int)k];
-    public bool WasKeyReleased(Key k) => !keyDown[(int)k] && keyPrevious[(int)k];
 
     /// <summary>Any touch began, the mouse was pressed or a key went down this frame.</summary>
     public bool AnyPress

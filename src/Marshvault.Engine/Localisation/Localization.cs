@@ -54,8 +54,6 @@ public sealed class Localization
         }
     }
 
-    public bool HasTable(string language) => tables.ContainsKey(language);
-
     /// <summary>Adds (or overwrites) terms of a language.</summary>
     public void AddTerms(string language, IEnumerable<KeyValuePair<string, string>> terms)
     {
@@ -104,19 +102,6 @@ public sealed class Localization
             }
             return ok;
         }
-    }
-
-    /// <summary>Reads a table from a file (see <see cref="LoadTable"/>).</summary>
-    public bool LoadTableFile(string language, string path)
-    {
-        string json;
-        try { json = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Cannot read text table {path}: {e.Message}");
-            return false;
-        }
-        return LoadTable(language, json, path);
     }
 
     public bool TryTranslate(string term, out string text)

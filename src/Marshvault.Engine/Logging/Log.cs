@@ -39,8 +39,34 @@ public static class Log
     {
         AddSink((level, msg) =>
         {
+            // The log's own console sink: the one place engine and game code write to the console.
+#pragma warning disable RS0030
             if (level >= minimum) Console.Error.WriteLine($"[{level.ToString().ToLowerInvariant()}] {msg}");
+#pragma warning restore RS0030
         });
+    }
+
+    /// <summary>Longest quoted text in a log line; longer text is cut with "...".</summary>
+    public const int QuoteLength = 64;
+
+    /// <summary>
+    /// Text from a file or the network made fit for one log line: control characters escaped,
+    /// cut to <see cref="QuoteLength"/> characters.
+    /// </summary>
+    public static string Quote(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        var sb = new System.Text.StringBuilder(Math.Min(text.Length, QuoteLength) + 8);
+        foreach (char c in text)
+        {
+            if (sb.Length >= QuoteLength) { sb.Append("..."); break; }
+            if (c == '\n') sb.Append("\\n");
+            else if (c == '\r') sb.Append("\\r");
+            else if (c == '\t') sb.Append("\\t");
+            else if (char.IsControl(c)) sb.Append($"\\u{(int)c:x4}");
+            else sb.Append(c);
+        }
+        return sb.ToString();
     }
 
     /// <summary>Starts capturing lines until the returned capture is disposed.</summary>

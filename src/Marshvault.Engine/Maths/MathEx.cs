@@ -15,7 +15,6 @@ public static class MathEx
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
-    public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
 
     /// <summary>Hermite ease of t in [0,1] between from and to.</summary>
     public static float SmoothStep(float from, float to, float t)
@@ -90,7 +89,6 @@ public static class MathEx
     }
 
     public static Vector2 XY(this Vector3 v) => new(v.X, v.Y);
-    public static Vector3 ToVector3(this Vector2 v, float z = 0f) => new(v.X, v.Y, z);
 
     /// <summary>Rotates a 2D vector counter-clockwise by degrees.</summary>
     public static Vector2 Rotate(Vector2 v, float degrees)

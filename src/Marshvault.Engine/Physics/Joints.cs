@@ -121,11 +121,11 @@ public sealed class DistanceJoint : PhysicsJoint
         : new AeDistance(a, b, localA, localB, false) { Length = distance, Frequency = 0f };
 }
 
-/// <summary>A pin: the bodies turn freely about the shared anchor, optionally within limits or driven by a motor.</summary>
+/// <summary>A pin: the bodies turn freely about the shared anchor, optionally within limits.</summary>
 public sealed class HingeJoint : PhysicsJoint
 {
-    private bool useLimits, useMotor;
-    private float lowerAngle, upperAngle, motorSpeed, maxMotorTorque;
+    private bool useLimits;
+    private float lowerAngle, upperAngle;
 
     public HingeJoint() => AutoConfigureConnectedAnchor = true;
 
@@ -133,10 +133,6 @@ public sealed class HingeJoint : PhysicsJoint
     /// <summary>Degrees relative to the pose when the joint was made.</summary>
     public float LowerAngle { get => lowerAngle; set { lowerAngle = value; Apply(); } }
     public float UpperAngle { get => upperAngle; set { upperAngle = value; Apply(); } }
-    public bool UseMotor { get => useMotor; set { useMotor = value; Apply(); } }
-    /// <summary>Degrees per second.</summary>
-    public float MotorSpeed { get => motorSpeed; set { motorSpeed = value; Apply(); } }
-    public float MaxMotorTorque { get => maxMotorTorque; set { maxMotorTorque = value; Apply(); } }
 
     /// <summary>Current angle of the own body relative to the connected one, in degrees.</summary>
     public float JointAngle => joint is AeRevolute r ? r.JointAngle * MathEx.Rad2Deg : 0f;
@@ -156,9 +152,6 @@ public sealed class HingeJoint : PhysicsJoint
         if (joint is not AeRevolute r) return;
         r.LimitEnabled = useLimits;
         r.SetLimits(MathF.Min(lowerAngle, upperAngle) * MathEx.Deg2Rad, MathF.Max(lowerAngle, upperAngle) * MathEx.Deg2Rad);
-        r.MotorEnabled = useMotor;
-        r.MotorSpeed = motorSpeed * MathEx.Deg2Rad;
-        r.MaxMotorTorque = maxMotorTorque;
         WakeBody();
     }
 

@@ -9,7 +9,7 @@ namespace Marshvault.Engine.Physics;
 // Overlap of a convex polygon given in world points with the world's fixtures.
 public sealed partial class PhysicsWorld
 {
-    private QueryReportFixtureDelegate? overlapQuery;
+    private readonly QueryReportFixtureDelegate overlapQuery;
     private readonly NVector2[] overlapPoints = new NVector2[ShapeOverlap.MaxVerts];
     private int overlapPointCount;
     private Collider[]? overlapBuffer;
@@ -37,7 +37,6 @@ public sealed partial class PhysicsWorld
         overlapBuffer = buffer;
         overlapCount = 0;
         queryMask = layerMask;
-        overlapQuery ??= OnOverlapQuery;
         var box = new AABB(new AeVector2(min.X, min.Y), new AeVector2(max.X, max.Y));
         world.QueryAABB(overlapQuery, ref box);
         overlapBuffer = null;

@@ -12,6 +12,12 @@ public sealed partial class PhysicsWorld
     private readonly RayCastReportFixtureDelegate rayCallback;
     private readonly QueryReportFixtureDelegate pointQuery;
     private RaycastHit[] rayScratch = new RaycastHit[32];
+
+    /// <summary>
+    /// A hit buffer for callers whose hits are read at once and never kept (main thread): one per
+    /// world instead of one per caller.
+    /// </summary>
+    public RaycastHit[] SharedHits { get; } = new RaycastHit[32];
     private int rayCount, queryMask;
     private NVector2 rayDirection;
     private AeVector2 queryPoint;

@@ -170,11 +170,6 @@ public sealed partial class Rigidbody : Component
     /// <summary>Changes the velocity at once by impulse / mass.</summary>
     public void AddImpulse(Vector2 impulse) { if (body != null) body.ApplyLinearImpulse(impulse.ToAe()); }
 
-    public void AddImpulseAtPosition(Vector2 impulse, Vector2 worldPoint)
-    {
-        if (body != null) body.ApplyLinearImpulse(impulse.ToAe(), worldPoint.ToAe());
-    }
-
     /// <summary>Velocity of the body's material at a world point (linear plus spin).</summary>
     public Vector2 GetPointVelocity(Vector2 worldPoint) =>
         body != null ? body.GetLinearVelocityFromWorldPoint(worldPoint.ToAe()).ToNum() : Velocity;

@@ -154,9 +154,6 @@ public sealed class PoolManager
         return false;
     }
 
-    /// <summary>The template a pooled object was built from, or null.</summary>
-    public Template? TemplateOf(SceneObject obj) => entries.TryGetValue(obj, out var e) ? e.Pool.Template : null;
-
     private SceneObject? Build(Pool pool)
     {
         SceneObject obj;

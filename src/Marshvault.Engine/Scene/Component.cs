@@ -74,7 +74,6 @@ public abstract class Component
     /// (which it stops first); with a reusable body (<see cref="RoutineSteps"/>) a restart allocates nothing.</summary>
     public Routine RestartRoutine(ref Routine? slot, IEnumerator<Wait> body) => Scene.Routines.Restart(this, ref slot, body);
     public void StopRoutine(Routine? routine) { if (routine != null) Scene.Routines.Stop(routine); }
-    public void StopAllRoutines() => Scene.Routines.StopAll(this);
 
     public override string ToString() => $"{GetType().Name} on {Object?.Name}";
 }

@@ -35,6 +35,8 @@ public sealed class Scene
     public Drawing.DrawRegistry Drawables { get; } = new();
     public Marshvault.Engine.Pools.PoolManager Pools => field ??= new(this);
     public Input.InputState Input => Host.Input;
+    /// <summary>The game's random stream (the host's): every random draw of the scene comes from it.</summary>
+    public Maths.Rng Random => Host.Random;
     public bool IsUnloaded { get; private set; }
 
     internal Scene(Hosting.GameHost host, string name, Clock clock)

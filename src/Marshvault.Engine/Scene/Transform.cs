@@ -32,7 +32,6 @@ public sealed class Transform
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
-    public IReadOnlyList<Transform> Children => children;
 
     public Vector3 LocalPosition
     {
@@ -94,14 +93,7 @@ public sealed class Transform
         return new Vector3(p, world.Z - worldZ);
     }
 
-    public Vector2 TransformDirection(Vector2 local) => MathEx.Rotate(local, Rotation);
     public Vector2 InverseTransformDirection(Vector2 world) => MathEx.Rotate(world, -Rotation);
-
-    public void SetPositionAndRotation(Vector3 position, float rotation)
-    {
-        Position = position;
-        Rotation = rotation;
-    }
 
     /// <summary>Moves this transform under another parent (or to the root), keeping its world pose when asked.</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
@@ -135,8 +127,7 @@ public sealed class Transform
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 
-    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? Object.Scene.RootIndex(Object);
-
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
     public void SetSiblingIndex(int index)
     {
         if (parent == null) return;
@@ -144,21 +135,12 @@ public sealed class Transform
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
 
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
     /// <summary>Finds a direct child by name, or null.</summary>
     public Transform? Find(string name)
     {
         for (int i = 0; i < children.Count; i++)
             if (children[i].Object.Name == name) return children[i];
         return null;
-    }
-
-    public bool IsChildOf(Transform other)
-    {
-        for (var p = this; p != null; p = p.parent) if (p == other) return true;
-        return false;
     }
 
     private void MarkDirty()

@@ -1,164 +1,263 @@
+using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 using Marshvault.Engine.Logging;
 
 namespace Marshvault.Engine.Storage;
 
 /// <summary>
 /// The settings store (a host service): text, int and float values by key, kept in one JSON file,
-/// "settings.json" in the data folder. Every change is written at once (unless
-/// <see cref="AutoSave"/> is off) and every write is atomic: a temporary file in the same folder,
-/// flushed to disk, then renamed over the old file, so a crash mid-write leaves the last good file.
-/// A damaged file is moved aside and the store starts empty; a folder that cannot be written keeps
-/// the values in memory for the session. Keys are data only: no path is ever built from one.
+/// "settings.json" in the data folder.
+/// <para>
+/// A change marks the store dirty and (unless <see cref="AutoSave"/> is off) asks for a write on a
+/// background thread; changes that arrive before it runs share one write. Every write is atomic: a
+/// temporary file named for this process and store, flushed to disk, renamed over the old file, then
+/// the folder flushed, so a crash leaves the last good file. A failed write leaves the store dirty and
+/// is tried again after a growing pause, on the next change and at <see cref="Close"/>.
+/// </para>
+/// <para>
+/// Nothing is opened through a symbolic link. A damaged file is kept aside (the newest few copies)
+/// and the store starts empty. Keys are data only: no path is ever built from one.
+/// </para>
 /// </summary>
-public sealed class KeyValueStore
+public sealed class KeyValueStore : IThreadPoolWorkItem
 {
     public const string FileName = "settings.json";
     private const string TempSuffix = ".tmp";
-    private const int FormatVersion = 1;
+    /// <summary>A temporary file this old belongs to no write in progress.</summary>
+    private static readonly TimeSpan StaleAge = TimeSpan.FromHours(1);
+    private const int FirstRetryMs = 250, LongestRetryMs = 2000;
 
-    private enum Kind : byte { Text, Int, Float }
+    private static int storesOpened;
 
-    private readonly struct Entry
-    {
-        public readonly Kind Kind;
-        public readonly string? Text;
-        public readonly int Int;
-        public readonly float Float;
-        public Entry(string text) { Kind = Kind.Text; Text = text; Int = 0; Float = 0f; }
-        public Entry(int value) { Kind = Kind.Int; Text = null; Int = value; Float = 0f; }
-        public Entry(float value) { Kind = Kind.Float; Text = null; Int = 0; Float = value; }
-    }
-
-    private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
-    private readonly object gate = new();
-    private bool dirty;
-    private bool writeFailed;
-    private bool readOnlyFile;   // a file we could not read is never overwritten
+    private readonly Dictionary<string, StoreEntry> values = new(StringComparer.Ordinal);
+    private readonly object gate = new();        // values and the write state
+    private readonly object writeGate = new();   // one write at a time
+    private readonly Action<string>? flushFolder;
+    private long changes, written;               // change count now, and as last written
+    private bool writeQueued, closed;
+    private bool readOnlyFile;                   // a file we could not read is never overwritten
+    private int failedWrites;                    // in a row
+    private long retryAt;                        // Environment.TickCount64 before which no retry runs
 
     /// <summary>The file the store lives in, or null for a store that never touches the disk.</summary>
     public string? FilePath { get; }
     public string? Folder { get; }
+    /// <summary>This store's temporary file (named for the process and the store), or null.</summary>
+    public string? TempPath { get; }
 
-    /// <summary>Write after every change (on by default).</summary>
+    /// <summary>Write after every change (on by default); off, only <see cref="Save"/> writes.</summary>
     public bool AutoSave { get; set; } = true;
 
-    /// <summary>False once a write has failed (the values stay in memory).</summary>
-    public bool IsPersisting => FilePath != null && !writeFailed && !readOnlyFile;
+    /// <summary>False while the values cannot be written (they stay in memory; writes are retried).</summary>
+    public bool IsPersisting => FilePath != null && !readOnlyFile && Volatile.Read(ref failedWrites) == 0;
 
-    private KeyValueStore(string? folder)
+    /// <summary>Changes not yet written.</summary>
+    public bool HasUnsavedChanges { get { lock (gate) return changes != written; } }
+
+    private KeyValueStore(string? folder, Action<string>? flushFolder)
     {
         Folder = folder;
-        FilePath = folder == null ? null : Path.Combine(folder, FileName);
+        this.flushFolder = flushFolder;
+        if (folder == null) return;
+        FilePath = Path.Combine(folder, FileName);
+        int n = Interlocked.Increment(ref storesOpened);
+        TempPath = FormattableString.Invariant($"{FilePath}.{Environment.ProcessId}-{n}{TempSuffix}");
     }
 
     /// <summary>A store with nothing on disk (tests, or no data folder at all).</summary>
-    public static KeyValueStore InMemory() => new(null);
+    public static KeyValueStore InMemory() => new(null, null);
 
     /// <summary>Opens the store in the folder, reading what is stored there.</summary>
-    public static KeyValueStore Open(string folder)
+    /// <param name="flushFolder">The platform's flush of a folder's entries, run after each rename (null: none).</param>
+    public static KeyValueStore Open(string folder, Action<string>? flushFolder = null)
     {
-        var store = new KeyValueStore(Path.GetFullPath(folder));
+        var store = new KeyValueStore(Path.GetFullPath(folder), flushFolder);
         store.Load();
         return store;
     }
 
     // ---- values ----------------------------------------------------------------------------------
 
-    public bool HasKey(string key) { lock (gate) return values.ContainsKey(key); }
+    public bool HasKey(string key) { lock (gate) return values.ContainsKey(StoreFormat.Clean(key)); }
 
     /// <summary>The text under the key, or the default when the key is missing or holds a number.</summary>
     public string GetString(string key, string defaultValue = "")
     {
-        lock (gate) return values.TryGetValue(key, out var e) && e.Kind == Kind.Text ? e.Text! : defaultValue;
+        lock (gate) return values.TryGetValue(StoreFormat.Clean(key), out var e) && e.Kind == StoreEntry.Kinds.Text ? e.Text! : defaultValue;
     }
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        lock (gate) return values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+        lock (gate) return values.TryGetValue(StoreFormat.Clean(key), out var e) && e.Kind == StoreEntry.Kinds.Int ? e.Int : defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        lock (gate) return values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+        lock (gate) return values.TryGetValue(StoreFormat.Clean(key), out var e) && e.Kind == StoreEntry.Kinds.Float ? e.Float : defaultValue;
     }
 
-    public void SetString(string key, string value) => Put(key, new Entry(value ?? ""));
-    public void SetInt(string key, int value) => Put(key, new Entry(value));
-    public void SetFloat(string key, float value) => Put(key, new Entry(value));
+    public void SetString(string key, string value) => Put(key, new StoreEntry(StoreFormat.Clean(value ?? "")));
+    public void SetInt(string key, int value) => Put(key, new StoreEntry(value));
+    public void SetFloat(string key, float value) => Put(key, new StoreEntry(value));
 
     public void DeleteKey(string key)
     {
         lock (gate)
         {
-            if (!values.Remove(key)) return;
-            dirty = true;
+            if (!values.Remove(StoreFormat.Clean(key))) return;
+            changes++;
         }
-        if (AutoSave) SaveIfWritable();
+        if (AutoSave) RequestWrite();
     }
 
-    private void Put(string key, Entry entry)
+    private void Put(string key, StoreEntry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
+        key = StoreFormat.Clean(key);
         lock (gate)
         {
+            if (values.TryGetValue(key, out var old) && old.SameAs(entry)) return;
             values[key] = entry;
-            dirty = true;
+            changes++;
         }
-        if (AutoSave) SaveIfWritable();
+        if (AutoSave) RequestWrite();
     }
 
-    private void SaveIfWritable()
+    // ---- writing ---------------------------------------------------------------------------------
+
+    /// <summary>Asks for a write on a pool thread (after the retry pause, if the last write failed).</summary>
+    private void RequestWrite()
     {
-        if (!writeFailed) Save();
+        if (FilePath == null || readOnlyFile) return;
+        long wait;
+        lock (gate)
+        {
+            if (closed) wait = -1;
+            else
+            {
+                if (writeQueued) return;
+                writeQueued = true;
+                wait = Math.Max(0, retryAt - Environment.TickCount64);
+            }
+        }
+        if (wait < 0) Save();   // after Close every change is written at once
+        else if (wait == 0) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);   // the store is its own work item: no allocation
+        else Task.Delay(TimeSpan.FromMilliseconds(wait)).ContinueWith(static (_, s) => ((KeyValueStore)s!).WriteQueued(), this, TaskScheduler.Default);
     }
 
-    // ---- file ------------------------------------------------------------------------------------
+    void IThreadPoolWorkItem.Execute() => WriteQueued();
 
-    /// <summary>Writes the values if they changed since the last write; false when they could not be written.</summary>
+    private void WriteQueued()
+    {
+        lock (gate)
+        {
+            writeQueued = false;   // a change from now on asks for one more write
+            if (closed) return;    // closed: the caller's own thread writes, nothing in the background
+        }
+        if (!Save()) RequestWrite();
+    }
+
+    /// <summary>Writes the values now if they changed since the last write; false when they could not be written.</summary>
     public bool Save()
     {
         if (FilePath == null || readOnlyFile) return false;
-        byte[] bytes;
-        lock (gate)
+        lock (writeGate)
         {
-            if (!dirty) return true;
-            bytes = Serialise();
-        }
-        var temp = FilePath + TempSuffix;
-        try
-        {
-            Directory.CreateDirectory(Folder!);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096))
+            byte[] bytes;
+            long version;
+            lock (gate)
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                if (changes == written) return true;
+                bytes = StoreFormat.Write(values);
+                version = changes;
             }
-            File.Move(temp, FilePath, overwrite: true);
-            lock (gate) dirty = false;
-            writeFailed = false;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            TryDelete(temp);
-            if (!writeFailed)
-                Log.Warning($"Cannot write settings to {FilePath} ({e.Message}); settings are kept in memory for this session");
-            writeFailed = true;
+            var error = WriteFile(bytes);
+            if (error == null)
+            {
+                lock (gate) written = Math.Max(written, version);
+                if (failedWrites > 0) Log.Info($"Settings are saved again to {FilePath} (after {failedWrites} failed write(s))");
+                Volatile.Write(ref failedWrites, 0);
+                retryAt = 0;
+                return true;
+            }
+            int failures = failedWrites + 1;
+            Volatile.Write(ref failedWrites, failures);
+            lock (gate) retryAt = Environment.TickCount64 + Math.Min(LongestRetryMs, FirstRetryMs << Math.Min(failures - 1, 8));
+            if (failures == 1)
+                Log.Warning($"Cannot write settings to {FilePath} ({error}); they are kept in memory and saving is retried");
             return false;
         }
     }
 
+    /// <summary>Writes what is unsaved now (quit); later changes are written at once. False if it could not be written.</summary>
+    public bool Close()
+    {
+        lock (gate) closed = true;
+        return Save();
+    }
+
+    /// <summary>Writes the bytes atomically; returns what went wrong, or null.</summary>
+    private string? WriteFile(byte[] bytes)
+    {
+        var temp = TempPath!;
+        bool created = false;
+        try
+        {
+            Directory.CreateDirectory(Folder!);
+            using (var fs = CreateTemp(temp))
+            {
+                created = true;
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath!, overwrite: true);
+            created = false;
+            flushFolder?.Invoke(Folder!);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            if (created) TryDelete(temp);
+            return e.Message;
+        }
+    }
+
+    /// <summary>Creates this store's temporary file; whatever sits in its place (a link, a stale file) is removed first.</summary>
+    private static FileStream CreateTemp(string temp)
+    {
+        try { return SafeFile.CreateNew(temp); }
+        catch (IOException e) when (SafeFile.IsAlreadyExists(e) && !Directory.Exists(temp))
+        {
+            if (SafeFile.IsLink(temp)) Log.Warning($"The temporary settings file {temp} was a symbolic link; removed it without following it");
+            File.Delete(temp);
+            return SafeFile.CreateNew(temp);
+        }
+    }
+
+    // ---- reading ---------------------------------------------------------------------------------
+
     private void Load()
     {
         var path = FilePath!;
-        var temp = path + TempSuffix;
-        if (File.Exists(temp))
+        RemoveStaleTemps();
+        if (SafeFile.IsLink(path))
         {
-            // A write that never reached its rename: the file it was meant to replace is still whole.
-            TryDelete(temp);
-            Log.Info($"Removed an unfinished settings write {temp}");
+            try
+            {
+                File.Delete(path);
+                Log.Warning($"Settings file {path} is a symbolic link; removed it without following it and starting on defaults");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Settings file {path} is a symbolic link that cannot be removed ({e.Message}); starting on defaults");
+            }
+            return;
+        }
+        if (Directory.Exists(path))
+        {
+            readOnlyFile = true;
+            Log.Warning($"Settings file {path} is a folder; starting on defaults and keeping settings in memory for this session");
+            return;
         }
         if (!File.Exists(path)) return;
 
@@ -172,114 +271,72 @@ public sealed class KeyValueStore
         }
 
         string? error;
-        try { error = Parse(bytes, values); }
-        catch (Exception e) when (e is InvalidOperationException or FormatException) { error = e.Message; }
+        // Whatever a damaged file holds, reading it must not stop the game.
+        try { error = StoreFormat.Read(bytes, values); }
+        catch (Exception e) { error = $"{e.GetType().Name}: {Log.Quote(e.Message)}"; }
         if (error == null) return;
         values.Clear();
-        KeepAside(path, error);
-    }
-
-    private void KeepAside(string path, string reason)
-    {
-        for (int n = 1; n < 1000; n++)
+        try
         {
-            var aside = $"{path}.damaged-{n}";
-            if (File.Exists(aside)) continue;
-            try
-            {
-                File.Move(path, aside);
-                Log.Warning($"Settings file {path} is damaged ({reason}); kept it as {aside} and starting on defaults");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                readOnlyFile = true;
-                Log.Warning($"Settings file {path} is damaged ({reason}) and cannot be moved aside ({e.Message}); starting on defaults and leaving it untouched");
-            }
-            return;
+            var aside = DamagedCopies.KeepAside(path);
+            Log.Warning($"Settings file {path} is damaged ({error}); kept it as {aside} and starting on defaults");
         }
-        readOnlyFile = true;
-        Log.Warning($"Settings file {path} is damaged ({reason}); too many damaged copies already, leaving it untouched");
-    }
-
-    private byte[] Serialise()
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            w.WriteStartObject();
-            w.WriteNumber("format", FormatVersion);
-            w.WriteStartObject("values");
-            foreach (var (key, e) in values)
-            {
-                w.WriteStartObject(key);
-                switch (e.Kind)
-                {
-                    case Kind.Text: w.WriteString("text", e.Text); break;
-                    case Kind.Int: w.WriteNumber("int", e.Int); break;
-                    default:
-                        if (float.IsFinite(e.Float)) w.WriteNumber("float", e.Float);
-                        else w.WriteString("float", e.Float.ToString(CultureInfo.InvariantCulture));
-                        break;
-                }
-                w.WriteEndObject();
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
+            readOnlyFile = true;
+            Log.Warning($"Settings file {path} is damaged ({error}) and cannot be moved aside ({e.Message}); starting on defaults and leaving it untouched");
         }
-        return buffer.ToArray();
     }
 
-    /// <summary>Reads the file's values; returns what is wrong with it, or null.</summary>
-    private static string? Parse(byte[] bytes, Dictionary<string, Entry> into)
+    /// <summary>
+    /// Removes temporary files of writes that never reached their rename: those of processes that are
+    /// gone, and old ones. Another running process's file is left alone.
+    /// </summary>
+    private void RemoveStaleTemps()
     {
-        if (bytes.Length == 0) return "the file is empty";
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes); }
-        catch (JsonException e) { return $"not valid JSON: {e.Message}"; }
-        using (doc)
+        string[] temps;
+        try { temps = Directory.GetFileSystemEntries(Folder!, FileName + ".*" + TempSuffix); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var temp in temps)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
-            if (root.TryGetProperty("format", out var format) &&
-                (format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version) || version != FormatVersion))
-                return $"unknown format {format.GetRawText()}";
-            if (!root.TryGetProperty("values", out var list) || list.ValueKind != JsonValueKind.Object)
-                return "no \"values\" object";
-            foreach (var p in list.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.Object) return $"entry \"{p.Name}\" is not an object";
-                Entry? entry = null;
-                foreach (var v in p.Value.EnumerateObject())
-                {
-                    if (entry != null) return $"entry \"{p.Name}\" holds more than one value";
-                    entry = v.Name switch
-                    {
-                        "text" when v.Value.ValueKind == JsonValueKind.String => new Entry(v.Value.GetString()!),
-                        "int" when v.Value.ValueKind == JsonValueKind.Number && v.Value.TryGetInt32(out int i) => new Entry(i),
-                        "float" => ReadFloat(v.Value),
-                        _ => null,
-                    };
-                    if (entry == null) return $"entry \"{p.Name}\" has an unreadable {v.Name}";
-                }
-                if (entry == null) return $"entry \"{p.Name}\" holds no value";
-                into[p.Name] = entry.Value;
-            }
+            var name = Path.GetFileName(temp);
+            var owner = name.AsSpan(FileName.Length + 1, Math.Max(0, name.Length - FileName.Length - 1 - TempSuffix.Length));
+            int dash = owner.IndexOf('-');
+            if (dash > 0) owner = owner[..dash];
+            if (!int.TryParse(owner, NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
+            if (pid == Environment.ProcessId || (IsRunning(pid) && !IsOld(temp))) continue;
+            if (Directory.Exists(temp) && !SafeFile.IsLink(temp)) continue;
+            TryDelete(temp);
+            Log.Info($"Removed an unfinished settings write {temp}");
         }
-        return null;
+        // The single temporary name of the first version of this store.
+        var legacy = FilePath + TempSuffix;
+        if (SafeFile.IsLink(legacy) || File.Exists(legacy))
+        {
+            TryDelete(legacy);
+            Log.Info($"Removed an unfinished settings write {legacy}");
+        }
     }
 
-    private static Entry? ReadFloat(JsonElement v)
+    private static bool IsRunning(int pid)
     {
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f)) return new Entry(f);
-        if (v.ValueKind == JsonValueKind.String &&
-            float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f) && !float.IsFinite(f))
-            return new Entry(f);
-        return null;
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    private static bool IsOld(string path)
+    {
+        try { return DateTime.UtcNow - File.GetLastWriteTimeUtc(path) > StaleAge; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     private static void TryDelete(string path)
     {
-        try { if (File.Exists(path)) File.Delete(path); }
+        try { File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

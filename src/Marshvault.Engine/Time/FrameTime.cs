@@ -20,7 +20,6 @@ public readonly struct FrameTime
     public double RealTime { get; init; }
     public long FrameCount { get; init; }
     public bool InPhysicsStep { get; init; }
-    public float FixedDeltaTime => FixedStep;
 }
 
 /// <summary>The scene's clock: owns the time scale and produces <see cref="FrameTime"/> values.</summary>

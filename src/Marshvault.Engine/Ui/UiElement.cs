@@ -70,7 +70,6 @@ public abstract class UiElement : Component
 public sealed class UiGroup : Component
 {
     public float Alpha { get; set; } = 1f;
-    public bool Interactable { get; set; } = true;
 }
 
 public enum TextAlign { Left, Center, Right }

@@ -237,23 +237,6 @@ public static class Synth
         return s;
     }
 
-    /// <summary>Plays the buffer faster (ratio &gt; 1: higher and shorter) by linear resampling.</summary>
-    public static float[] Resample(float[] s, float ratio)
-    {
-        if (ratio <= 0f || s.Length == 0) return (float[])s.Clone();
-        int n = Math.Max(1, (int)(s.Length / ratio));
-        var o = new float[n];
-        for (int i = 0; i < n; i++)
-        {
-            float x = i * ratio;
-            int j = (int)x;
-            float f = x - j;
-            float a = s[Math.Min(j, s.Length - 1)], b = s[Math.Min(j + 1, s.Length - 1)];
-            o[i] = a + (b - a) * f;
-        }
-        return o;
-    }
-
     /// <summary>Scales so the loudest sample reaches <paramref name="peak"/> (at most 1): nothing clips. Silence stays silent.</summary>
     public static float[] Normalize(float[] s, float peak = 0.9f)
     {

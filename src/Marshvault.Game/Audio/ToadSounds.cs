@@ -5,7 +5,7 @@ using Marshvault.Game.Flow;
 namespace Marshvault.Game.Audio;
 
 /// <summary>The toad's sound banks: soft croaks and boings, a few variations each, made at start-up.</summary>
-public sealed class ToadSounds : MySingleton<ToadSounds>
+public sealed partial class ToadSounds : MySingleton<ToadSounds>
 {
     public AudioClip[] JumpCharge = Array.Empty<AudioClip>();
     public AudioClip[] JumpFullyCharged = Array.Empty<AudioClip>();
@@ -27,9 +27,10 @@ public sealed class ToadSounds : MySingleton<ToadSounds>
         JumpMainPower = ToadSoundClips.MainPower();
         StartGame = ToadSoundClips.StartGame();
         Princess_Start = ToadSoundClips.PrincessStart();
+        MakeBugAndPowerUpSounds();
     }
 
     /// <summary>A uniformly random clip of the bank, or null for an empty bank.</summary>
-    public static AudioClip? Pick(AudioClip[]? bank)
-        => bank == null || bank.Length == 0 ? null : bank[Rng.Range(0, bank.Length)];
+    public static AudioClip? Pick(Rng random, AudioClip[]? bank)
+        => bank == null || bank.Length == 0 ? null : bank[random.Range(0, bank.Length)];
 }

@@ -1,12 +1,30 @@
 using Marshvault.Engine.Drawing;
 using Marshvault.Engine.Scene;
+using Marshvault.Game.Flow;
 
 namespace Marshvault.Game.Creatures;
 
-/// <summary>Builds the water's creatures of the game scene (for now the stand-in lurker).</summary>
+/// <summary>Builds the creatures of the game scene: the bug generator with its preloaded pool, and the water's lurker.</summary>
 public static class CreaturesFactory
 {
     public static WaterLurker Build(Scene scene)
+    {
+        BuildBugGenerator(scene);
+        return BuildLurker(scene);
+    }
+
+    public static BugGenerator BuildBugGenerator(Scene scene)
+    {
+        var holder = scene.CreateObject("BugGenerator", null, active: false);
+        var generator = holder.AddComponent<BugGenerator>();
+        generator.m_BugTemplate = BugTemplate.Create();
+        generator.CreateInParent = scene.CreateObject("Bugs").Transform;
+        scene.Pools.CreatePool(generator.m_BugTemplate, BugTemplate.Preload);
+        holder.SetActive(true);
+        return generator;
+    }
+
+    private static WaterLurker BuildLurker(Scene scene)
     {
         var root = scene.CreateObject("WaterLurker", null, active: false);
         root.Layer = Layers.NameToLayer("Creatures");
@@ -21,14 +39,17 @@ public static class CreaturesFactory
         return lurker;
     }
 
-    /// <summary>A child picture on the creature's layer, drawn among the elements at <paramref name="order"/>.</summary>
+    /// <summary>
+    /// A child picture on the creature's layer, drawn in the water at <paramref name="order"/>: in front
+    /// of the water's surface, behind the platforms that stand in it (never on a rock's face).
+    /// </summary>
     private static SpriteRenderer AddPicture(SceneObject parent, string name, Sprite sprite, int order)
     {
         var o = parent.Scene.CreateObject(name, parent.Transform);
         o.Layer = parent.Layer;
         var r = o.AddComponent<SpriteRenderer>();
         r.Sprite = sprite;
-        r.SortingLayerName = "Elements";
+        r.SortingLayerName = ToadLook.FloatingLayer;
         r.SortingOrder = order;
         return r;
     }

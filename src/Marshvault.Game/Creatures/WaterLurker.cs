@@ -61,7 +61,7 @@ public sealed class WaterLurker : Component, IFrameUpdate
             return;
         }
 
-        if (m_TimeFloating == 0f) m_Side = Rng.Value < 0.5f ? -1f : 1f;
+        if (m_TimeFloating == 0f) m_Side = Scene.Random.Value < 0.5f ? -1f : 1f;
         m_TimeFloating += dt;
         var toad = frog!.Transform.Position;
         float u = MathEx.Clamp01((m_TimeFloating - (StrikeDelay - SurfaceTime)) / SurfaceTime);

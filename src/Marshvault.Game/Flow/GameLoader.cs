@@ -28,7 +28,7 @@ public sealed class GameLoader : Component
     protected override void OnStarted()
     {
         if (m_LoadingFunnyText != null)
-            m_LoadingFunnyText.Text = Translate(LoadingTermPrefix + PickLoadingIndex(m_LoadingStrings.Length));
+            m_LoadingFunnyText.Text = Translate(LoadingTermPrefix + PickLoadingIndex(Scene.Random, m_LoadingStrings.Length));
         Scene.Host.LoadScene(GameSceneName);
     }
 
@@ -53,7 +53,7 @@ public sealed class GameLoader : Component
     }
 
     /// <summary>A uniform index in [0, count − 1): the last line is never chosen; fewer than 2 lines give 0.</summary>
-    public static int PickLoadingIndex(int count) => count < 2 ? 0 : Rng.Range(0, count - 1);
+    public static int PickLoadingIndex(Rng random, int count) => count < 2 ? 0 : random.Range(0, count - 1);
 
     private string Translate(string term) => Scene.Host.Services.Get<Localization>()?.Translate(term) ?? term;
 }

@@ -1,8 +1,10 @@
+using Marshvault.Engine.Audio;
 using Marshvault.Engine.Logging;
 using Marshvault.Engine.Physics;
 using Marshvault.Engine.Pools;
 using Marshvault.Engine.Routines;
 using Marshvault.Engine.Scene;
+using Marshvault.Game.Progress;
 
 namespace Marshvault.Game.Flow;
 
@@ -13,6 +15,8 @@ namespace Marshvault.Game.Flow;
 /// </summary>
 public sealed partial class GameManager : MySingleton<GameManager>
 {
+    private MySaveGame.PostLoadAction? m_OnSavedStateLoaded;
+
     public delegate void PauseClick(bool bPause);
 
     /// <summary>Raised by every <see cref="SetGamePause"/> call with the new pause state.</summary>
@@ -54,6 +58,7 @@ public sealed partial class GameManager : MySingleton<GameManager>
         base.OnCreated();
         FillDistanceSigns(m_DistanceSigns);
         Frog.OnSceneReset += HandleOnSceneReset;
+        MySaveGame.OnLoad += m_OnSavedStateLoaded ??= MySaveGame.ForSceneOf(this, HandleOnLoad);
         m_OpeningTitle = OpeningTitle.Show(Scene);
     }
 
@@ -64,12 +69,12 @@ public sealed partial class GameManager : MySingleton<GameManager>
 
     protected override void OnStarted()
     {
-        // The stored records are not loaded yet, so the first run starts here, once every object
-        // of the scene has started.
-        StartRoutine(FirstRun());
+        // A scene without a saved state (a test rig or a tool) never hears a load: its first run
+        // starts here, once every object of the scene has started.
+        if (Scene.FindFirst<MySaveGame>(includeInactive: true) == null) StartRoutine(FirstRunWithoutSavedState());
     }
 
-    private IEnumerator<Wait> FirstRun()
+    private IEnumerator<Wait> FirstRunWithoutSavedState()
     {
         yield return Wait.NextFrame;
         HandleOnLoad();
@@ -78,6 +83,7 @@ public sealed partial class GameManager : MySingleton<GameManager>
     protected override void OnDestroyed()
     {
         Frog.OnSceneReset -= HandleOnSceneReset;
+        MySaveGame.OnLoad -= m_OnSavedStateLoaded;
         // The clock is the host's: a scene left while paused must not freeze the next one.
         if (m_bGameIsPaused) Scene.Clock.TimeScale = 1f;
     }
@@ -132,14 +138,22 @@ public sealed partial class GameManager : MySingleton<GameManager>
         host.Backend.ApplyQuality(host.Quality);
     }
 
-    /// <summary>Applies the player's settings; until they are stored, their defaults.</summary>
+    /// <summary>Applies the player's saved settings (their defaults without a saved state).</summary>
     public void ApplyPlayerSettings()
     {
-        SetSaveBattery(DefaultSaveBattery);
+        var settings = MySaveGame.HasInstance ? MySaveGame.instance!.m_PlayerSettings : new MyPlayerSettings();
+        SetSaveBattery(settings.SaveBattery);
+        SetBackgroundMusic(settings.BG_Music);
+        if (FrogCamera.HasInstance) FrogCamera.instance!.ShowFPS(settings.ShowFPS);
     }
 
-    /// <summary>The default of the player's battery-saving setting.</summary>
-    private const bool DefaultSaveBattery = false;
+    /// <summary>Background music on blends the mixer to its standard snapshot, off to the one without music.</summary>
+    private void SetBackgroundMusic(bool bOn)
+    {
+        var mixer = Scene.Host.Services.Get<AudioMixer>();
+        string target = bOn ? AudioMixer.StandardSnapshot : AudioMixer.NoBgmSnapshot;
+        if (mixer != null && mixer.CurrentSnapshot != target) mixer.TransitionTo(target, 0.5f);
+    }
 
     /// <summary>After the stored records are loaded: start a run, then apply the settings.</summary>
     public void HandleOnLoad()

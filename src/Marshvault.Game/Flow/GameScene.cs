@@ -7,22 +7,32 @@ namespace Marshvault.Game.Flow;
 public static class GameScene
 {
     // Order of the build (later builders may look up what earlier ones made):
+    //   0. statistics and ranks, then the mission levels (from the mission table) and their corner
+    //      text: their load handlers run before the game manager's restart, so the first run already
+    //      plays the saved level
     //   1. game manager: pause, settings, platform materials, sign table, opening title, end panel
-    //   2. toad
+    //   2. toad, its tongue and power-up add-ons (and the corner counter line)
     //   3. camera
     //   4. controls
     //   5. platforms (templates and art), then the level
-    //   6. creatures of the water
-    // The sprite pages are sealed last, once every builder has defined its sprites.
+    //   6. creatures: the bug generator with its pool, the water's lurker
+    //   7. the saved state, which loads when it starts, after everything else was created
+    // The sprite pages are sealed last, once every builder has defined its sprites, and every page is
+    // uploaded (painted ahead while the loading scene showed), so no frame of play paints.
     public static void Build(Scene scene)
     {
+        Progress.ProgressFactory.BuildRecords(scene);
+        Missions.MissionsFactory.Build(scene);
         FlowFactory.Build(scene);
-        ToadFactory.Build(scene);
+        var frog = ToadFactory.Build(scene);
+        TongueFactory.Build(scene, frog);
+        PowerUpsFactory.Build(scene, frog);
         CameraFactory.Build(scene);
         ControlsFactory.Build(scene);
         Level.Templates.PlatformSetup.Install();
         Level.LevelFactory.Build(scene);
         Creatures.CreaturesFactory.Build(scene);
-        ArtBook.SealAll();
+        Progress.ProgressFactory.BuildSaveGame(scene);
+        ArtBook.UploadAll(scene.Host.Backend);
     }
 }

@@ -24,14 +24,14 @@ public static class LevelFactory
     public static SectionManager Build(Scene scene, IReadOnlyList<SectionData> sections)
     {
         if (!SceneryView.HasInstance) scene.CreateObject("Scenery View").AddComponent<SceneryView>();
-        GraphicsLayer.s_CurrentMainPlatformLayer = null;
-        GraphicsLayer.s_PendingSign = null;
+        if (!StreamingState.HasInstance) scene.CreateObject("Streaming State").AddComponent<StreamingState>();
+        if (!LiveParallax.HasInstance) scene.CreateObject("Live Parallax").AddComponent<LiveParallax>();
 
         var gm = GameManager.instance;
         if (gm != null)
         {
             gm.m_HighScorePoleTemplate ??= LevelTemplates.Resolve(SceneryTemplates.HighScorePole);
-            if (gm.m_DistanceSignTemplates.Length == 0 && LevelTemplates.Resolve(LevelTemplates.DistanceSign) is { } sign)
+            if (gm.m_DistanceSignTemplates.Length == 0 && LevelTemplates.Resolve(Templates.PlatformCatalog.DistanceSign) is { } sign)
                 gm.m_DistanceSignTemplates = new[] { sign };
         }
 

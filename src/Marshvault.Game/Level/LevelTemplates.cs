@@ -1,48 +1,32 @@
 using Marshvault.Engine.Pools;
+using Marshvault.Game.Level.Templates;
 using Marshvault.Game.Scenery;
 
 namespace Marshvault.Game.Level;
 
 /// <summary>
 /// Resolves the template names the section data uses: backdrop templates are the scenery's own,
-/// platform templates come from the platform source. One template instance per name (pools key on it).
+/// platform templates come from the scene's platform source (<see cref="StreamingState.PlatformSource"/>),
+/// which keeps one template instance per name (pools key on it).
 /// </summary>
 public static class LevelTemplates
 {
     /// <summary>Platform kinds of the open swamp that sections may place.</summary>
-    public static readonly string[] OpenSwampPlatforms =
-    {
-        "Rock_Small", "Rock_Medium", "Rock_Large", "Rock_Tall", "Lily_Small", "Lily_Large", "Lily_Flower",
-        "Cloud_Small", "Cloud_Large", "FloatingRock_Small", "FloatingRock_Large", "WoodenPost", "WoodenPier",
-        "Flower", "Mushroom", "Mushroom_Tall", "Leaf", "Branch", "RedSpottedMushroom", "Barrel", "Barrel_Sinking",
-        "Boat", "Boat_Drifting", "Log", "Log_Drifting", "Birdhouse", "TreeTrunk_Stump", "TreeTrunk_Tall", "Totem",
-    };
+    public static readonly string[] OpenSwampPlatforms = PlatformCatalog.NamesPlacedBy(PlatformPlacement.Sections);
 
     /// <summary>Platforms of the special places: they exist but sections do not place them yet.</summary>
-    public static readonly string[] NotPlacedYet = { "Turtle", "Cave", "CavePlatform", "GoldenLily", "TutorialRock" };
-
-    public const string DistanceSign = "DistanceSign";
-
-    /// <summary>Builds the pool template of a named platform (null when it has none).</summary>
-    public static Func<string, Template?>? PlatformSource;
-
-    private static readonly Dictionary<string, Template?> s_Platforms = new(StringComparer.Ordinal);
-    private static Func<string, Template?>? s_CachedSource;
+    public static readonly string[] NotPlacedYet = PlatformCatalog.NamesPlacedBy(PlatformPlacement.NotPlacedYet);
 
     public static bool IsOpenSwampPlatform(string name) => Array.IndexOf(OpenSwampPlatforms, name) >= 0;
 
     public static bool IsKnown(string name)
-        => SceneryTemplates.All.ContainsKey(name) || IsOpenSwampPlatform(name) || name == DistanceSign || Array.IndexOf(NotPlacedYet, name) >= 0;
+        => SceneryTemplates.All.ContainsKey(name) || IsOpenSwampPlatform(name) || name == PlatformCatalog.DistanceSign || Array.IndexOf(NotPlacedYet, name) >= 0;
 
     /// <summary>The template of a name, or null when none can be made (yet).</summary>
     public static Template? Resolve(string name)
     {
         if (SceneryTemplates.TryGet(name, out var t)) return t;
-        if (s_CachedSource != PlatformSource) { s_Platforms.Clear(); s_CachedSource = PlatformSource; }
-        if (s_Platforms.TryGetValue(name, out var p)) return p;
-        p = PlatformSource?.Invoke(name);
-        s_Platforms[name] = p;
-        return p;
+        return StreamingState.instance?.PlatformSource?.Invoke(name);
     }
 
     /// <summary>Problems of template names in the data: unknown names, platforms off the main layer or not placeable yet.</summary>
@@ -56,7 +40,7 @@ public static class LevelTemplates
                         {
                             string where = $"{s.File}: section \"{s.Name}\" layer \"{l.Name}\"";
                             if (!IsKnown(name)) problems.Add($"{where}: unknown template \"{name}\"");
-                            else if (Array.IndexOf(NotPlacedYet, name) >= 0 || name == DistanceSign)
+                            else if (Array.IndexOf(NotPlacedYet, name) >= 0 || name == PlatformCatalog.DistanceSign)
                                 problems.Add($"{where}: template \"{name}\" is not placed by sections");
                             else if (l.Main != IsOpenSwampPlatform(name))
                                 problems.Add($"{where}: template \"{name}\" belongs on {(l.Main ? "a backdrop layer" : "the main platform layer")}");

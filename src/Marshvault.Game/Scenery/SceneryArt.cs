@@ -66,10 +66,17 @@ public static class SceneryArt
                 new[] { SkyHigh, Sky, SkyHorizon }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp),
         };
         c.DrawRect(0, 0, w, h, p);
-    });
+    }, SpriteEdges.All);
 
-    public static Sprite SoftCloud(int variant) => ArtBook.Define(Sheet, $"SoftCloud_{variant}", 256, 112, new Vector2(4.6f, 2f), new Vector2(0.5f, 0.3f), (c, w, h) =>
+    // A cloud is painted on a 256×112 grid with room above and below for its biggest puff and its blur.
+    private const float CloudGridH = 112f, CloudRoomTop = 28f, CloudRoomBottom = 12f;
+
+    public static Sprite SoftCloud(int variant) => ArtBook.Define(Sheet, $"SoftCloud_{variant}", 256, (int)(CloudGridH + CloudRoomTop + CloudRoomBottom),
+        new Vector2(4.6f, 2f * (CloudGridH + CloudRoomTop + CloudRoomBottom) / CloudGridH),
+        new Vector2(0.5f, (CloudRoomBottom + CloudGridH * 0.3f) / (CloudGridH + CloudRoomTop + CloudRoomBottom)), (c, w, full) =>
     {
+        float h = CloudGridH;
+        c.Translate(0f, CloudRoomTop);
         using var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5f);
         using var shade = Fill(Mix(SKColors.White, Sky, 0.45f));
         shade.MaskFilter = blur;
@@ -99,6 +106,9 @@ public static class SceneryArt
     {
         var top = Haze(GreenLight, haze);
         var bottom = Haze(GreenMid, haze + 0.1f);
+        // Ranges of one layer overlap; keep the slopes' ends off the picture's sides.
+        c.Translate(w * 0.01f, 0f);
+        c.Scale(0.98f, 1f);
         using var ridge = new SKPathBuilder();
         using var shape = new SKPathBuilder();
         ridge.MoveTo(0, h);
@@ -118,15 +128,27 @@ public static class SceneryArt
         using var path = shape.Snapshot();
         using var fill = Gradient(0, h, top, bottom);
         c.DrawPath(path, fill);
-        // Only the skyline is outlined: the base stays open where the range meets the water.
+        // Only the crests are outlined, fading out down the slopes: where ranges overlap, a slope's line
+        // would cross the neighbour's fill as a stray line. The base stays open where it meets the water.
         using var line = ridge.Snapshot();
-        using var outline = Stroke(Darker(top, 0.85f), MathF.Max(2f, h * 0.025f));
+        using var outline = Stroke(Darker(top, 0.88f), MathF.Max(2f, h * 0.022f));
+        var rim = Darker(top, 0.88f);
+        outline.Shader = SKShader.CreateLinearGradient(new SKPoint(0, h * 0.1f), new SKPoint(0, h * 0.62f),
+            new[] { rim, rim.WithAlpha(0) }, SKShaderTileMode.Clamp);
         c.DrawPath(line, outline);
-    });
+    }, SpriteEdges.Bottom);
 
-    /// <summary>A swamp tree standing in the water: trunk and a rounded canopy.</summary>
-    public static Sprite Tree(int variant, float haze) => ArtBook.Define(Sheet, $"Tree_{variant}", 192, 256, new Vector2(3f, 4f), new Vector2(0.5f, 0f), (c, w, h) =>
+    // A tree is painted on a 192×256 grid with room around its canopy for the outline.
+    private const float TreeGridW = 192f, TreeGridH = 256f, TreeRoomSide = 14f, TreeRoomTop = 10f;
+
+    /// <summary>A swamp tree standing in the water: trunk and a rounded canopy; the trunk fades into the water.</summary>
+    public static Sprite Tree(int variant, float haze) => ArtBook.Define(Sheet, $"Tree_{variant}",
+        (int)(TreeGridW + 2f * TreeRoomSide), (int)(TreeGridH + TreeRoomTop),
+        new Vector2(3f * (TreeGridW + 2f * TreeRoomSide) / TreeGridW, 4f * (TreeGridH + TreeRoomTop) / TreeGridH), new Vector2(0.5f, 0f), (c, fullW, fullH) =>
     {
+        float w = TreeGridW, h = TreeGridH;
+        c.Save();
+        c.Translate(TreeRoomSide, TreeRoomTop);
         var wood = Haze(WoodDark, haze);
         var leafTop = Haze(GreenLight, haze);
         var leafBottom = Haze(GreenDark, haze);
@@ -156,11 +178,21 @@ public static class SceneryArt
         using var merged = canopy.Simplify() ?? new SKPath(canopy);
         using (var cf = Gradient(h * 0.05f, h * 0.5f, leafTop, leafBottom)) c.DrawPath(merged, cf);
         using (var cs = Stroke(Darker(leafBottom, 0.85f), outlineW)) c.DrawPath(merged, cs);
+        c.Restore();
+        StandInWater(c, fullW, fullH, 0.16f, haze);
     });
 
-    /// <summary>A clump of reeds with cattails; near ones are rich, far ones hazy.</summary>
-    public static Sprite Reeds(int variant, float haze) => ArtBook.Define(Sheet, $"Reeds_{variant}", 160, 160, new Vector2(1.8f, 1.8f), new Vector2(0.5f, 0f), (c, w, h) =>
+    // Reeds are painted on a 160×160 grid with room at the sides and top for leaning blades.
+    private const float ReedGrid = 160f, ReedRoomSide = 20f, ReedRoomTop = 8f;
+
+    /// <summary>A clump of reeds with cattails; near ones are rich, far ones hazy; the stems fade into the water.</summary>
+    public static Sprite Reeds(int variant, float haze) => ArtBook.Define(Sheet, $"Reeds_{variant}",
+        (int)(ReedGrid + 2f * ReedRoomSide), (int)(ReedGrid + ReedRoomTop),
+        new Vector2(1.8f * (ReedGrid + 2f * ReedRoomSide) / ReedGrid, 1.8f * (ReedGrid + ReedRoomTop) / ReedGrid), new Vector2(0.5f, 0f), (c, fullW, fullH) =>
     {
+        float w = ReedGrid, h = ReedGrid;
+        c.Save();
+        c.Translate(ReedRoomSide, ReedRoomTop);
         var blade = Haze(GreenMid, haze);
         var bladeDark = Haze(GreenDark, haze);
         var cattail = Haze(WoodDark, haze);
@@ -189,7 +221,13 @@ public static class SceneryArt
                 c.DrawRoundRect(rect, bw, bw, headLine);
             }
         }
+        c.Restore();
+        StandInWater(c, fullW, fullH, 0.2f, haze);
     });
+
+    /// <summary>The lowest <paramref name="share"/> of a standing picture meets the water.</summary>
+    private static void StandInWater(SKCanvas c, float w, float h, float share, float haze)
+        => WaterFoot.Paint(c, 0f, w, h * (1f - share), h, Haze(WaterTop, haze));
 
     /// <summary>The water surface: paler at the horizon (far), deep teal towards the viewer.</summary>
     public static Sprite WaterBand() => ArtBook.Define(Sheet, "WaterBand", 64, 192, new Vector2(90f, 3f), new Vector2(0.5f, 1f), (c, w, h) =>
@@ -202,7 +240,7 @@ public static class SceneryArt
         c.DrawRect(0, 0, w, h, p);
         using var edge = Fill(Haze(WaterTop, 0.7f));
         c.DrawRect(0, 0, w, MathF.Max(2f, h * 0.015f), edge);
-    });
+    }, SpriteEdges.All);
 
     /// <summary>The bright line that glides along the water surface.</summary>
     public static Sprite WaterHighlight() => ArtBook.Define(Sheet, "WaterHighlight", 512, 24, new Vector2(40f, 0.12f), new Vector2(0.5f, 0.5f), (c, w, h) =>
@@ -210,11 +248,12 @@ public static class SceneryArt
         using var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 1.5f);
         using var p = Stroke(new SKColor(235, 250, 255, 200), h * 0.35f);
         p.MaskFilter = blur;
-        float x = 0;
+        // The dashes keep clear of the ends, where the blur would be cut.
+        float x = h;
         int i = 0;
-        while (x < w)
+        while (x < w - 2f * h)
         {
-            float len = w * (0.03f + 0.07f * Hash(11, i));
+            float len = MathF.Min(w * (0.03f + 0.07f * Hash(11, i)), w - h - x);
             float gap = w * (0.01f + 0.04f * Hash(13, i));
             c.DrawLine(x + h * 0.3f, h * 0.5f, x + len, h * 0.5f, p);
             x += len + gap;
@@ -239,5 +278,6 @@ public static class SceneryArt
         using (var fs = Stroke(Darker(Coral, 0.6f), 3f)) c.DrawPath(flag, fs);
         using var knob = Fill(SKColor.Parse("#F2C14E"));
         c.DrawCircle(w * 0.2f + pw * 0.5f, h * 0.035f, pw * 0.7f, knob);
+        StandInWater(c, w, h, 0.1f, 0f);
     });
 }

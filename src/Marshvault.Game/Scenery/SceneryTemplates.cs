@@ -16,17 +16,30 @@ public static class SceneryTemplates
     public const string HighScorePole = "HighScorePole";
 
     private static Dictionary<string, Template>? s_ByName;
+    private static readonly List<Func<Sprite>> s_Sprites = new();
 
     /// <summary>Every backdrop template by name (built once; pools key on the instances).</summary>
     public static IReadOnlyDictionary<string, Template> All => s_ByName ??= Build();
 
     public static bool TryGet(string name, out Template template) => All.TryGetValue(name, out template!);
 
+    /// <summary>Defines every sprite the backdrop templates draw (so the pages are painted ahead).</summary>
+    public static void DefineArt()
+    {
+        _ = All;
+        foreach (var sprite in s_Sprites) sprite();
+        SceneryArt.WaterHighlight();
+    }
+
     private static Dictionary<string, Template> Build()
     {
         var d = new Dictionary<string, Template>(StringComparer.Ordinal);
+        s_Sprites.Clear();
         void Add(string name, Func<Sprite> sprite, string sorting, Action<ParallaxSprite> setup, Action<Scene, SceneObject>? extra = null)
-            => d[name] = new Template(name, scene => Make(scene, name, sprite(), sorting, setup, extra));
+        {
+            d[name] = new Template(name, scene => Make(scene, name, sprite(), sorting, setup, extra));
+            s_Sprites.Add(sprite);
+        }
 
         Add(SkyBand, SceneryArt.SkyBand, "Sky", p => { p.SkyScaleY = true; p.OverrideLayerSort = 1; });
         for (int i = 0; i < 3; i++)
@@ -42,7 +55,8 @@ public static class SceneryTemplates
         for (int i = 0; i < 2; i++)
         {
             int v = i;
-            Add($"FarHills_{v}", () => SceneryArt.Hills(v, 0.55f - 0.12f * v), "Background", p =>
+            // The farther range (0) is paler and closer to the sky than the nearer one (1).
+            Add($"FarHills_{v}", () => SceneryArt.Hills(v, v == 0 ? 0.74f : 0.44f), "Background", p =>
             {
                 p.KeepOnHorizon = true;
                 p.ManipulateScale = true;
@@ -59,7 +73,9 @@ public static class SceneryTemplates
         {
             int v = i;
             Add($"Reeds_Back_{v}", () => SceneryArt.Reeds(v, 0.18f), "Background", p => p.ManipulateScale = true);
-            Add($"Reeds_Front_{v}", () => SceneryArt.Reeds(v + 2, 0f), "Foreground", p => p.ManipulateScale = true);
+            // Front reeds stand before the platforms but behind a toad standing on them, so they never
+            // hide its eyes; a toad floating in the water is drawn behind them.
+            Add($"Reeds_Front_{v}", () => SceneryArt.Reeds(v + 2, 0f), "Platforms", p => p.ManipulateScale = true);
         }
         Add(HighScorePole, SceneryArt.HighScorePole, "Platforms", p => p.LayerOrderOffset = -5);
         return d;

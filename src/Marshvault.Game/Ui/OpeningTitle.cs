@@ -20,6 +20,8 @@ public sealed class OpeningTitle : Component, IFrameUpdate
     /// <summary>Longest real time one frame may advance the card (a long scene build must not eat it).</summary>
     private const float MaxStep = 0.1f;
     public const int DrawOrder = 1000;
+    /// <summary>The dark backing the picture fades in over (the loading card is the same).</summary>
+    public static readonly Rgba BackingColor = Rgba.Black;
 
     private UiGroup outGroup = null!, inGroup = null!;
     private float elapsed;
@@ -35,14 +37,14 @@ public sealed class OpeningTitle : Component, IFrameUpdate
     /// <summary>Builds the title over everything else and starts it.</summary>
     public static OpeningTitle Show(Scene scene)
     {
-        bool skippable = !FirstBoot.IsFirstTimeGameIsBootedOnDevice(scene.Host);
+        bool skippable = !Progress.MySaveGame.IsFirstTimeGameIsBootedOnDevice(scene.Host);
         var root = UiObjects.Root(scene, "OpeningTitle");
         // The black backing is there from the first frame; the picture fades in over it, then the
         // whole title fades out to the game.
         var outGroup = root.AddComponent<UiGroup>();
 
         var blackout = UiObjects.Child(root, "Blackout").AddComponent<UiImage>();
-        blackout.Color = Rgba.Black;
+        blackout.Color = BackingColor;
         blackout.CornerRadius = 0f;
         blackout.Order = DrawOrder;
         blackout.Object.AddComponent<ScreenFill>();

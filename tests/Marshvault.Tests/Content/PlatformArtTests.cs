@@ -51,10 +51,10 @@ public class PlatformArtTests
     {
         string[] row =
         {
-            PlatformCatalog.Rock_Medium, PlatformCatalog.Lily_Flower, PlatformCatalog.Cloud_Small, PlatformCatalog.Mushroom,
-            PlatformCatalog.Log, PlatformCatalog.FloatingRock_Small, PlatformCatalog.Flower, PlatformCatalog.Boat,
-            PlatformCatalog.TreeTrunk_Stump, PlatformCatalog.Branch, PlatformCatalog.Totem, PlatformCatalog.Lily_Small,
-            PlatformCatalog.Rock_Tall, PlatformCatalog.Birdhouse,
+            "Rock_Medium", "Lily_Flower", "Cloud_Small", "Mushroom",
+            "Log", "FloatingRock_Small", "Flower", "Boat",
+            "TreeTrunk_Stump", "Branch", "Totem", "Lily_Small",
+            "Rock_Tall", "Birdhouse",
         };
         const float ppu = PlatformArt.PixelsPerUnit * 0.6f;
         const int width = 2400, height = 520, waterY = 380;

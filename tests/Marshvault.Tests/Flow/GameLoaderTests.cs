@@ -12,15 +12,11 @@ public class GameLoaderTests
     [Fact]
     public void The_loading_line_is_drawn_from_every_string_but_the_last()
     {
-        Rng.Seed(7);
-        try
-        {
-            var seen = new bool[11];
-            for (int i = 0; i < 3000; i++) seen[GameLoader.PickLoadingIndex(11)] = true;
-            Assert.All(seen[..10], Assert.True);
-            Assert.False(seen[10]);
-        }
-        finally { Rng.Unseed(); }
+        var random = new Rng(7);
+        var seen = new bool[11];
+        for (int i = 0; i < 3000; i++) seen[GameLoader.PickLoadingIndex(random, 11)] = true;
+        Assert.All(seen[..10], Assert.True);
+        Assert.False(seen[10]);
     }
 
     [Theory]
@@ -29,7 +25,7 @@ public class GameLoaderTests
     [InlineData(2)]
     public void Fewer_than_three_strings_always_give_the_first_line(int count)
     {
-        for (int i = 0; i < 50; i++) Assert.Equal(0, GameLoader.PickLoadingIndex(count));
+        for (int i = 0; i < 50; i++) Assert.Equal(0, GameLoader.PickLoadingIndex(new Rng(), count));
     }
 
     [Theory]
@@ -70,6 +66,44 @@ public class GameLoaderTests
         finally
         {
             host.Shutdown();
+            if (host.Options.DataDir is { } d && Directory.Exists(d)) Directory.Delete(d, true);
+        }
+    }
+
+    [Fact]
+    public void The_loading_card_is_the_titles_dark_backing_which_the_title_then_fades_in_over()
+    {
+        var host = new GameHost(new HeadlessBackend(), new HostOptions { DataDir = Path.Combine(Path.GetTempPath(), "mv-load-" + Guid.NewGuid().ToString("N")) });
+        try
+        {
+            MarshvaultGame.Install(host);
+            var loading = host.LoadSceneNow(MarshvaultGame.FirstScene);
+            // Only the line on a dark card: no picture that the title's dark backing would cut away.
+            Assert.Equal(OpeningTitle.BackingColor, loading.FindFirst<Marshvault.Engine.Drawing.Camera>()!.BackgroundColor);
+            var images = new List<UiImage>();
+            loading.FindAll(images);
+            Assert.All(images, i => Assert.Null(i.Sprite));
+            Assert.Contains(images, i => i.Color == OpeningTitle.BackingColor && i.Object.GetComponent<ScreenFill>() != null);
+
+            host.RunFrame(1f / 60f);
+            var title = host.CurrentScene!.FindFirst<OpeningTitle>()!;
+            Assert.True(title.IsShowing);
+            float last = title.Alpha;
+            Assert.True(last < 0.1f, "the title does not start from its dark backing");
+            // One fade up, with no dip on the way.
+            for (int i = 0; i < (int)(OpeningTitle.FadeIn * 60f) + 2; i++)
+            {
+                host.RunFrame(1f / 60f);
+                Assert.True(title.Alpha >= last, "the title's picture dips while it fades in");
+                last = title.Alpha;
+            }
+            Assert.Equal(1f, last, 2);
+        }
+        finally
+        {
+            host.Shutdown();
+            // Unloading destroys every object, so none stays subscribed to the toad's static events.
+            host.CurrentScene?.Unload();
             if (host.Options.DataDir is { } d && Directory.Exists(d)) Directory.Delete(d, true);
         }
     }

@@ -146,12 +146,17 @@ public class GameManagerTests
         Assert.True(gm.GetContinue());
         Assert.True(gm.GetAdsSessionDone());
 
-        Frog.RaiseSceneReset();
+        // The manager's own reset handler: the full reset goes on to start the new run's streaming,
+        // which places the first sign (and handles the pole) at once.
+        gm.HandleOnSceneReset();
 
         Assert.False(gm.GetContinue());
         Assert.False(gm.GetAdsSessionDone());
         Assert.Equal(0, gm.m_CurDistanceSign);
         Assert.False(gm.m_HighScorePoleCreated);
+
+        Frog.RaiseSceneReset();
+        Assert.Equal(1, gm.m_CurDistanceSign);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Marshvault.Engine.Audio;
 using Marshvault.Engine.Hosting;
 using Marshvault.Game.Flow;
+using Marshvault.Game.Progress;
 using Marshvault.Tests.Support;
 
 namespace Marshvault.Tests.Flow;
@@ -19,6 +20,8 @@ public class GameSceneAllocationTests
         private readonly EndOfRunOverlay overlay;
         private int frame;
         public int Frames, Deaths, Restarts;
+        /// <summary>Bytes the end-of-run saves allocated (the stored text is built and written then).</summary>
+        public long SaveBytes;
 
         public Player(GameFixture game)
         {
@@ -46,13 +49,18 @@ public class GameSceneAllocationTests
                 if (frog.GetTimeSinceStartOfGame() >= RunSeconds)
                 {
                     game.Backend.TouchUp(0);
+                    long before = GC.GetAllocatedBytesForCurrentThread();
                     frog.KillFrog(DeathTypes.Crocodile);
+                    SaveBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                     Deaths++;
                 }
             }
             game.Host.RunFrame(GameFixture.Frame);
         }
     }
+
+    /// <summary>Log lines other than the end-of-run save's own note.</summary>
+    private static int Reported(GameFixture game) => game.Log.Lines.Count(l => !l.Message.StartsWith("saved progress to level", StringComparison.Ordinal));
 
     [Fact]
     public void A_warm_scene_allocates_nothing_over_play_a_death_and_a_restart()
@@ -65,7 +73,8 @@ public class GameSceneAllocationTests
         Assert.Equal(8, player.Restarts);
         for (int i = 0; i < 1200 && Frog.GetMainFrog()!.GetTimeSinceStartOfGame() < RunSeconds - 1.5f; i++) player.Frame();
         player.Frames = player.Deaths = player.Restarts = 0;
-        int logged = game.Log.Lines.Count;
+        player.SaveBytes = 0;
+        int logged = Reported(game);
 
         // Measured: the last hops of a run, the toad taken, the end panel, the press and the next run's start.
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -77,7 +86,11 @@ public class GameSceneAllocationTests
         Assert.Equal(1, player.Restarts);
         Assert.InRange(player.Frames, 250, 1320);
         Assert.Equal(GameStatus.Playing, Frog.GetMainFrog()!.GameState);
-        Assert.Equal(logged, game.Log.Lines.Count); // no pool grew, nothing was reported
-        Assert.Equal(0, allocated);
+        Assert.Equal(logged, Reported(game)); // no pool grew, nothing was reported
+        // Only the end-of-run save allocates, and it did save the nine runs.
+        Assert.Equal(0, allocated - player.SaveBytes);
+        var stored = PlayerPrefsSerializer.Load(game.Store, MySaveGame.SaveGameKey, PlayerProgressData.Layout);
+        Assert.Equal(9, stored?.StatsHistory?.m_NumPlaySessions);
+        Assert.Equal(9, stored?.StatsHistory?.m_NumDeathsByCrocodile);
     }
 }

@@ -21,18 +21,12 @@ internal sealed class LevelTestScene : IDisposable
     public readonly Camera Camera;
     public readonly Frog Toad;
     public SectionManager? Manager;
-    private readonly Func<string, Template?>? m_PrevSource;
-    private readonly Func<float>? m_PrevBest;
 
     public static readonly Dictionary<string, Template> StandIns = new(StringComparer.Ordinal);
 
     public LevelTestScene(Func<Scene, SectionManager?>? build = null, int seed = 1234)
     {
-        Marshvault.Engine.Maths.Rng.Seed(seed);
-        m_PrevSource = LevelTemplates.PlatformSource;
-        m_PrevBest = GraphicsLayer.BestDistanceSource;
-        LevelTemplates.PlatformSource = StandIn;
-        Host = new GameHost(new HeadlessBackend());
+        Host = new GameHost(new HeadlessBackend(), new HostOptions { Seed = seed });
         Camera camera = null!;
         Frog toad = null!;
         SectionManager? manager = null;
@@ -46,6 +40,7 @@ internal sealed class LevelTestScene : IDisposable
             // A stand-in moved by the test: no frame of its own, and a body that stays where it is put.
             toad.Enabled = false;
 
+            StreamingState.instance!.PlatformSource = StandIn;
             manager = (build ?? LevelFactory.Build)(s);
         });
         Scene = Host.LoadSceneNow("Game");
@@ -126,10 +121,5 @@ internal sealed class LevelTestScene : IDisposable
         Host.RegisterScene("Empty", _ => { });
         Host.LoadSceneNow("Empty");
         Host.Shutdown();
-        LevelTemplates.PlatformSource = m_PrevSource;
-        GraphicsLayer.BestDistanceSource = m_PrevBest;
-        GraphicsLayer.s_PendingSign = null;
-        GraphicsLayer.s_CurrentMainPlatformLayer = null;
-        Marshvault.Engine.Maths.Rng.Unseed();
     }
 }

@@ -28,23 +28,29 @@ public sealed class GameFixture : IDisposable
     public LogCapture Log { get; }
     public Scene Scene => Host.CurrentScene ?? throw new InvalidOperationException("No scene is loaded.");
     public KeyValueStore Store => Host.Services.Require<KeyValueStore>();
+    private readonly bool ownsDataDir;
+
+    /// <summary>A new empty data folder for fixtures that share one (the caller deletes it).</summary>
+    public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "mv-test-" + Guid.NewGuid().ToString("N"));
 
     /// <param name="throughLoading">Start in the loading scene and step one frame into the game scene.</param>
     /// <param name="firstBoot">Leave the first-boot marker unset (the opening title cannot be skipped).</param>
     /// <param name="beforeLoad">Runs after the services are installed, before the first scene is built.</param>
     /// <param name="pastTitle">Step until the opening title has gone (the first run's throw waits for it).</param>
+    /// <param name="dataDir">Play on this data folder (a later launch of the same player); it is kept at dispose.</param>
     public GameFixture(int width = 1280, int height = 720, int seed = 1234, bool throughLoading = false,
-        bool firstBoot = false, Action<GameHost>? beforeLoad = null, bool pastTitle = true)
+        bool firstBoot = false, Action<GameHost>? beforeLoad = null, bool pastTitle = true, string? dataDir = null)
     {
         Log = global::Marshvault.Engine.Logging.Log.Capture();
-        DataDir = Path.Combine(Path.GetTempPath(), "mv-test-" + Guid.NewGuid().ToString("N"));
+        ownsDataDir = dataDir == null;
+        DataDir = dataDir ?? NewDataDir();
         Directory.CreateDirectory(DataDir);
         Backend = new HeadlessBackend { ScreenWidth = width, ScreenHeight = height, Audio = Audio };
         Host = new GameHost(Backend, new HostOptions { DataDir = DataDir, Seed = seed, Headless = true });
         Host.Screen.Width = width;
         Host.Screen.Height = height;
         MarshvaultGame.Install(Host);
-        if (!firstBoot) Store.SetInt(FirstBoot.RunOnceKey, 1);
+        if (!firstBoot) Store.SetInt(Marshvault.Game.Progress.MySaveGame.RunOnceKey, 1);
         beforeLoad?.Invoke(Host);
         if (throughLoading)
         {
@@ -67,6 +73,17 @@ public sealed class GameFixture : IDisposable
     public void Step(int frames = 1, float dt = Frame)
     {
         for (int i = 0; i < frames; i++) Host.RunFrame(dt);
+    }
+
+    /// <summary>Steps frames until the condition holds or the time is up; whether it held.</summary>
+    public bool StepUntil(Func<bool> condition, float seconds)
+    {
+        for (float t = 0f; t < seconds; t += Frame)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
     }
 
     public void StepSeconds(float seconds, float dt = Frame) => Step((int)MathF.Ceiling(seconds / dt - 1e-4f), dt);
@@ -141,6 +158,11 @@ public sealed class GameFixture : IDisposable
         return false;
     }
 
+    public static void DeleteDataDir(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
     public void Dispose()
     {
         try
@@ -151,9 +173,8 @@ public sealed class GameFixture : IDisposable
         }
         finally
         {
-            Rng.Unseed();
             Log.Dispose();
-            try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            if (ownsDataDir) DeleteDataDir(DataDir);
         }
     }
 }

@@ -10,7 +10,7 @@ public class OpeningTitleTests
     public void On_the_first_boot_the_title_plays_to_its_end_whatever_is_pressed()
     {
         using var game = new GameFixture(firstBoot: true, pastTitle: false);
-        Assert.Equal(1, game.Store.GetInt(FirstBoot.RunOnceKey));
+        Assert.Equal(1, game.Store.GetInt(Marshvault.Game.Progress.MySaveGame.RunOnceKey));
         var title = game.Find<OpeningTitle>()!;
         Assert.False(title.Skippable);
 

@@ -61,11 +61,12 @@ public static class GameProcess
     }
 
     /// <summary>Runs the game headless or with no display (no window is opened).</summary>
-    public static GameRun RunGame(string[] args, IDictionary<string, string?>? env = null, TimeSpan? timeout = null)
+    public static GameRun RunGame(string[] args, IDictionary<string, string?>? env = null, TimeSpan? timeout = null,
+        string? workingDir = null)
     {
         var all = new List<string> { GameDll() };
         all.AddRange(args);
-        return Run(DotNet, all, env, timeout ?? TimeSpan.FromMinutes(2));
+        return Run(DotNet, all, env, timeout ?? TimeSpan.FromMinutes(2), workingDir);
     }
 
     /// <summary>Runs the game in a virtual X server (needs xvfb-run).</summary>
@@ -77,10 +78,12 @@ public static class GameProcess
         return Run(xvfb, all, null, timeout ?? TimeSpan.FromMinutes(2));
     }
 
-    public static GameRun Run(string program, IEnumerable<string> args, IDictionary<string, string?>? env, TimeSpan timeout)
+    public static GameRun Run(string program, IEnumerable<string> args, IDictionary<string, string?>? env, TimeSpan timeout,
+        string? workingDir = null)
     {
         var psi = new ProcessStartInfo(program)
         {
+            WorkingDirectory = workingDir ?? "",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

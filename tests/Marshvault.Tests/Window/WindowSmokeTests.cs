@@ -15,14 +15,10 @@ public sealed class WindowSmokeTests : IDisposable
     private static void NoStackTrace(string text)
         => Assert.DoesNotMatch(new System.Text.RegularExpressions.Regex(@"^\s+at \S+", System.Text.RegularExpressions.RegexOptions.Multiline), text);
 
-    [Fact]
+    [SkippableFact]
     public void Window_draws_a_frame_that_is_saved_as_a_varied_picture()
     {
-        if (GameProcess.FindOnPath("xvfb-run") == null)
-        {
-            Console.WriteLine("Skipped: xvfb-run is not installed (.ci/run installs it).");
-            return;
-        }
+        WindowGate.RequireXvfb();
         var shot = Path.Combine(tmp, "shots", "frame.png");
         var run = GameProcess.RunGameUnderXvfb(new[] { "--frames", "90", "--screenshot", shot, "--data-dir", tmp, "--mute" });
 
@@ -44,24 +40,30 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, "No display found: Marshvault needs a graphical session (or run with --headless).")]
+    [InlineData(null, "No display found: Marshvault needs a graphical session (or run it under xvfb-run, or with --headless).")]
     [InlineData(":9317", "No display found: the X display ':9317' cannot be opened.")]
     public void Without_a_usable_display_the_game_explains_and_exits_3(string? display, string message)
     {
         // raylib crashes the process when it cannot reach a display, so this must be caught first.
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        var lastLog = Path.Combine(tmp, "marshvault.log");
+        File.WriteAllText(lastLog, "the last run's log\n");
         var run = GameProcess.RunGame(new[] { "--frames", "5", "--data-dir", tmp }, env);
 
         Assert.Equal(3, run.ExitCode);
         Assert.Contains(message, run.StdErr);
+        Assert.Contains("xvfb-run", run.StdErr);
         NoStackTrace(run.StdErr);
         Assert.DoesNotContain("Exception", run.StdErr);
+        Assert.Equal("the last run's log\n", File.ReadAllText(lastLog));
     }
 
     [Theory]
     [InlineData(new[] { "--bogus" }, 2, "Unknown argument '--bogus'.")]
     [InlineData(new[] { "--frames" }, 2, "--frames needs a whole number")]
     [InlineData(new[] { "--frames", "0" }, 2, "--frames needs a whole number")]
+    [InlineData(new[] { "--headless", "--frames", "99999999999" }, 2, "--frames 99999999999 is too large: at most 2147483647.")]
+    [InlineData(new[] { "--seed", "99999999999" }, 2, "--seed needs a whole number from -2147483648 to 2147483647.")]
     [InlineData(new[] { "--seed", "x" }, 2, "--seed needs a whole number")]
     [InlineData(new[] { "--data-dir" }, 2, "--data-dir needs a folder")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, 2, "cannot be used with --headless")]
@@ -75,13 +77,21 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
-    public void Headless_run_plays_its_frames_and_keeps_the_log_in_the_data_folder()
+    public void Headless_runs_play_their_frames_silently_and_keep_this_and_the_last_log()
     {
         var data = Path.Combine(tmp, "data");
-        var run = GameProcess.RunGame(new[] { "--headless", "--frames", "120", "--seed", "7", "--data-dir", data });
+        var first = GameProcess.RunGame(new[] { "--headless", "--frames", "120", "--seed", "7", "--data-dir", data });
+        File.AppendAllText(Path.Combine(data, "marshvault.log"), "first run\n");
+        var second = GameProcess.RunGame(new[] { "--headless", "--frames", "60", "--data-dir", data });
 
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
-        Assert.DoesNotContain("[error]", run.StdErr);
-        Assert.True(File.Exists(Path.Combine(data, "marshvault.log")));
+        foreach (var run in new[] { first, second })
+        {
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
+            Assert.DoesNotContain("[error]", run.StdErr);
+            // Headless never opens a sound device, so it has nothing to say about one.
+            Assert.DoesNotContain("audio", run.StdErr, StringComparison.OrdinalIgnoreCase);
+        }
+        Assert.EndsWith("first run\n", File.ReadAllText(Path.Combine(data, "marshvault.prev.log")));
+        Assert.DoesNotContain("first run", File.ReadAllText(Path.Combine(data, "marshvault.log")));
     }
 }

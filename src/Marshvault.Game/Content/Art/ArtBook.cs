@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marshvault.Engine.Drawing;
+using Marshvault.Engine.Hosting;
 using Marshvault.Engine.Logging;
 using SkiaSharp;
 
@@ -8,17 +9,31 @@ namespace Marshvault.Game.Content.Art;
 /// <summary>
 /// Every sprite of the game, painted by code. A sprite is defined with its pixel size, world size,
 /// pivot and a painter; sprites of one sheet share an atlas page (shelf-packed as they are defined).
-/// Pages get their texture when sealed; pixels are painted only when a backend uploads them, so
-/// headless runs never paint.
+/// Pages get their texture when sealed. For a backend that draws, <see cref="PaintAhead"/> paints the
+/// sealed pages on worker threads and <see cref="UploadAll"/> uploads them on the window thread, so
+/// nothing is painted in play; headless runs never paint. Defining and sealing happen under one lock,
+/// so the pages can be defined on a worker while the window opens.
 /// </summary>
 public static class ArtBook
 {
     public const int PageSize = 2048;
-    private const int Padding = 2;
+    /// <summary>
+    /// Pixels between sprites in a page. Each sprite's edge is copied half of it outwards, so smooth
+    /// sampling (also of pages reduced to a quarter) never reaches a neighbour or a bare edge.
+    /// </summary>
+    public const int Padding = 8;
+    /// <summary>Fewest pixel rows a painting thread takes on, so small pages stay on one thread.</summary>
+    private const int RowsPerBand = 96;
 
     private static readonly Dictionary<string, Sprite> sprites = new();
+    private static readonly Dictionary<Sprite, SpriteEdges> openEdges = new();
     private static readonly Dictionary<string, Page> openPages = new();
     private static readonly List<Page> allPages = new();
+    /// <summary>Every texture of the book: sealed pages and standalone pictures, in the order made.</summary>
+    private static readonly List<Texture> textures = new();
+    private static readonly Dictionary<Texture, string> sheetOf = new();
+    private static readonly Dictionary<Texture, Task> painting = new();
+    private static readonly object gate = new();
 
     /// <summary>Paints one sprite; the canvas origin is the sprite's top-left pixel, y down.</summary>
     public delegate void Painter(SKCanvas canvas, float width, float height);
@@ -27,14 +42,29 @@ public static class ArtBook
     {
         public readonly string Sheet;
         public readonly int Index;
-        public int ShelfX, ShelfY, ShelfH, UsedH;
+        public int ShelfX, ShelfY, ShelfH, UsedW, UsedH;
         public readonly List<(Sprite Sprite, Painter Paint)> Items = new();
         public Texture? Texture;
         public Page(string sheet, int index) { Sheet = sheet; Index = index; }
     }
 
-    /// <summary>Defines a sprite (names are unique; a second definition returns the first).</summary>
-    public static Sprite Define(string sheet, string name, int pixelWidth, int pixelHeight, Vector2 worldSize, Vector2 pivot, Painter paint)
+    /// <summary>
+    /// Defines a sprite (names are unique; a second definition returns the first). Its painting keeps
+    /// clear of the sprite's edges, blur and outline included, except along the <paramref name="open"/>
+    /// edges, where the picture is meant to go on (a band, a tile, a base hidden by the water).
+    /// </summary>
+    public static Sprite Define(string sheet, string name, int pixelWidth, int pixelHeight, Vector2 worldSize, Vector2 pivot, Painter paint,
+        SpriteEdges open = SpriteEdges.None)
+    {
+        lock (gate)
+        {
+            var sprite = DefineLocked(sheet, name, pixelWidth, pixelHeight, worldSize, pivot, paint);
+            if (open != SpriteEdges.None) openEdges.TryAdd(sprite, open);
+            return sprite;
+        }
+    }
+
+    private static Sprite DefineLocked(string sheet, string name, int pixelWidth, int pixelHeight, Vector2 worldSize, Vector2 pivot, Painter paint)
     {
         if (sprites.TryGetValue(name, out var existing)) return existing;
         pixelWidth = Math.Clamp(pixelWidth, 1, PageSize - 2 * Padding);
@@ -50,10 +80,28 @@ public static class ArtBook
         sprite.Region = (page.ShelfX + Padding, page.ShelfY + Padding, pixelWidth, pixelHeight);
         page.ShelfX += pixelWidth + Padding;
         page.ShelfH = Math.Max(page.ShelfH, pixelHeight + Padding);
+        page.UsedW = Math.Max(page.UsedW, page.ShelfX + Padding);
         page.UsedH = Math.Max(page.UsedH, page.ShelfY + page.ShelfH + Padding);
         page.Items.Add((sprite, paint));
         sprites[name] = sprite;
         return sprite;
+    }
+
+    /// <summary>
+    /// A picture of its own (not on a page: a tiled texture, say), painted and uploaded with the pages.
+    /// One texture per name.
+    /// </summary>
+    public static Texture Picture(string sheet, string name, int width, int height, Func<TexturePixels> paint, bool smooth = true, bool repeat = false)
+    {
+        lock (gate)
+        {
+            foreach (var t in textures)
+                if (t.Name == name) return t;
+            var tex = new Texture(name, width, height, paint) { Smooth = smooth, Repeat = repeat };
+            textures.Add(tex);
+            sheetOf[tex] = sheet;
+            return tex;
+        }
     }
 
     private static Page PageFor(string sheet, int w, int h)
@@ -73,51 +121,200 @@ public static class ArtBook
     }
 
     public static Sprite Get(string name)
-        => sprites.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"Sprite '{name}' is not defined.");
+        => TryGet(name, out var s) ? s : throw new KeyNotFoundException($"Sprite '{name}' is not defined.");
 
-    public static bool TryGet(string name, out Sprite sprite) => sprites.TryGetValue(name, out sprite!);
+    public static bool TryGet(string name, out Sprite sprite)
+    {
+        lock (gate) return sprites.TryGetValue(name, out sprite!);
+    }
 
-    public static bool IsDefined(string name) => sprites.ContainsKey(name);
+    public static bool IsDefined(string name) => TryGet(name, out _);
+
+    /// <summary>The edges along which a sprite's picture is meant to go on.</summary>
+    public static SpriteEdges OpenEdgesOf(Sprite sprite)
+    {
+        lock (gate) return openEdges.TryGetValue(sprite, out var e) ? e : SpriteEdges.None;
+    }
+
+    /// <summary>Every sprite defined so far.</summary>
+    public static IReadOnlyList<Sprite> AllSprites
+    {
+        get { lock (gate) return sprites.Values.ToList(); }
+    }
 
     /// <summary>Gives every open page its texture; sprites defined later go to new pages.</summary>
     public static void SealAll()
     {
-        foreach (var p in openPages.Values.ToList()) Seal(p);
-        openPages.Clear();
+        lock (gate)
+        {
+            foreach (var p in openPages.Values.ToList()) Seal(p);
+            openPages.Clear();
+        }
     }
 
-    /// <summary>All page textures made so far (for pre-uploading).</summary>
-    public static IEnumerable<Texture> Textures => allPages.Where(p => p.Texture != null).Select(p => p.Texture!);
+    /// <summary>The sheet a texture of the book belongs to (null for a texture not made here).</summary>
+    public static string? SheetOf(Texture texture)
+    {
+        lock (gate) return sheetOf.TryGetValue(texture, out var sheet) ? sheet : null;
+    }
+
+    /// <summary>Every texture of the book made so far: sealed pages and pictures.</summary>
+    public static Texture[] Textures
+    {
+        get { lock (gate) return textures.ToArray(); }
+    }
+
+    /// <summary>
+    /// Starts painting, on worker threads, every texture of the book the backend has not uploaded
+    /// (a backend that draws nothing paints nothing). Window thread.
+    /// </summary>
+    public static void PaintAhead(IBackend backend)
+    {
+        if (!backend.DrawsTextures) return;
+        foreach (var t in Textures)
+        {
+            if (backend.IsUploaded(t)) continue;
+            lock (gate)
+            {
+                if (painting.ContainsKey(t)) continue;
+                var tex = t;
+                painting[t] = Task.Run(() =>
+                {
+                    try { tex.Paint(); }
+                    catch (Exception e) { Log.Error($"Texture {tex.Name} could not be painted: {e.Message}"); }
+                });
+            }
+        }
+    }
+
+    /// <summary>Uploads one texture, waiting for its painting if it is under way. Window thread.</summary>
+    public static void Upload(IBackend backend, Texture texture)
+    {
+        if (!backend.DrawsTextures || backend.IsUploaded(texture)) return;
+        Task? task;
+        lock (gate) painting.Remove(texture, out task);
+        task?.Wait();
+        backend.Upload(texture);
+    }
+
+    /// <summary>
+    /// Seals the open pages, paints whatever is left on worker threads and uploads every texture of the
+    /// book: after this, drawing needs no painting. Window thread.
+    /// </summary>
+    public static void UploadAll(IBackend backend)
+    {
+        SealAll();
+        if (!backend.DrawsTextures) return;
+        PaintAhead(backend);
+        foreach (var t in Textures) Upload(backend, t);
+    }
 
     private static void Seal(Page p)
     {
         if (p.Texture != null) return;
+        // The texture is as large as the sprites packed on it (a page of one small sheet stays small).
+        int width = Math.Min(PageSize, Math.Max(4, p.UsedW));
         int height = Math.Max(4, p.UsedH);
         var items = p.Items.ToArray();
-        var tex = new Texture($"{p.Sheet}#{p.Index}", PageSize, height, () => PaintPage(PageSize, height, items));
+        var tex = new Texture($"{p.Sheet}#{p.Index}", width, height, () => PaintPage(width, height, items));
         p.Texture = tex;
         foreach (var (s, _) in items) s.Texture = tex;
+        textures.Add(tex);
+        sheetOf[tex] = p.Sheet;
         openPages.Remove(p.Sheet);
     }
 
-    private static byte[] PaintPage(int w, int h, (Sprite Sprite, Painter Paint)[] items)
+    /// <summary>
+    /// Paints a page into native memory, in bands of whole shelves painted side by side (each band has
+    /// its own bitmap over its rows, so threads never share a surface).
+    /// </summary>
+    private static TexturePixels PaintPage(int w, int h, (Sprite Sprite, Painter Paint)[] items)
     {
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
+        var bitmap = new SKBitmap(info);
+        try
         {
-            canvas.Clear(SKColors.Transparent);
-            foreach (var (s, paint) in items)
+            var bands = Bands(h, items);
+            IntPtr pixels = bitmap.GetPixels();
+            int rowBytes = bitmap.RowBytes;
+            Parallel.For(0, bands.Count, b =>
             {
-                var (x, y, rw, rh) = s.Region;
-                canvas.Save();
-                canvas.ClipRect(new SKRect(x, y, x + rw, y + rh));
-                canvas.Translate(x, y);
-                try { paint(canvas, rw, rh); }
-                catch (Exception e) { Log.Error($"Painting sprite {s.Name} failed: {e.Message}"); }
-                canvas.Restore();
+                var (top, bottom, first, last) = bands[b];
+                using var view = new SKBitmap();
+                view.InstallPixels(new SKImageInfo(w, bottom - top, SKColorType.Rgba8888, SKAlphaType.Unpremul),
+                                   pixels + top * rowBytes, rowBytes);
+                using var canvas = new SKCanvas(view);
+                canvas.Clear(SKColors.Transparent);
+                canvas.Translate(0, -top);
+                for (int i = first; i < last; i++) PaintItem(canvas, items[i]);
+                // A band's sprites reach into their own padding only, which lies in the band's rows.
+                canvas.Flush();
+                var page = bitmap.GetPixelSpan();
+                for (int i = first; i < last; i++) ArtEdges.Finish(page, rowBytes / 4, h, items[i].Sprite.Region, Padding / 2);
+            });
+            return new BitmapPixels(bitmap);
+        }
+        catch
+        {
+            bitmap.Dispose();
+            throw;
+        }
+    }
+
+    private static void PaintItem(SKCanvas canvas, (Sprite Sprite, Painter Paint) item)
+    {
+        var (s, paint) = item;
+        var (x, y, rw, rh) = s.Region;
+        canvas.Save();
+        canvas.ClipRect(new SKRect(x, y, x + rw, y + rh));
+        canvas.Translate(x, y);
+        try { paint(canvas, rw, rh); }
+        catch (Exception e) { Log.Error($"Painting sprite {s.Name} failed: {e.Message}"); }
+        canvas.Restore();
+    }
+
+    /// <summary>
+    /// Splits a page's rows into bands that end between shelves, each with at least
+    /// <see cref="RowsPerBand"/> rows, covering every row: (top, bottom, first item, end item).
+    /// Items are in shelf order, so a band's items are a run of the list.
+    /// </summary>
+    private static List<(int Top, int Bottom, int First, int Last)> Bands(int height, (Sprite Sprite, Painter Paint)[] items)
+    {
+        var bands = new List<(int, int, int, int)>();
+        int top = 0, first = 0;
+        for (int i = 0; i < items.Length; i++)
+        {
+            bool shelfEnds = i + 1 == items.Length || items[i + 1].Sprite.Region.Y != items[i].Sprite.Region.Y;
+            if (!shelfEnds) continue;
+            // The next shelf starts at its first sprite's row less the padding.
+            int bottom = i + 1 == items.Length ? height : items[i + 1].Sprite.Region.Y - Padding;
+            if (bottom - top >= RowsPerBand || i + 1 == items.Length)
+            {
+                bands.Add((top, bottom, first, i + 1));
+                top = bottom;
+                first = i + 1;
             }
         }
-        return bitmap.Bytes;
+        if (bands.Count == 0) bands.Add((0, height, 0, 0));
+        return bands;
     }
+
+    /// <summary>A page's pixels, left in the painting library's bitmap until uploaded.</summary>
+    private sealed class BitmapPixels(SKBitmap bitmap) : TexturePixels
+    {
+        public override ReadOnlySpan<byte> Bytes => bitmap.GetPixelSpan();
+        public override void Dispose() => bitmap.Dispose();
+    }
+}
+
+/// <summary>Edges of a sprite's picture (flags).</summary>
+[Flags]
+public enum SpriteEdges
+{
+    None = 0,
+    Top = 1,
+    Bottom = 2,
+    Left = 4,
+    Right = 8,
+    All = Top | Bottom | Left | Right,
 }

@@ -14,7 +14,7 @@ public static class FlowArt
 
     /// <summary>A dark swamp at dusk: night sky, moon, tree line, still water, lily pads, reeds, fireflies.</summary>
     public static Sprite SwampBackdrop => ArtBook.Define(Sheet, "SwampBackdrop", 1024, 576,
-        new Vector2(16f, 9f), new Vector2(0.5f, 0.5f), PaintSwampBackdrop);
+        new Vector2(16f, 9f), new Vector2(0.5f, 0.5f), PaintSwampBackdrop, SpriteEdges.All);
 
     private static void PaintSwampBackdrop(SKCanvas c, float w, float h)
     {

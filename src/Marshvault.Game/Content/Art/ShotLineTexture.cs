@@ -9,7 +9,10 @@ public static class ShotLineTexture
     public const int Width = 64;
     public const int Height = 16;
 
-    public static Texture Create() => new("ShotLineDash", Width, Height, Paint) { Repeat = true, Smooth = true };
+    public const string Sheet = "pictures";
+
+    /// <summary>The one dash texture, painted and uploaded with the art pages.</summary>
+    public static Texture Texture => ArtBook.Picture(Sheet, "ShotLineDash", Width, Height, () => TexturePixels.Of(Paint()), smooth: true, repeat: true);
 
     private static byte[] Paint()
     {

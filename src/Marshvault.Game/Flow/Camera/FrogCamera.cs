@@ -20,6 +20,8 @@ public sealed class FrogCamera : MySingleton<FrogCamera>, ILateFrame
 {
     /// <summary>Reference aspect of <see cref="m_BaseDefaultZoom_4by3"/>.</summary>
     public const float BASE_ASPECT = 4f / 3f;
+    /// <summary>Largest shake offset along each axis, in world units.</summary>
+    public const float MaxShakeStrength = 0.5f;
 
     // ---- scene values -----------------------------------------------------------------------
     public Transform? m_FollowTarget;
@@ -103,7 +105,8 @@ public sealed class FrogCamera : MySingleton<FrogCamera>, ILateFrame
     /// <summary>A new shake of <paramref name="fLength"/> seconds and strength <paramref name="fStrength"/>.</summary>
     public void StartCamShake(float fLength, float fStrength)
     {
-        m_CamShake.GenerateShake(fLength, 50, fStrength);
+        // The sky and water bands reach past the view by what the strongest shake can reveal.
+        m_CamShake.GenerateShake(Scene.Random, fLength, 50, MathEx.Clamp(fStrength, 0f, MaxShakeStrength));
         m_fTimeSinceShake = 0f;
     }
 
@@ -122,16 +125,6 @@ public sealed class FrogCamera : MySingleton<FrogCamera>, ILateFrame
         float dy = p.Y - m_PrevPos.Y;
         return new Vector3(0f, YParallaxRatio * (p.Y - dy - (m_CurrentZoom - m_DefaultZoom)), 0f);
     }
-
-    public void SetTargetZoom(float fRelative, float fRate)
-    {
-        m_TargetZoomRelative = fRelative;
-        m_TargetZoom = m_DefaultZoom * fRelative;
-        m_ZoomFollowRate = fRate;
-    }
-
-    /// <summary>Adds an offset to this frame's camera position only.</summary>
-    public void MoveCamera(Vector3 vOffset) => m_vExternalMove = vOffset;
 
     public void ShowFPS(bool show)
     {

@@ -17,7 +17,7 @@ public sealed class ShakeGenerator
     public float m_CurveLength;
 
     /// <summary>A shake of <paramref name="fTime"/> seconds with <paramref name="num_samples"/> random keys.</summary>
-    public void GenerateShake(float fTime, int num_samples, float amplitude)
+    public void GenerateShake(Rng random, float fTime, int num_samples, float amplitude)
     {
         int n = MathEx.Clamp(num_samples, 2, MAX_SAMPLES);
         m_ShakeX.Clear();
@@ -26,8 +26,8 @@ public sealed class ShakeGenerator
         {
             float f = i / (float)(n - 1);
             float decay = (1f - f) * amplitude;
-            m_ShakeX.AddKey(new CurveKey(f * fTime, decay * (2f * Rng.Value - 1f)));
-            m_ShakeY.AddKey(new CurveKey(f * fTime, decay * (2f * Rng.Value - 1f)));
+            m_ShakeX.AddKey(new CurveKey(f * fTime, decay * (2f * random.Value - 1f)));
+            m_ShakeY.AddKey(new CurveKey(f * fTime, decay * (2f * random.Value - 1f)));
         }
         m_ShakeX.MakeLinear();
         m_ShakeY.MakeLinear();

@@ -29,6 +29,8 @@ public struct PathToadState
     public Engine.Physics.Collider? StandingOn;
     /// <summary>The toad's collider outline relative to the feet (convex, counter-clockwise); null sweeps a point.</summary>
     public Vector2[]? BodyOutline;
+    /// <summary>Centre and half size of the toad's drawn body (the ellipse it fills); zero size: no body drawn.</summary>
+    public Vector2 BodyCentre, BodyHalfSize;
 
     public bool IsCharging;
     public float ChargingTime;

@@ -61,7 +61,7 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
         m_Line.SortingLayerName = "Elements";
         m_Line.SortingOrder = 2001;
         m_Line.SetPositionCount(m_PathMaxPoints);
-        m_Line.Texture ??= ShotLineTexture.Create();
+        m_Line.Texture ??= ShotLineTexture.Texture;
         m_Line.Enabled = false;
     }
 
@@ -118,12 +118,6 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
         return landed;
     }
 
-    /// <summary>Computes the path; a force of 0 or less stands for the toad's current charge.</summary>
-    public void CalculatePathPoints(bool bSilent, float fForce)
-    {
-        if (ReadToad(out var toad)) CalculatePath(in toad, bSilent, fForce);
-    }
-
     internal void CalculatePath(in PathToadState toad, bool bSilent, float fForce)
     {
         float force = fForce > 0f ? fForce : toad.ForceAmount;
@@ -158,7 +152,7 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
         if (!(a >= MathEx.Epsilon))
         {
             for (int i = 0; i < m_PathMaxPoints; i++) points[i] = new Vector3(i - 10000f, 50000f, z);
-            if (!bSilent) GiveToLine(m_PathMaxPoints, 0f);
+            if (!bSilent) GiveToLine(m_PathMaxPoints, 0f, in toad);
             return;
         }
 
@@ -219,7 +213,7 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
         m_bLastTestInWater = !landed;
         m_LastPointsUsed = used;
         m_LastPathLength = total;
-        if (!bSilent) GiveToLine(m_PathMaxPoints, total);
+        if (!bSilent) GiveToLine(m_PathMaxPoints, total, in toad);
     }
 
     /// <summary>Restitution of a side hit (the bounce-from material's).</summary>
@@ -455,11 +449,48 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
         return last + 1;
     }
 
-    private void GiveToLine(int count, float totalLength)
+    private void GiveToLine(int count, float totalLength, in PathToadState toad)
     {
-        for (int i = 0; i < count; i++) m_Line.SetPosition(i, m_arrPathPositions[i]);
+        // The drawn line starts where the path leaves the toad's body: its first points would be
+        // dashes across the toad's eyes. The points inside gather on the way out.
+        int inside = 0;
+        var exit = m_arrPathPositions[0];
+        if (toad.BodyHalfSize.X > 0f && toad.BodyHalfSize.Y > 0f)
+        {
+            while (inside < count && InsideBody(m_arrPathPositions[inside], in toad)) inside++;
+            if (inside >= count) inside = 0;
+            else if (inside > 0) exit = BodyExit(m_arrPathPositions[inside - 1], m_arrPathPositions[inside], in toad);
+        }
+        float hidden = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            var p = i < inside ? exit : m_arrPathPositions[i];
+            if (i > 0 && i <= inside) hidden += Vector3.Distance(m_arrPathPositions[i], m_arrPathPositions[i - 1]);
+            m_Line.SetPosition(i, p);
+        }
+        if (inside > 0) hidden -= Vector3.Distance(exit, m_arrPathPositions[inside]);
         // The line maps its texture along its length: a repeat per length unit keeps the dash size.
-        m_Line.TextureRepeat = new Vector2(MathF.Max(1f, totalLength * DASHES_PER_UNIT), 1f);
+        m_Line.TextureRepeat = new Vector2(MathF.Max(1f, (totalLength - hidden) * DASHES_PER_UNIT), 1f);
+    }
+
+    /// <summary>Whether a point lies in the ellipse that the toad's drawn body fills.</summary>
+    private static bool InsideBody(Vector3 p, in PathToadState toad)
+    {
+        float dx = (p.X - toad.BodyCentre.X) / toad.BodyHalfSize.X;
+        float dy = (p.Y - toad.BodyCentre.Y) / toad.BodyHalfSize.Y;
+        return dx * dx + dy * dy < 1f;
+    }
+
+    /// <summary>Where the segment from a point inside the body to one outside crosses the body's edge.</summary>
+    private static Vector3 BodyExit(Vector3 inside, Vector3 outside, in PathToadState toad)
+    {
+        float lo = 0f, hi = 1f;
+        for (int k = 0; k < 12; k++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            if (InsideBody(Vector3.Lerp(inside, outside, mid), in toad)) lo = mid; else hi = mid;
+        }
+        return Vector3.Lerp(inside, outside, hi);
     }
 
     private static float ForceForCharge(float charge)

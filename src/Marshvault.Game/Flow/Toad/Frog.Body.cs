@@ -36,7 +36,8 @@ public partial class Frog
         if (GameState != GameStatus.InStartScreen && GameState != GameStatus.Dead_Or_In_Menu)
         {
             m_fTimeSinceUserPressedStart += dt;
-            // PENDING: golden wings, underwater and cave control (see PENDING.md).
+            UpdateGoldenWings();
+            // PENDING: underwater and cave control (see PENDING.md).
             m_Velocity = Body.Velocity;
             Body.GravityScale = m_JumpSpeedup;
             Body.Mass = m_FrogGlobalScale / m_JumpSpeedup;
@@ -56,9 +57,10 @@ public partial class Frog
                     if (m_CollidingPlatformComponent != null) m_CollidingPlatformComponent.FrogIsCollidingWithYou();
                     else Log.Warning("Toad is standing on collider that is NOT a Platform!");
                 }
-                // PENDING: tongue steering (see PENDING.md).
+                SteerTongue(signals);
                 UpdateCharge(signals, dt);
-                // PENDING: balloon, wing flaps and the tongue start (see PENDING.md).
+                UpdatePowerUpTouch(signals);
+                FlickTongue(signals);
                 if (m_bStatic && !m_bCharging) m_fTimeIdle += dt;
                 m_NormalizedSquish = (m_SquishAmount - 1f) / (m_MaxSquishAmount - 1f);
                 UpdateRelease(signals);
@@ -77,7 +79,8 @@ public partial class Frog
 
         if (GameState == GameStatus.Dead_Or_In_Menu)
         {
-            // PENDING: the grabber carrying the toad stops the sinking; the tongue is hidden.
+            // PENDING: the grabber carrying the toad stops the sinking (see PENDING.md).
+            HideTongue();
             var p = Transform.Position;
             PlaceToad(new Vector3(p.X, p.Y - 0.35f * dt, p.Z));
         }
@@ -91,10 +94,16 @@ public partial class Frog
     /// <summary>Jump strength and the shortest charge, from the gravity scale and the toad's skill.</summary>
     private void UpdateJumpScale()
     {
-        float s = m_JumpSpeedup;
-        m_FrogJumpScale = m_ToadSkillJumpScaleCoeff / (0.16929194f * MathF.Pow(s, 0.49276263f) - 0.026414441f);
-        m_MinCharge = 14f / m_FrogJumpScale * 0.02f;
+        m_FrogJumpScale = JumpScaleFor(m_JumpSpeedup, m_ToadSkillJumpScaleCoeff);
+        m_MinCharge = MinChargeFor(m_FrogJumpScale);
     }
+
+    /// <summary>Jump strength at a gravity scale for a toad's jump skill.</summary>
+    public static float JumpScaleFor(float jumpSpeedup, float skillJumpScaleCoeff)
+        => skillJumpScaleCoeff / (0.16929194f * MathF.Pow(jumpSpeedup, 0.49276263f) - 0.026414441f);
+
+    /// <summary>The shortest charge at a jump strength.</summary>
+    public static float MinChargeFor(float jumpScale) => 14f / jumpScale * 0.02f;
 
     public float GetJumpForceAmountForCharge(float fChargeTime)
         => m_FrogJumpScale * MathF.Sqrt(MathF.Max(0f, fChargeTime) / m_MaxCharge) * m_FrogGlobalScale;
@@ -151,5 +160,18 @@ public partial class Frog
         public bool EndCharge() => controller != null && controller.EndCharge();
         public bool CancelCharge() => controller != null && controller.CancelCharge();
         public bool ActivatePowerup() => controller != null && controller.ActivatePowerup();
+
+        public bool ActivateTongue(out Vector2 direction, out bool tapActivated)
+        {
+            direction = Vector2.Zero;
+            tapActivated = false;
+            return controller != null && controller.ActivateTongue(out direction, out tapActivated);
+        }
+
+        public bool GetNewSwipeDirection(out Vector2 direction)
+        {
+            direction = Vector2.Zero;
+            return controller != null && controller.GetNewSwipeDirection(out direction);
+        }
     }
 }

@@ -8,14 +8,16 @@ public partial class Frog
     /// <summary>The kick's launch direction: (1, 3.5) at the length of the usual (1, 2), steeper than a jump.</summary>
     public static readonly Vector2 BoostJumpOutVector = Vector2.Normalize(new Vector2(1f, 3.5f)) * DefaultJumpOutVector.Length();
 
-    /// <summary>Number of charges tested for the kick, strongest first.</summary>
-    private const int BoostChargeSteps = 10;
+    /// <summary>Charges tested for the kick, strongest first, down to twice the shortest charge.</summary>
+    public const int BoostChargeTests = 11;
 
     /// <summary>Spends a heart and kicks the floating toad out of the water on the next physics step.</summary>
     public void ActivateBoostPowerup()
     {
         m_NumHeartPowerups--;
-        // PENDING: HUD hearts counter and the HippoBounce clip (see PENDING.md).
+        // PENDING: HUD hearts counter (see PENDING.md).
+        var bounce = Audio.ToadSounds.Pick(Scene.Random, Audio.ToadSounds.instance?.HippoBounce);
+        if (bounce != null) m_JumpSource?.PlayOneShot(bounce);
 
         Body.Velocity = new Vector2(0f, 0.01f);
         m_Velocity = Body.Velocity;
@@ -36,7 +38,8 @@ public partial class Frog
         m_bStatic = false;
         m_bLastJumpIsBig = true;
         m_fLastJumpSize = m_ChargingTime / m_MaxCharge;
-        // PENDING: the puppet is told a jump starts; the run's crocodile-save count (see PENDING.md).
+        // PENDING: the puppet is told a jump starts (see PENDING.md).
+        if (Progress.StatsManager.HasInstance) Progress.StatsManager.instance!.OnCrocodileSave();
         RaiseKickByCroc();
     }
 
@@ -49,14 +52,16 @@ public partial class Frog
         float strongest = 0.8f * m_MaxCharge;
         var preview = ShotPreview.HasInstance ? ShotPreview.instance : null;
         if (preview == null) return strongest;
-        float step = (strongest - 2f * m_MinCharge) / BoostChargeSteps;
-        if (step <= 0f) return strongest;
+        // A step of 0 or less (a shortest charge above 0.4 of the longest) would never reach the bottom: the
+        // tests stay at the strongest charge instead of climbing past it.
+        float step = MathF.Max(0f, (strongest - 2f * m_MinCharge) / (BoostChargeTests - 1));
 
         float firstLanding = -1f;
         int run = 0;
         float previous = 0f;
-        for (float c = strongest; c >= 2f * m_MinCharge - 1e-5f; c -= step)
+        for (int i = 0; i < BoostChargeTests; i++)
         {
+            float c = strongest - i * step;
             if (preview.PredictJumpOnPlatform(c))
             {
                 if (firstLanding < 0f) firstLanding = c;

@@ -55,7 +55,7 @@ public partial class Frog
                     if (!m_bChargeMaxReached && m_ChargingTime >= m_MaxCharge - MathEx.Epsilon)
                     {
                         m_bChargeMaxReached = true;
-                        var full = ToadSounds.Pick(ToadSounds.instance?.JumpFullyCharged);
+                        var full = ToadSounds.Pick(Scene.Random, ToadSounds.instance?.JumpFullyCharged);
                         if (full != null) m_ChargeSource?.PlayOneShot(full, 1f);
                     }
                 }
@@ -139,7 +139,7 @@ public partial class Frog
             m_NormalizedCharge = m_ChargingTime / m_MaxCharge;
             if (m_NormalizedCharge > 0.5f && m_JumpSource != null && sounds != null)
             {
-                var power = ToadSounds.Pick(sounds.JumpMainPower);
+                var power = ToadSounds.Pick(Scene.Random, sounds.JumpMainPower);
                 if (power != null) m_JumpSource.PlayOneShot(power, (m_NormalizedCharge - 0.5f) * 2f);
             }
 
@@ -170,9 +170,9 @@ public partial class Frog
         m_CancelJumpReached = false;
     }
 
-    private static void PlayOn(AudioSource? source, AudioClip[]? bank, float volume)
+    private void PlayOn(AudioSource? source, AudioClip[]? bank, float volume)
     {
-        var clip = ToadSounds.Pick(bank);
+        var clip = ToadSounds.Pick(Scene.Random, bank);
         if (source == null || clip == null) return;
         source.Stop();
         source.Clip = clip;

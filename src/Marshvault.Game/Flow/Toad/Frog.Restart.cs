@@ -12,6 +12,8 @@ public partial class Frog
     public static readonly Vector2 StartThrowVelocity = new(7.5f, 15f);
     private const float StartSequenceStepSeconds = 0.125f;
     private const float ToadBodyDepthOffset = 4.15f;
+    /// <summary>The squash the toad shows as the throw brings it into sight (below 1: tall and thin).</summary>
+    private const float ThrowStretch = 0.55f;
 
     /// <summary>
     /// Resets the scene for a new run and begins the start sequence at once. Safe as the very
@@ -27,10 +29,18 @@ public partial class Frog
         m_StartSequence = m_EndOfRun = null;
 
         m_Look?.SetDepthOffset(ToadBodyDepthOffset);
+        // The toad is out of sight until the throw: pinned at its throw point in mid-air it would
+        // hang in front of the scenery.
+        m_Look?.SetShown(false);
 
+        // The saved settings choose the toad (a scene without a saved state keeps the field's), and
+        // it plays with its own skills from the first run on.
+        if (Progress.MySaveGame.HasInstance) m_SelectedToad = (ToadsModelController.Toads)Progress.MySaveGame.instance!.m_PlayerSettings.SelectedToad;
+        DeterminToadSkills();
         ClearPowerCounters();
         GrantStartingPowers(m_SelectedToad);
-        // PENDING: HUD counters and the tank (see PENDING.md).
+        ToadExtraAnimations.Of(this)?.ShowTank(m_BubblePoweups > 0);
+        // PENDING: HUD counters (see PENDING.md).
 
         m_fTimeSinceUserPressedStart = 0f;
         m_bUserPressedStartOnStartMenu = false;
@@ -75,6 +85,8 @@ public partial class Frog
         m_CancelJumpReached = false;
         m_PreLandingJumpChargeAllowed = true;
 
+        // The run's missions start again before the scene hears the reset.
+        if (Missions.MissionsManager.HasInstance) Missions.MissionsManager.instance!.OnSceneReset();
         m_PrevPlatform = null;
         ClearCurrentPlatform();
 
@@ -125,7 +137,7 @@ public partial class Frog
         // PENDING: thunder (see PENDING.md).
         if (FrogCamera.HasInstance) FrogCamera.instance!.StartCamShake(0.75f, 0.3f);
         PlayStartSound();
-        if (Rng.Value <= 0.35f)
+        if (Scene.Random.Value <= 0.35f)
         {
             var princess = ToadSounds.instance?.Princess_Start;
             if (princess != null && m_JumpSource != null)
@@ -141,6 +153,10 @@ public partial class Frog
         GameState = GameStatus.PreStartPlaying;
         Body.IsKinematic = false;
         PlaceToad(m_vStartingPos);
+        // It comes into sight as it is thrown, stretched by the throw.
+        m_Look?.SetShown(true);
+        m_SquishAmount = ThrowStretch;
+        m_fSquishVelocity = 0f;
         Body.Velocity = StartThrowVelocity;
         m_Velocity = StartThrowVelocity;
         m_fMaxJumpVel = 50f;
@@ -156,7 +172,7 @@ public partial class Frog
 
     private void PlayStartSound()
     {
-        var clip = ToadSounds.Pick(ToadSounds.instance?.StartGame);
+        var clip = ToadSounds.Pick(Scene.Random, ToadSounds.instance?.StartGame);
         if (clip == null || m_ButtonSource == null) return;
         m_ButtonSource.Clip = clip;
         m_ButtonSource.Pitch = 1f;

@@ -45,6 +45,14 @@ public partial class Frog
         s.WaterY = m_fDeathY;
         s.BodyOutline = BodyOutlineFromFeet(p.Y - feet);
         s.StandingOn = m_CollidingCollider;
+        s.BodyCentre = s.BodyHalfSize = Vector2.Zero;
+        if (m_Look?.Renderer is { Enabled: true, Sprite: not null } look)
+        {
+            // The painted body's box, a little inside its transparent margin.
+            var (bmin, bmax) = look.WorldBounds;
+            s.BodyCentre = (bmin + bmax) * 0.5f;
+            s.BodyHalfSize = (bmax - bmin) * 0.5f * 0.95f;
+        }
         s.IsCharging = m_bCharging;
         s.ChargingTime = m_ChargingTime;
         s.IsDead = IsDead();

@@ -68,7 +68,8 @@ public partial class Frog
     /// <summary>How far ahead of its side the drifting toad feels a platform.</summary>
     private const float DriftFeel = 0.15f;
     private readonly Engine.Physics.RaycastHit[] m_DriftHits = new Engine.Physics.RaycastHit[4];
-    private int m_PlatformLayers = -1;
+    private static readonly int s_PlatformLayers = Engine.Drawing.Layers.GetMask("Platforms", "Lotus Leaves");
+    private static readonly int s_StandingPlatformLayer = Engine.Drawing.Layers.GetMask("Platforms");
 
     /// <summary>
     /// A platform's solid right ahead of the floating toad: the drift stops against it. (Platforms let
@@ -76,10 +77,9 @@ public partial class Frog
     /// </summary>
     private bool SolidAheadInWater()
     {
-        if (m_PlatformLayers == -1) m_PlatformLayers = Engine.Drawing.Layers.GetMask("Platforms", "Lotus Leaves");
         var p = Transform.Position;
         float reach = m_CollisionWidth * 0.5f + DriftFeel;
-        int n = Scene.Physics.Raycast(new Vector2(p.X, p.Y), Vector2.UnitX, reach, m_PlatformLayers, m_DriftHits);
+        int n = Scene.Physics.Raycast(new Vector2(p.X, p.Y), Vector2.UnitX, reach, s_PlatformLayers, m_DriftHits);
         for (int i = 0; i < n; i++)
             if (m_DriftHits[i].Collider is { IsTrigger: false }) return true;
         return false;
@@ -96,7 +96,6 @@ public partial class Frog
     /// </summary>
     private void LeaveSolidInWater()
     {
-        if (m_PlatformLayers == -1) m_PlatformLayers = Engine.Drawing.Layers.GetMask("Platforms", "Lotus Leaves");
         if (m_Collider == null) return;
         var p = Transform.Position;
         // The toad's box, a little inside its outline: touching a side is not being in it.
@@ -106,7 +105,8 @@ public partial class Frog
         m_WaterProbe[1] = new Vector2(max.X - inset, min.Y + inset);
         m_WaterProbe[2] = new Vector2(max.X - inset, max.Y - inset);
         m_WaterProbe[3] = new Vector2(min.X + inset, max.Y - inset);
-        int n = Scene.Physics.OverlapPolygon(m_WaterProbe, m_PlatformLayers, m_WaterOverlaps);
+        // Standing platforms only: a lily's underside is unseen under the water, so floating under it is not being in it.
+        int n = Scene.Physics.OverlapPolygon(m_WaterProbe, s_StandingPlatformLayer, m_WaterOverlaps);
         for (int i = 0; i < n; i++)
         {
             var c = m_WaterOverlaps[i];

@@ -10,8 +10,15 @@ namespace Marshvault.Game.Flow;
 /// How the toad is drawn: one painted sprite on the toad's "Toad_Body" child. The toad scales this
 /// object with its squash and the body's rotation leans it; the puppet animation replaces it later.
 /// </summary>
-public sealed class ToadLook : Component
+public sealed class ToadLook : Component, ILateFrame
 {
+    /// <summary>
+    /// Where the toad draws: among the elements, in front of the platforms it stands on; while it
+    /// floats, in the water, behind the platforms and front reeds and in front of the backdrop.
+    /// </summary>
+    public const string StandingLayer = "Elements", FloatingLayer = "Default";
+    public const int DrawOrder = 100;
+
     public const string Sheet = "toad";
     public const string BodySpriteName = "toad_body";
     /// <summary>World size of the drawn toad (its collider is a little smaller).</summary>
@@ -26,8 +33,27 @@ public sealed class ToadLook : Component
     {
         Renderer = GetComponent<SpriteRenderer>() ?? AddComponent<SpriteRenderer>();
         Renderer.Sprite ??= BodySprite;
-        Renderer.SortingLayerName = "Elements";
-        Renderer.SortingOrder = 100;
+        Renderer.SortingLayerName = StandingLayer;
+        Renderer.SortingOrder = DrawOrder;
+    }
+
+    private Frog? m_Frog;
+    private bool m_DrawnFloating;
+
+    public void OnLateFrame()
+    {
+        m_Frog ??= Object.GetComponentInParent<Frog>();
+        if (Renderer == null || m_Frog == null) return;
+        bool floating = m_Frog.IsInWater();
+        if (floating == m_DrawnFloating) return;
+        m_DrawnFloating = floating;
+        Renderer.SortingLayerName = floating ? FloatingLayer : StandingLayer;
+    }
+
+    /// <summary>Shows or hides the drawn toad (hidden while it waits for the start throw).</summary>
+    public void SetShown(bool shown)
+    {
+        if (Renderer != null) Renderer.Enabled = shown;
     }
 
     /// <summary>The body material's depth offset.</summary>

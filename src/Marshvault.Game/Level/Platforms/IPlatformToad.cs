@@ -39,21 +39,25 @@ public interface IPlatformToad
     void PlatformJustBroke(Platform platform);
 }
 
-/// <summary>Finds the toad for platforms.</summary>
-public static class PlatformToad
+/// <summary>Finds the toad for platforms: the scene's toad, or a stand-in a test put in this scene.</summary>
+public sealed class PlatformToad : Flow.MySingleton<PlatformToad>
 {
-    private static IPlatformToad? stand;
+    private IPlatformToad? m_StandIn;
 
-    /// <summary>The toad platforms react to: the scene's toad, or a stand-in set by a test.</summary>
+    /// <summary>The toad platforms react to: the scene's stand-in when one is set, else the scene's toad.</summary>
     public static IPlatformToad? Current
     {
         get
         {
-            if (stand != null) return stand;
+            if (HasInstance && instance!.m_StandIn is { } stand) return stand;
             return Flow.Frog.HasInstance ? Flow.Frog.GetMainFrog() as IPlatformToad : null;
         }
     }
 
-    /// <summary>Puts a stand-in toad in place (null removes it).</summary>
-    public static void Use(IPlatformToad? toad) => stand = toad;
+    /// <summary>Puts a stand-in toad in place in the active scene (null removes it).</summary>
+    public static void Use(IPlatformToad? toad)
+    {
+        if (toad == null && !HasInstance) return;
+        if (instance is { } p) p.m_StandIn = toad;
+    }
 }

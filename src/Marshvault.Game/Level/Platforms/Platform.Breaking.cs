@@ -3,15 +3,13 @@ using Marshvault.Engine.Logging;
 using Marshvault.Engine.Maths;
 
 using Marshvault.Game.Flow;
+using Marshvault.Game.Online;
 
 namespace Marshvault.Game.Level;
 
 /// <summary>Platforms that crack under the toad and fall apart into fragments.</summary>
 public partial class Platform
 {
-    /// <summary>Set by the special events while one is playing: then every breaking platform breaks.</summary>
-    public static bool SpecialEventIsPlaying;
-
     /// <summary>Fragments of a broken platform fall at twice the world's gravity.</summary>
     private const float FragmentGravityScale = 2f;
     private const float WaterLineY = -4f;
@@ -23,8 +21,8 @@ public partial class Platform
             if (m_Owner != null) m_Owner.m_KillDistanceMultiplier = 1.5f;
             ResetFragments();
             float progress = PlatformToad.Current?.GameProgress ?? 0f;
-            float threshold = SpecialEventIsPlaying ? 1f : MathF.Min(1f, progress / 150f);
-            if (Rng.Value > threshold) BreakingPlatform = false;
+            float threshold = SpecialEventState.IsPlaying ? 1f : MathF.Min(1f, progress / 150f);
+            if (Scene.Random.Value > threshold) BreakingPlatform = false;
         }
         else
         {

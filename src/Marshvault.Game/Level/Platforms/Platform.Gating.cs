@@ -105,15 +105,22 @@ public partial class Platform
     /// <summary>The toad's collider overlaps the platform's solid one.</summary>
     private bool ToadInSolid(Collider toadCollider) => m_Solid != null && Scene.Physics.Overlaps(toadCollider, m_Solid);
 
-    /// <summary>A ray down from above the toad meets this platform's trigger below the toad's position.</summary>
+    /// <summary>
+    /// A ray down from above the toad, one toad-width ahead of it (it travels right), meets this
+    /// platform's trigger below the toad's position; on a pad narrower than that reach the ray under
+    /// its middle answers too.
+    /// </summary>
     private bool RayTest(IPlatformToad toad)
+        => RayTestAt(toad, toad.CollisionWidth) || RayTestAt(toad, 0f);
+
+    private bool RayTestAt(IPlatformToad toad, float ahead)
     {
-        // Straight down through the toad's middle (its position is its centre, not a side).
-        var origin = toad.Position.XY() + new Vector2(0f, StandBoxHeadroom);
+        var origin = toad.Position.XY() + new Vector2(ahead, StandBoxHeadroom);
         int mask = 1 << StartingLayer;
-        int n = Scene.Physics.Raycast(origin, new Vector2(0f, -1f), RayLength, mask, s_Hits);
+        var hits = Scene.Physics.SharedHits;
+        int n = Scene.Physics.Raycast(origin, new Vector2(0f, -1f), RayLength, mask, hits);
         for (int i = 0; i < n; i++)
-            if (s_Hits[i].Collider == m_Trigger && s_Hits[i].Distance > StandBoxHeadroom) return true;
+            if (hits[i].Collider == m_Trigger && hits[i].Distance > StandBoxHeadroom) return true;
         return false;
     }
 

@@ -45,7 +45,7 @@ public partial class Platform : Component, IPoolNotified, IFrameUpdate, ITrigger
     public float LastTimeOfFrogColliding { get; private set; } = float.MinValue;
     public bool m_AbleToStandOn { get; private set; }
     public bool m_FloatingPlatform { get; private set; }
-    public float m_TimeOnPlatform { get; private set; }
+    public float m_TimeOnPlatform { get; internal set; }
     public bool m_Broken { get; private set; }
     public bool m_bNeedsInit { get; private set; } = true;
     public Vector2 CurrentVelocity { get; private set; }
@@ -56,8 +56,6 @@ public partial class Platform : Component, IPoolNotified, IFrameUpdate, ITrigger
     private const float StandBoxHeadroom = 5f;
     private const float RayLength = 10f;
 
-    /// <summary>Ray hits shared by every platform's stand-on test (main thread only).</summary>
-    private static readonly RaycastHit[] s_Hits = new RaycastHit[32];
 
     private Collider? m_Trigger;
     private Collider? m_Solid;
@@ -137,7 +135,7 @@ public partial class Platform : Component, IPoolNotified, IFrameUpdate, ITrigger
     {
         // A drowning platform may have sunk far away; its layer places it again right after.
         if (DrowningPlatform) Transform.Position = Vector3.Zero;
-        if (m_RandomAngleMin < m_RandomAngleMax) Transform.Rotation = Rng.Range(m_RandomAngleMin, m_RandomAngleMax);
+        if (m_RandomAngleMin < m_RandomAngleMax) Transform.Rotation = Scene.Random.Range(m_RandomAngleMin, m_RandomAngleMax);
         m_LocationAnchorSpring = null;
         if (!NeverDisableCollision)
         {

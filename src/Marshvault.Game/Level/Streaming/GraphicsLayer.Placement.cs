@@ -4,6 +4,7 @@ using Marshvault.Engine.Logging;
 using Marshvault.Engine.Maths;
 using Marshvault.Engine.Pools;
 using Marshvault.Engine.Scene;
+using Marshvault.Game.Creatures;
 using Marshvault.Game.Flow;
 using Marshvault.Game.Scenery;
 
@@ -11,24 +12,26 @@ namespace Marshvault.Game.Level;
 
 public sealed partial class GraphicsLayer
 {
+    // Scratch for measuring placed objects: used inside one call, never kept.
+    private readonly List<SpriteRenderer> m_RendererBuffer = new(16);
+
     /// <summary>Redraws allowed while the draw repeats the last template, before it is left out for one draw.</summary>
     public const int MaxRedrawsOfLastIndex = 3;
 
     // Shared by every layer: used within one placement, never kept across calls.
-    private static readonly List<SpriteRenderer> s_Renderers = new(16);
 
     /// <summary>
     /// Weighted draw: the first index whose running total exceeds sum × v (v uniform in [0, 1]); a sum
     /// of 0 means the total. −1 for an empty list. When no running total exceeds the target (all
     /// weights 0, or v = 1) the last index with a positive weight answers, else the last index.
     /// </summary>
-    public static int PickIndexByWeights(float[] weights, float sum)
+    public static int PickIndexByWeights(Rng random, float[] weights, float sum)
     {
         int n = weights.Length;
         if (n == 0) return -1;
         if (sum == 0f)
             for (int i = 0; i < n; i++) sum += weights[i];
-        float target = sum * Rng.Value;
+        float target = sum * random.Value;
         float running = 0f;
         for (int i = 0; i < n; i++)
         {
@@ -45,10 +48,10 @@ public sealed partial class GraphicsLayer
     /// up to <see cref="MaxRedrawsOfLastIndex"/> times; then it is left out for one draw, and taken
     /// after all when no other template has weight. −1 when the layer has no templates.
     /// </summary>
-    public int DrawTemplateIndex()
+    public int DrawTemplateIndex(Rng random)
     {
         var w = m_arrCurrentPrefabWeights;
-        int idx = PickIndexByWeights(w, 0f);
+        int idx = PickIndexByWeights(random, w, 0f);
         if (idx < 0) return -1;
         int redraws = 0;
         while (idx == m_LastIndex && w.Length > 2)
@@ -61,11 +64,11 @@ public sealed partial class GraphicsLayer
                 if (others <= 0f) break;
                 float saved = w[m_LastIndex];
                 w[m_LastIndex] = 0f;
-                idx = PickIndexByWeights(w, others);
+                idx = PickIndexByWeights(random, w, others);
                 w[m_LastIndex] = saved;
                 break;
             }
-            idx = PickIndexByWeights(w, 0f);
+            idx = PickIndexByWeights(random, w, 0f);
             redraws++;
         }
         return idx;
@@ -83,7 +86,7 @@ public sealed partial class GraphicsLayer
         }
         else
         {
-            idx = DrawTemplateIndex();
+            idx = DrawTemplateIndex(Scene.Random);
             if (idx < 0) return null;
             var authored = m_arrProperties;
             m_arrCurrentPrefabWeights[idx] *= 0.25f;
@@ -100,26 +103,20 @@ public sealed partial class GraphicsLayer
         if (entry == null) return null;
         var lastObj = IsLive(m_LastObject) ? m_LastObject : null;
         var lastPs = lastObj?.GetComponent<ParallaxSprite>();
-        Template? template = entry.Group != null ? entry.Group.SelectObject(lastPs?.GetPrefab()) : entry.Prefab;
+        Template? template = entry.Group != null ? entry.Group.SelectObject(Scene.Random, lastPs?.GetPrefab()) : entry.Prefab;
         if (template == null) return null;
-        var obj = Scene.Pools.Spawn(template, Vector3.Zero);
-        if (obj == null) return null;
-        var ps = obj.GetComponent<ParallaxSprite>();
-        ps?.SetPrefab(template);
-
         var r = idx < m_arrProperties.Length && m_arrProperties[idx].bOverriderDefaults ? m_arrProperties[idx] : m_DefaultProperties;
-        float scale = Rng.Range(r.ScaleMin, r.ScaleMax);
-        if (ps != null) ps.BaseScale *= scale;
-        else obj.Transform.LocalScale *= scale;
-        obj.Transform.Position = new Vector3(0f, Rng.Range(r.YMin, r.YMax), 0f);
-        ps?.Init();
+        var obj = SpawnPlaced(template, Vector3.Zero, new ValueRange(r.ScaleMin, r.ScaleMax), new ValueRange(r.YMin, r.YMax), out var ps);
+        if (obj == null) return null;
+        ps?.SetPrefab(template);
         float h = obj.Transform.Position.Y;
 
         float startX = view.CameraX - 2f * view.HalfWidth;
         if (m_MidGameStartingProgress > 0f && lastObj == null) startX = Frog.ProgressToDistance(m_MidGameStartingProgress);
 
         float pivotX = obj.Transform.Position.X;
-        MeasureExtents(obj, out float minX, out float maxX, out _);
+        var (objMin, objMax) = MeasureExtents(obj, m_RendererBuffer);
+        float minX = objMin.X, maxX = objMax.X;
         if (m_IsMainPlatformLayer && (maxX - pivotX > 20f || pivotX - minX > 20f)) h = -4f;
 
         float widthBefore = pivotX - minX;
@@ -127,11 +124,11 @@ public sealed partial class GraphicsLayer
         if (lastObj != null)
         {
             startX = lastObj.Transform.Position.X;
-            MeasureExtents(lastObj, out _, out float lastMax, out _);
+            float lastMax = MeasureExtents(lastObj, m_RendererBuffer).Max.X;
             u += lastMax - lastObj.Transform.Position.X;
         }
-        u += Rng.Range(r.DistanceMin, r.DistanceMax);
-        ps?.SetDistanceAfter(Rng.Range(r.AfterDistanceMin, r.AfterDistanceMax));
+        u += Scene.Random.Range(r.DistanceMin, r.DistanceMax);
+        ps?.SetDistanceAfter(Scene.Random.Range(r.AfterDistanceMin, r.AfterDistanceMax));
         if (lastObj != null)
         {
             if (lastPs != null) u += lastPs.GetDistanceAfter();
@@ -156,15 +153,24 @@ public sealed partial class GraphicsLayer
         var pos = new Vector3(startX + u, h, 0f);
         obj.Transform.Position = pos;
 
-        // PENDING: on the main platform layer with a last object, BugGenerator.PlatformCreated(previous end x,
-        // new left edge, mean of both collider tops, previous top) once the bug generator exists.
-        // PENDING: butterflies on a new platform (BugGenerator.AddButterfly, clamp(U[0,8) − 5, 0, 3)) once they exist.
-        ps?.InitPlatforms();
+        var bugs = BugGenerator.HasInstance ? BugGenerator.instance : null;
+        if (m_IsMainPlatformLayer && lastObj != null && bugs != null)
+        {
+            float prevTop = FirstColliderTop(lastObj, lastObj.Transform.Position.Y + (objMax.Y - h));
+            float newTop = FirstColliderTop(obj, objMax.Y);
+            bugs.PlatformCreated(lastObj.Transform.Position.X + m_LastObjectWidthAfterPivot, pos.X - widthBefore, (prevTop + newTop) * 0.5f, prevTop);
+        }
+        FinishPlacement(obj, ps, m_CreateInParent);
+        // Butterflies sit down once the platform stands where it goes.
+        if (bugs != null && obj.GetComponentInChildren<Platform>(includeInactive: true) != null)
+        {
+            int butterflies = Math.Clamp(Scene.Random.Range(0, 8) - 5, 0, 3);
+            for (int i = 0; i < butterflies; i++) bugs.AddButterfly(obj);
+        }
 
         m_LastObject = obj;
         m_LastObjectWidthAfterPivot = maxX - pivotX;
         m_LastObjectWidthBeforePivot = widthBefore;
-        if (m_CreateInParent != null) obj.Transform.SetParent(m_CreateInParent, true);
 
         if (m_NumCreatedObjects == 0) m_FirstObjectDistance = pos.X - widthBefore;
         else m_CreatedObjectsTotalDistance += Frog.DistanceToProgress(u);
@@ -172,27 +178,53 @@ public sealed partial class GraphicsLayer
         return obj;
     }
 
-    /// <summary>Min x, max x and top over the object's enabled, active sprites (an empty sprite counts as its point).</summary>
-    internal static void MeasureExtents(SceneObject obj, out float minX, out float maxX, out float top)
+    /// <summary>Top of the object's first solid collider, or the fallback when it has none.</summary>
+    private static float FirstColliderTop(SceneObject obj, float fallback)
     {
-        s_Renderers.Clear();
-        obj.GetComponentsInChildren(s_Renderers);
-        var p = obj.Transform.Position;
-        minX = float.MaxValue; maxX = float.MinValue; top = float.MinValue;
-        bool any = false;
-        for (int i = 0; i < s_Renderers.Count; i++)
+        var platform = obj.GetComponentInChildren<Platform>(includeInactive: true);
+        var collider = platform?.GetCollider2D() ?? obj.GetComponentInChildren<Engine.Physics.Collider>();
+        return collider != null ? collider.Bounds.Max.Y : fallback;
+    }
+
+    /// <summary>
+    /// The first half of every placement: the object out of its pool at <paramref name="at"/>, scaled by
+    /// a draw from <paramref name="scale"/> (through its parallax sprite's base scale, else its own),
+    /// lifted to a draw from <paramref name="y"/>, and its parallax sprite set up. No range, no draw.
+    /// </summary>
+    private SceneObject? SpawnPlaced(Template template, Vector3 at, ValueRange? scale, ValueRange? y, out ParallaxSprite? ps)
+    {
+        ps = null;
+        var obj = Scene.Pools.Spawn(template, at);
+        if (obj == null) return null;
+        ps = obj.GetComponent<ParallaxSprite>();
+        if (scale is { } sr)
         {
-            var sr = s_Renderers[i];
-            if (!sr.Enabled) continue;
-            Vector2 mn, mx;
-            if (sr.Sprite == null) { var q = sr.Transform.Position; mn = mx = new Vector2(q.X, q.Y); }
-            else (mn, mx) = sr.WorldBounds;
-            minX = MathF.Min(minX, mn.X);
-            maxX = MathF.Max(maxX, mx.X);
-            top = MathF.Max(top, mx.Y);
-            any = true;
+            float k = Scene.Random.Range(sr.Min, sr.Max);
+            if (ps != null) ps.BaseScale *= k;
+            else obj.Transform.LocalScale *= k;
         }
-        s_Renderers.Clear();
-        if (!any) { minX = maxX = p.X; top = p.Y; }
+        if (y is { } yr) obj.Transform.Position = new Vector3(at.X, Scene.Random.Range(yr.Min, yr.Max), at.Z);
+        ps?.Init();
+        return obj;
+    }
+
+    /// <summary>The last half of every placement, once the object stands where it goes: its platforms set up, then moved under its holder.</summary>
+    private static void FinishPlacement(SceneObject obj, ParallaxSprite? ps, Transform? parent)
+    {
+        ps?.InitPlatforms();
+        if (parent != null) obj.Transform.SetParent(parent, true);
+    }
+
+    /// <summary>
+    /// What the object covers over its enabled sprites on active objects (an empty sprite counts as
+    /// its point; none: the object's position). <paramref name="buffer"/> is scratch, left empty.
+    /// </summary>
+    internal static (Vector2 Min, Vector2 Max) MeasureExtents(SceneObject obj, List<SpriteRenderer> buffer)
+    {
+        buffer.Clear();
+        obj.GetComponentsInChildren(buffer);
+        var bounds = SpriteBounds.Union(buffer, activeOnly: true, obj.Transform.Position);
+        buffer.Clear();
+        return bounds;
     }
 }

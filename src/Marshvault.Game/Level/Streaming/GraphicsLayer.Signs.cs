@@ -9,22 +9,14 @@ namespace Marshvault.Game.Level;
 
 public sealed partial class GraphicsLayer
 {
-    /// <summary>The distance sign waiting ahead (at most one at a time, shared by every layer).</summary>
-    public static SceneObject? s_PendingSign;
-
-    /// <summary>
-    /// Where the all-time best distance comes from (progress units). None answers 0, so no pole is
-    /// placed; the statistics install theirs.
-    /// </summary>
-    public static Func<float>? BestDistanceSource;
-
-    private static float BestDistance() => BestDistanceSource?.Invoke() ?? 0f;
+    private static float BestDistance() => StreamingState.instance?.BestDistance() ?? 0f;
 
     private bool HasPendingSign()
     {
-        var s = s_PendingSign;
+        var shared = StreamingState.instance;
+        var s = shared?.m_PendingSign;
         if (s == null) return false;
-        if (s.IsDestroyed || s.Scene != Scene || !Scene.Pools.IsSpawned(s)) { s_PendingSign = null; return false; }
+        if (s.IsDestroyed || s.Scene != Scene || !Scene.Pools.IsSpawned(s)) { shared!.m_PendingSign = null; return false; }
         return true;
     }
 
@@ -40,17 +32,12 @@ public sealed partial class GraphicsLayer
             float gap = signs.Length >= 2 ? signs[^1] - signs[^2] : 0f;
             if (!gm.m_HighScorePoleCreated && s > BestDistance() - gap) PlaceHighScorePole(gm, view);
             if (gm.m_DistanceSignTemplates.Length == 0) return;
-            var sign = Scene.Pools.Spawn(gm.m_DistanceSignTemplates[0], new Vector3(Frog.ProgressToDistance(s), -4f, 0f));
+            var sign = SpawnPlaced(gm.m_DistanceSignTemplates[0], new Vector3(Frog.ProgressToDistance(s), -4f, 0f), new ValueRange(0.7f, 0.9f), null, out var ps);
             if (sign == null) return;
-            var ps = sign.GetComponent<ParallaxSprite>();
-            float k = Rng.Range(0.7f, 0.9f);
-            if (ps != null) { ps.BaseScale *= k; ps.Init(); }
-            else sign.Transform.LocalScale *= k;
-            ps?.InitPlatforms();
-            if (gm.m_DynamicPlatformsRoot != null) sign.Transform.SetParent(gm.m_DynamicPlatformsRoot, true);
+            FinishPlacement(sign, ps, gm.m_DynamicPlatformsRoot);
             // PENDING: DistanceSign.SetDistance(s) shows the digits once the sign's own part exists.
             (sign.GetComponent<PendingSignRelease>() ?? sign.AddComponent<PendingSignRelease>()).Distance = s;
-            s_PendingSign = sign;
+            if (StreamingState.instance is { } shared) shared.m_PendingSign = sign;
             gm.m_CurDistanceSign++;
         }
         else if (!gm.m_HighScorePoleCreated) PlaceHighScorePole(gm, view);
@@ -63,16 +50,10 @@ public sealed partial class GraphicsLayer
         float b = BestDistance();
         if (b < 1f || gm.m_HighScorePoleTemplate == null) return;
         float x = Frog.ProgressToDistance(b) + 0.5f;
-        var pole = Scene.Pools.Spawn(gm.m_HighScorePoleTemplate, new Vector3(x, -4.8f, 0f));
+        var pole = SpawnPlaced(gm.m_HighScorePoleTemplate, new Vector3(x, -4.8f, 0f), null, null, out var ps);
         if (pole == null) return;
-        var ps = pole.GetComponent<ParallaxSprite>();
-        if (ps != null)
-        {
-            ps.Init();
-            pole.Transform.Position = new Vector3(x + (x - view.CameraX) * (ps.CurParralaxScale - 1f), -4.8f, 0f);
-        }
-        ps?.InitPlatforms();
-        if (gm.m_DynamicPlatformsRoot != null) pole.Transform.SetParent(gm.m_DynamicPlatformsRoot, true);
+        if (ps != null) pole.Transform.Position = new Vector3(x + (x - view.CameraX) * (ps.CurParralaxScale - 1f), -4.8f, 0f);
+        FinishPlacement(pole, ps, gm.m_DynamicPlatformsRoot);
     }
 }
 
@@ -86,6 +67,7 @@ public sealed class PendingSignRelease : Component, IPoolNotified
 
     public void OnDespawn()
     {
-        if (GraphicsLayer.s_PendingSign == Object) GraphicsLayer.s_PendingSign = null;
+        var shared = StreamingState.HasInstance ? StreamingState.instance : null;
+        if (shared != null && shared.m_PendingSign == Object) shared.m_PendingSign = null;
     }
 }

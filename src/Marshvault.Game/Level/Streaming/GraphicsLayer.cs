@@ -57,9 +57,6 @@ public sealed partial class GraphicsLayer : Component, IFrameUpdate
     private bool m_Woken;
     private Frog.SceneReset? m_OnSceneReset;
 
-    /// <summary>The main platform layer placing now (shared by every layer).</summary>
-    public static GraphicsLayer? s_CurrentMainPlatformLayer;
-
     public override int ExecutionOrder => 10;
 
     protected override void OnCreated() => Wake();
@@ -97,7 +94,8 @@ public sealed partial class GraphicsLayer : Component, IFrameUpdate
     protected override void OnDestroyed()
     {
         if (m_OnSceneReset != null) Frog.OnSceneReset -= m_OnSceneReset;
-        if (s_CurrentMainPlatformLayer == this) s_CurrentMainPlatformLayer = null;
+        var shared = StreamingState.HasInstance ? StreamingState.instance : null;
+        if (shared != null && shared.m_CurrentMainPlatformLayer == this) shared.m_CurrentMainPlatformLayer = null;
     }
 
     // A parked section forgets what its layers placed.
@@ -132,7 +130,7 @@ public sealed partial class GraphicsLayer : Component, IFrameUpdate
         m_Disabled = m_DisabledStateOnSceneStart;
         m_MidGameStartingProgress = m_StartAtProgress;
         ReadChainLinks();
-        if (!m_Disabled && m_IsMainPlatformLayer) s_CurrentMainPlatformLayer = this;
+        if (!m_Disabled && m_IsMainPlatformLayer && StreamingState.instance is { } shared) shared.m_CurrentMainPlatformLayer = this;
         // Chained layers are not direct children of the section: reset them with their head, or an
         // earlier hand-over would leave two links of one chain placing at once.
         m_NextLayer?.SceneReset();
@@ -213,7 +211,7 @@ public sealed partial class GraphicsLayer : Component, IFrameUpdate
 
         if (m_Disabled) return;
         if (m_CreateOnlyOneObject && IsLive(m_LastObject)) return;
-        if (m_IsMainPlatformLayer) s_CurrentMainPlatformLayer = this;
+        if (m_IsMainPlatformLayer && StreamingState.instance is { } shared) shared.m_CurrentMainPlatformLayer = this;
 
         m_bLastObjectWasNull = !IsLive(m_LastObject);
         bool hadLastObject = !m_bLastObjectWasNull;
@@ -235,7 +233,8 @@ public sealed partial class GraphicsLayer : Component, IFrameUpdate
     private float FillEdge(SceneryView view, Frog? frog)
     {
         float edge = view.GetRightEdge();
-        if (m_IsMainPlatformLayer && frog != null) edge = MathF.Max(edge, frog.Transform.Position.X + frog.GetFullJumpReach());
+        if (m_IsMainPlatformLayer && frog != null && frog.GameState == GameStatus.Playing)
+            edge = MathF.Max(edge, frog.Transform.Position.X + frog.GetFullJumpReach());
         return edge;
     }
 

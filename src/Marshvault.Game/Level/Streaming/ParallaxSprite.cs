@@ -72,23 +72,13 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
     private readonly List<SpriteRenderer> m_Renderers = new(4);
     private int[] m_RelativeOrders = Array.Empty<int>();
     private SpriteRenderer? m_RightmostRenderer;
-    private (Vector2 Min, Vector2 Max) m_AllBounds;
     private Rgba m_FogColor = Rgba.White;
-    private Vector3 m_LastDelta;
     private bool m_FirstUpdate = true;
     private bool m_Initialised;
     private bool m_HasBody;
     private float m_SkyGrey = 1f;
-    // Every live parallax sprite, told of a scene reset by one shared handler: subscribing each
-    // object to the toad's event would copy the growing handler list at every first activation.
-    private static readonly List<ParallaxSprite> s_Live = new(1024);
-    private static readonly Frog.SceneReset s_ResetAll = ResetAll;
-    private static bool s_Subscribed;
-    private bool m_Registered;
-
-    // One buffer for every parallax sprite: used inside a single call, never kept across calls.
-    private static readonly List<Rigidbody> s_Bodies = new(128);
-    private static readonly List<Platform> s_Platforms = new(128);
+    // The scene's register of live parallax sprites (one scene reset handler for all, shared buffers).
+    private LiveParallax? m_Live;
 
     private Transform Moved => MovedObject ?? Transform;
 
@@ -106,27 +96,19 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
             m_RelativeOrders = new int[m_Renderers.Count];
             for (int i = 0; i < m_Renderers.Count; i++) m_RelativeOrders[i] = m_Renderers[i].SortingOrder - main.SortingOrder;
         }
-        m_AllBounds = MeasureBounds(activeOnly: false);
         m_HasBody = Moved.Object.GetComponentInChildren<Rigidbody>(true) != null;
-        if (!m_Registered)
+        if (m_Live == null)
         {
-            m_Registered = true;
-            s_Live.Add(this);
-            if (!s_Subscribed) { s_Subscribed = true; Frog.OnSceneReset += s_ResetAll; }
+            m_Live = LiveParallax.instance;
+            m_Live?.Add(this);
         }
         if (!DynamicallyCreated) Init();
     }
 
     protected override void OnDestroyed()
     {
-        if (m_Registered) { m_Registered = false; s_Live.Remove(this); }
-    }
-
-    private static void ResetAll()
-    {
-        // Objects destroyed by a reset leave at the end of the frame, so the list holds still here.
-        int n = s_Live.Count;
-        for (int i = 0; i < n && i < s_Live.Count; i++) s_Live[i].OnSceneReset();
+        m_Live?.Remove(this);
+        m_Live = null;
     }
 
     // ---- queries used by the layers -----------------------------------------------------------
@@ -136,8 +118,6 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
     public float GetDistanceAfter() => ExtraDistanceAfterMeForNextObject;
     /// <summary>Current x scale over the starting x scale (the scaling relative to the template).</summary>
     public float GetScalingRelativeToPrefab() => StartingScale.X != 0f ? Moved.LocalScale.X / StartingScale.X : 1f;
-    public (Vector2 Min, Vector2 Max) GetAllSpriteBounds() => m_AllBounds;
-    public Vector3 GetLastDelta() => m_LastDelta;
     public Transform GetMovedObject() => Moved;
 
     /// <summary>Sets up depth, scale, draw order and bands after the layer placed and scaled the object.</summary>
@@ -190,17 +170,17 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
 
         // PENDING: optional elements decide whether to stay (OptionalElement.Init) once they exist.
         FindRightmostRenderer();
-        m_AllBounds = MeasureBounds(activeOnly: false);
         m_Initialised = true;
     }
 
     /// <summary>Runs <see cref="Platform.Init"/> on every platform in the object, once it has been placed.</summary>
     public void InitPlatforms()
     {
-        s_Platforms.Clear();
-        Object.GetComponentsInChildren(s_Platforms, includeInactive: true);
-        for (int i = 0; i < s_Platforms.Count; i++) s_Platforms[i].Init();
-        s_Platforms.Clear();
+        var platforms = (m_Live ?? LiveParallax.instance)?.m_Platforms ?? new List<Platform>();
+        platforms.Clear();
+        Object.GetComponentsInChildren(platforms, includeInactive: true);
+        for (int i = 0; i < platforms.Count; i++) platforms[i].Init();
+        platforms.Clear();
     }
 
     /// <summary>Parallax scales above 1 (the foreground) are halved beyond 1.</summary>
@@ -245,25 +225,25 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
         moved.Position = StartingPos;
         moved.LocalScale = StartingScale;
         BaseScale = StartingBaseScale;
-        s_Bodies.Clear();
-        moved.Object.GetComponentsInChildren(s_Bodies, includeInactive: true);
-        for (int i = 0; i < s_Bodies.Count; i++)
+        var bodies = (m_Live ?? LiveParallax.instance)?.m_Bodies ?? new List<Rigidbody>();
+        bodies.Clear();
+        moved.Object.GetComponentsInChildren(bodies, includeInactive: true);
+        for (int i = 0; i < bodies.Count; i++)
         {
-            s_Bodies[i].Velocity = Vector2.Zero;
-            s_Bodies[i].AngularVelocity = 0f;
+            bodies[i].Velocity = Vector2.Zero;
+            bodies[i].AngularVelocity = 0f;
         }
-        s_Bodies.Clear();
+        bodies.Clear();
         // PENDING: optional elements are restored here (OptionalElement.Restore) once they exist.
         if (CavePart)
             for (int i = 0; i < m_Renderers.Count; i++) m_Renderers[i].Color = Rgba.White;
         m_RightmostRenderer = null;
         m_Initialised = false;
         m_FirstUpdate = true;
-        m_LastDelta = Vector3.Zero;
         m_SkyGrey = 1f;
     }
 
-    private void OnSceneReset()
+    internal void OnSceneReset()
     {
         if (!IsAlive || Scene != Scene.Active || !Object.ActiveInHierarchy) return;
         if (NoDestroyOnSceneReset)
@@ -313,7 +293,7 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
             WaterTopY += d.Y * (1f - s);
             WaterBottomY += d.Y * (1f - BottomWaterParallaxScale);
             float height = WaterTopY - WaterBottomY;
-            if (!underWater) height = MathF.Max(height, moved.Position.Y + d.Y * (1f - s) - view.Bottom);
+            if (!underWater) height = MathF.Max(height, moved.Position.Y + d.Y * (1f - s) - (view.Bottom - SceneryView.EdgeCover));
             var sc = moved.LocalScale;
             moved.LocalScale = new Vector3(sc.X, height / WaterDefaultHeight, sc.Z);
             d.Y *= 1f - s;
@@ -334,7 +314,7 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
 
         if (SkyScaleY)
         {
-            float h = MathF.Max(view.Top - moved.Position.Y, WaterDefaultHeight * 0.5f) / WaterDefaultHeight;
+            float h = MathF.Max(view.Top + SceneryView.EdgeCover - moved.Position.Y, WaterDefaultHeight * 0.5f) / WaterDefaultHeight;
             var sc = moved.LocalScale;
             moved.LocalScale = new Vector3(sc.X, h, sc.Z);
             bool inCave = frog != null && frog.m_InCave;
@@ -342,7 +322,6 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
             if (m_Renderers.Count > 0) m_Renderers[0].Color = new Rgba(m_SkyGrey, m_SkyGrey, m_SkyGrey, 1f);
         }
 
-        m_LastDelta = m_FirstUpdate ? Vector3.Zero : d;
         m_FirstUpdate = false;
     }
 
@@ -382,25 +361,5 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
             Log.Warning("How can this be?? no renederes left???");
     }
 
-    private (Vector2 Min, Vector2 Max) MeasureBounds(bool activeOnly)
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        bool any = false;
-        for (int i = 0; i < m_Renderers.Count; i++)
-        {
-            var r = m_Renderers[i];
-            if (activeOnly && (!r.Enabled || !r.Object.ActiveInHierarchy)) continue;
-            var b = r.WorldBounds;
-            min = Vector2.Min(min, b.Min);
-            max = Vector2.Max(max, b.Max);
-            any = true;
-        }
-        if (!any)
-        {
-            var p = Moved.Position;
-            return (new Vector2(p.X, p.Y), new Vector2(p.X, p.Y));
-        }
-        return (min, max);
-    }
+    private (Vector2 Min, Vector2 Max) MeasureBounds(bool activeOnly) => SpriteBounds.Union(m_Renderers, activeOnly, Moved.Position);
 }

@@ -24,7 +24,7 @@ public sealed class PrefabGroup
     private bool m_Prepared;
 
     /// <summary>Returns one member template (null when the group has none).</summary>
-    public Template? SelectObject(Template? lastPrefab)
+    public Template? SelectObject(Rng random, Template? lastPrefab)
     {
         int n = arrPrefabs.Length;
         if (n == 0)
@@ -42,7 +42,7 @@ public sealed class PrefabGroup
             if (arrWeights.Length != n || (arrMinDistance.Length > 0 && arrMinDistance.Length != n))
             {
                 Log.Error("Make sure group weights array has same length as the prefab array!");
-                return arrPrefabs[Rng.Range(0, n)];
+                return arrPrefabs[random.Range(0, n)];
             }
             int pick;
             if (arrMinDistance.Length > 0)
@@ -61,21 +61,21 @@ public sealed class PrefabGroup
                 float floor = MathF.Max(progress, float.Epsilon);
                 for (int k = 0; k < n; k++)
                     if (arrMinDistance[k] > floor) arrWeights[k] = 0f;
-                pick = GraphicsLayer.PickIndexByWeights(arrWeights, 0f);
+                pick = GraphicsLayer.PickIndexByWeights(random, arrWeights, 0f);
                 Array.Copy(m_SavedWeights, arrWeights, n);
             }
             else
             {
                 float saved = i >= 0 ? arrWeights[i] : 0f;
                 if (i >= 0) arrWeights[i] = 0f;
-                pick = GraphicsLayer.PickIndexByWeights(arrWeights, 0f);
+                pick = GraphicsLayer.PickIndexByWeights(random, arrWeights, 0f);
                 if (i >= 0) arrWeights[i] = saved;
             }
             return pick >= 0 ? arrPrefabs[pick] : null;
         }
 
-        if (i == -1 || n < 2) return arrPrefabs[Rng.Range(0, n)];
-        int other = Rng.Range(0, n - 1);
+        if (i == -1 || n < 2) return arrPrefabs[random.Range(0, n)];
+        int other = random.Range(0, n - 1);
         return arrPrefabs[other >= i ? other + 1 : other];
     }
 

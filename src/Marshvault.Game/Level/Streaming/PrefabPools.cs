@@ -10,6 +10,8 @@ public sealed class PrefabPools : Component
     public const int EdgeCloudPreload = 10;
     /// <summary>Reed clumps stand close together: up to 8 of one kind are out at once.</summary>
     public const int ReedsPreload = 10;
+    /// <summary>Each range of hills fills a layer of its own, several wide ranges across the view.</summary>
+    public const int HillsPreload = 9;
 
     /// <summary>One pool per template of every layer under the roots (inactive ones too); groups give one per member.</summary>
     public void CreatePrefabPools(IEnumerable<SceneObject> roots)
@@ -29,7 +31,10 @@ public sealed class PrefabPools : Component
     private void Create(Template t)
     {
         if (Scene.Pools.GetPool(t) != null) return;
-        int preload = t.Name.Contains("EdgeCloud") ? EdgeCloudPreload : t.Name.StartsWith("Reeds_") ? ReedsPreload : DefaultPreload;
+        int preload = t.Name.Contains("EdgeCloud") ? EdgeCloudPreload
+            : t.Name.StartsWith("Reeds_", StringComparison.Ordinal) ? ReedsPreload
+            : t.Name.StartsWith("FarHills_", StringComparison.Ordinal) ? HillsPreload
+            : DefaultPreload;
         Scene.Pools.CreatePool(t, preload, Transform);
     }
 }

@@ -14,6 +14,12 @@ public sealed class SceneryView : MySingleton<SceneryView>
     /// <summary>Vertical share of the camera's movement passed to the parallax layers.</summary>
     public const float YParallaxRatio = 0.75f;
 
+    /// <summary>
+    /// How far the sky band reaches above the view and the water band below it: the view may move by
+    /// twice the largest shake offset between two frames, and by the follow, before the bands catch up.
+    /// </summary>
+    public const float EdgeCover = 2f * FrogCamera.MaxShakeStrength + 0.5f;
+
     /// <summary>The water surface band's renderer, registered by the band when it sets up.</summary>
     public SpriteRenderer? m_WaterRenderer;
 
@@ -73,9 +79,6 @@ public sealed class SceneryView : MySingleton<SceneryView>
 
     /// <summary>Top edge of the water surface (−2.6 without a water band).</summary>
     public float WaterTop => m_WaterRenderer != null && m_WaterRenderer.IsAlive ? m_WaterRenderer.WorldBounds.Max.Y : -2.6f;
-
-    /// <summary>Forgets last frame's position (a reset places the camera anew).</summary>
-    public void ResetMotion() => m_HasPrev = false;
 
     // The movement is measured once per frame, at the first read, so every reader of one frame sees
     // the same value whatever the order of the late callbacks.

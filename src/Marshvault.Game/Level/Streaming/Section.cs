@@ -47,11 +47,22 @@ public sealed class Section : Component
         m_arrLayers = list.ToArray();
     }
 
+    /// <summary>
+    /// Lets every layer place what the view needs now, instead of at its next frame: a new run then
+    /// shows its swamp in its first frame, not one frame of bare sky.
+    /// </summary>
+    public void PlaceNow()
+    {
+        for (int i = 0; i < m_arrLayers.Length; i++)
+            for (var layer = m_arrLayers[i]; layer != null; layer = layer.m_NextLayer)
+                if (layer.IsAlive && layer.Object.ActiveInHierarchy) layer.OnFrame();
+    }
+
     /// <summary>Takes over from the old section (none at the start of a run).</summary>
     public void Replace(Section? oldSection)
     {
         CollectLayers();
-        m_ChosenLength = Rng.Range(8f * m_SectionLengthMin, 8f * m_SectionLengthMax);
+        m_ChosenLength = Scene.Random.Range(8f * m_SectionLengthMin, 8f * m_SectionLengthMax);
         var view = SceneryView.instance;
         float e = view?.GetRightEdge() ?? 0f;
         if (oldSection == null)
@@ -86,7 +97,7 @@ public sealed class Section : Component
     /// <summary>Plays on for a new length from where it stands (chosen again right after itself).</summary>
     public void PlayOn()
     {
-        m_ChosenLength = Rng.Range(8f * m_SectionLengthMin, 8f * m_SectionLengthMax);
+        m_ChosenLength = Scene.Random.Range(8f * m_SectionLengthMin, 8f * m_SectionLengthMax);
         var last = m_PlatformsLayer?.m_LastObject;
         m_SectionStartDist = last != null ? last.Transform.Position.X : SceneryView.instance?.GetRightEdge() ?? 0f;
         m_bCanBeReplaced = false;

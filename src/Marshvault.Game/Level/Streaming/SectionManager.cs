@@ -87,7 +87,10 @@ public sealed class SectionManager : Component, IFrameUpdate
     {
         if (!IsAlive || Scene != Scene.Active) return;
         DisableActiveSection();
-        if (Object.ActiveInHierarchy) ChooseSection();
+        if (!Object.ActiveInHierarchy) return;
+        ChooseSection();
+        // The camera has been reset already (it listens first): the new run's first frame is whole.
+        m_ActiveSection?.PlaceNow();
     }
 
     private void HandleGameOver()
@@ -100,6 +103,9 @@ public sealed class SectionManager : Component, IFrameUpdate
     /// <summary>Difficulty for a run progress: one step per 10 units, 1 to 100 (10 is still 1, 10.01 is 2).</summary>
     public static int DifficultyFor(float progress)
         => Math.Clamp((int)MathF.Ceiling(Math.Clamp(progress / 10f, 0f, 100f)), 1, 100);
+
+    /// <summary>The saved state says the tutorial must still be shown.</summary>
+    private static bool IsTutorialDue() => Progress.MySaveGame.HasInstance && Progress.MySaveGame.instance!.NeedToShowTutorial();
 
     public void ChooseSection()
     {
@@ -118,9 +124,9 @@ public sealed class SectionManager : Component, IFrameUpdate
             total += s.m_Weight;
         }
 
-        // PENDING: the tutorial section pre-empts the choice while the saved state says the tutorial is due
-        // (MySaveGame tutorial flag) and no section is active, once the tutorial exists.
-        if (m_needToPlaySpecialSection && m_specialEventSection != null && m_ActiveSection == null)
+        if (m_TutorialSection != null && m_ActiveSection == null && IsTutorialDue())
+            SetShortList(m_TutorialSection, out total);
+        else if (m_needToPlaySpecialSection && m_specialEventSection != null && m_ActiveSection == null)
         {
             m_specialEventSection.m_Weight = 1;
             SetShortList(m_specialEventSection, out total);
@@ -155,7 +161,7 @@ public sealed class SectionManager : Component, IFrameUpdate
             total = 0;
         }
 
-        int r = total > 0 ? Rng.Range(0, total) : 0;
+        int r = total > 0 ? Scene.Random.Range(0, total) : 0;
         var chosen = m_arrShortList[0];
         for (int i = 0; i < m_ShortListLength; i++)
         {

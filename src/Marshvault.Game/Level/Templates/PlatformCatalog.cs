@@ -4,48 +4,14 @@ using Marshvault.Engine.Pools;
 namespace Marshvault.Game.Level.Templates;
 
 /// <summary>
-/// Every platform template by name. The names below are the contract with the sections that place
-/// them; a section asks for a template by one of these names.
+/// Every platform template by name, indexed from <see cref="SwampPlatforms.All"/>, where each is
+/// declared once: the names there are the contract with the sections that place them, and the
+/// lists of placeable kinds, validation, art and the bench derive from the same declarations.
 /// </summary>
 public static class PlatformCatalog
 {
-    // Open swamp.
-    public const string Rock_Small = "Rock_Small";
-    public const string Rock_Medium = "Rock_Medium";
-    public const string Rock_Large = "Rock_Large";
-    public const string Rock_Tall = "Rock_Tall";
-    public const string Lily_Small = "Lily_Small";
-    public const string Lily_Large = "Lily_Large";
-    public const string Lily_Flower = "Lily_Flower";
-    public const string Cloud_Small = "Cloud_Small";
-    public const string Cloud_Large = "Cloud_Large";
-    public const string FloatingRock_Small = "FloatingRock_Small";
-    public const string FloatingRock_Large = "FloatingRock_Large";
-    public const string WoodenPost = "WoodenPost";
-    public const string WoodenPier = "WoodenPier";
-    public const string Flower = "Flower";
-    public const string Mushroom = "Mushroom";
-    public const string Mushroom_Tall = "Mushroom_Tall";
-    public const string Leaf = "Leaf";
-    public const string Branch = "Branch";
-    public const string RedSpottedMushroom = "RedSpottedMushroom";
-    public const string Barrel = "Barrel";
-    public const string Barrel_Sinking = "Barrel_Sinking";
-    public const string Boat = "Boat";
-    public const string Boat_Drifting = "Boat_Drifting";
-    public const string Log = "Log";
-    public const string Log_Drifting = "Log_Drifting";
-    public const string Birdhouse = "Birdhouse";
-    public const string TreeTrunk_Stump = "TreeTrunk_Stump";
-    public const string TreeTrunk_Tall = "TreeTrunk_Tall";
-    public const string Totem = "Totem";
+    /// <summary>The distance sign's template: placed by the main platform layer's sign table.</summary>
     public const string DistanceSign = "DistanceSign";
-    // Special places: exist, not yet placed by sections.
-    public const string Turtle = "Turtle";
-    public const string Cave = "Cave";
-    public const string CavePlatform = "CavePlatform";
-    public const string GoldenLily = "GoldenLily";
-    public const string TutorialRock = "TutorialRock";
 
     private static readonly Dictionary<string, PlatformTemplate> byName = BuildIndex();
 
@@ -57,6 +23,15 @@ public static class PlatformCatalog
         => byName.TryGetValue(name, out var t) ? t : throw new KeyNotFoundException($"No platform template named '{name}'.");
 
     public static bool TryGet(string name, out PlatformTemplate template) => byName.TryGetValue(name, out template!);
+
+    /// <summary>The names of the templates placed the given way, in declaration order.</summary>
+    public static string[] NamesPlacedBy(PlatformPlacement placement)
+    {
+        var names = new List<string>();
+        foreach (var t in SwampPlatforms.All)
+            if (t.Placement == placement) names.Add(t.Name);
+        return names.ToArray();
+    }
 
     private static readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
 
@@ -109,6 +84,7 @@ public static class PlatformCatalog
             bool angleSet = t.RandomAngleMin != float.MaxValue || t.RandomAngleMax != float.MinValue;
             if (angleSet && !(t.RandomAngleMin < t.RandomAngleMax)) Bad("random angle range is empty");
             if (t.Mass <= 0f) Bad("mass must be positive");
+            if ((t.Placement == PlatformPlacement.DistanceSigns) != (n == DistanceSign)) Bad("only the distance sign is placed by the sign table");
             if (float.IsNaN(t.ScrollSpeed) || float.IsInfinity(t.ScrollSpeed)) Bad("scroll speed is not a number");
         }
         return problems;

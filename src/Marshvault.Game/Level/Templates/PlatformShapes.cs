@@ -50,14 +50,6 @@ public static class PlatformShapes
         };
     }
 
-    /// <summary>Moves every point by an offset.</summary>
-    public static Vector2[] Shift(Vector2[] points, Vector2 by)
-    {
-        var r = new Vector2[points.Length];
-        for (int i = 0; i < points.Length; i++) r[i] = points[i] + by;
-        return r;
-    }
-
     /// <summary>The outline pushed outwards from its centre by a margin (the trigger around a solid).</summary>
     public static Vector2[] Grow(Vector2[] points, float margin)
     {

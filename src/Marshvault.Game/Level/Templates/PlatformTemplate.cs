@@ -15,6 +15,17 @@ public enum PlatformMount
     Sinking,
 }
 
+/// <summary>Who places a platform kind in the swamp.</summary>
+public enum PlatformPlacement
+{
+    /// <summary>The sections' main platform layers (the open swamp).</summary>
+    Sections,
+    /// <summary>The main platform layer's distance-sign table, never a section.</summary>
+    DistanceSigns,
+    /// <summary>A special place's platform: it exists, sections do not place it yet.</summary>
+    NotPlacedYet,
+}
+
 /// <summary>Which painter draws the platform (one consistent style, one recipe per family).</summary>
 public enum PlatformLook
 {
@@ -30,6 +41,8 @@ public enum PlatformLook
 public sealed class PlatformTemplate
 {
     public required string Name { get; init; }
+    /// <summary>Who places it: the sections (default), the sign table, or nobody yet.</summary>
+    public PlatformPlacement Placement { get; init; }
     public required PlatformType[] Kinds { get; init; }
     public bool NeverDisableCollision { get; init; }
     public bool MovingPlatform { get; init; }

@@ -10,8 +10,8 @@ namespace Marshvault.Game.Level.Templates;
 public static class SwampPlatforms
 {
     private const float Tilt = 3f;
-    /// <summary>Lily pads are 0.14 thick; their solid reaches this far down, unseen under the water.</summary>
-    private const float LilyUnderside = -0.6f;
+    /// <summary>Lily pads are 0.14 thick; their solid reaches this far down, unseen under the water (deeper than a falling toad moves in one step).</summary>
+    private const float LilyUnderside = -0.5f;
 
     public static readonly PlatformTemplate[] All =
     {
@@ -93,19 +93,19 @@ public static class SwampPlatforms
                 Outline = Slab(-0.75f, 0.75f, -0.5f, 2.1f, 0.14f) },
         new() { Name = "Totem", Kinds = new[] { PlatformType.Totem }, Look = PlatformLook.Totem,
                 Outline = Slab(-0.75f, 0.75f, 0.9f, 1.35f, 0.1f) },
-        new() { Name = "DistanceSign", Kinds = new[] { PlatformType.DistanceSign }, Look = PlatformLook.DistanceSign,
+        new() { Name = PlatformCatalog.DistanceSign, Placement = PlatformPlacement.DistanceSigns, Kinds = new[] { PlatformType.DistanceSign }, Look = PlatformLook.DistanceSign,
                 Outline = Slab(-0.85f, 0.85f, 1.45f, 2.15f, 0.08f) },
 
         // Special places (templates exist; sections do not place them yet).
-        new() { Name = "Turtle", Kinds = new[] { PlatformType.Turtle }, Look = PlatformLook.Turtle,
+        new() { Name = "Turtle", Placement = PlatformPlacement.NotPlacedYet, Kinds = new[] { PlatformType.Turtle }, Look = PlatformLook.Turtle,
                 Outline = Lens(1.9f, -0.15f, 0.42f), Mount = PlatformMount.Floating, Mass = 4f },
-        new() { Name = "Cave", Kinds = new[] { PlatformType.Cave }, Look = PlatformLook.Cave,
+        new() { Name = "Cave", Placement = PlatformPlacement.NotPlacedYet, Kinds = new[] { PlatformType.Cave }, Look = PlatformLook.Cave,
                 Outline = Mound(2.6f, -0.5f, 1.1f) },
-        new() { Name = "CavePlatform", Kinds = new[] { PlatformType.CavePlatform }, Look = PlatformLook.CavePlatform,
+        new() { Name = "CavePlatform", Placement = PlatformPlacement.NotPlacedYet, Kinds = new[] { PlatformType.CavePlatform }, Look = PlatformLook.CavePlatform,
                 Outline = Lens(2.3f, -0.45f, 0.15f) },
-        new() { Name = "GoldenLily", Kinds = new[] { PlatformType.GoldenLily, Lily }, Look = PlatformLook.GoldenLily, Layer = "Lotus Leaves",
+        new() { Name = "GoldenLily", Placement = PlatformPlacement.NotPlacedYet, Kinds = new[] { PlatformType.GoldenLily, Lily }, Look = PlatformLook.GoldenLily, Layer = "Lotus Leaves",
                 Outline = Slab(-1.05f, 1.05f, -0.08f, 0.06f, 0.06f), Mount = PlatformMount.Floating, SolidBottom = LilyUnderside, Mass = 3f },
-        new() { Name = "TutorialRock", Kinds = new[] { TutorialRock }, Look = PlatformLook.TutorialRock, NeverDisableCollision = true,
+        new() { Name = "TutorialRock", Placement = PlatformPlacement.NotPlacedYet, Kinds = new[] { TutorialRock }, Look = PlatformLook.TutorialRock, NeverDisableCollision = true,
                 Outline = Mound(3.4f, -0.5f, 1.0f) },
     };
 }

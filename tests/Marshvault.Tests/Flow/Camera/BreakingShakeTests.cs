@@ -14,7 +14,7 @@ public class BreakingShakeTests
         var camera = CameraFactory.Build(h.Scene, Vector3.Zero);
         h.Toad.Progress = 150f;
         h.Toad.Freeze(new Vector2(50f, 20f));
-        var rock = h.Place(PlatformCatalog.FloatingRock_Small, new Vector2(0f, -4f));
+        var rock = h.Place("FloatingRock_Small", new Vector2(0f, -4f));
         Assert.True(rock.BreakingPlatform);
         h.Toad.StandOverride = rock;
 

@@ -64,7 +64,8 @@ public class CameraInSceneTests
         var camera = FrogCamera.instance!;
         var frog = Frog.GetMainFrog()!;
         Assert.Equal(0, camera.m_Camera.CullingMask);
-        game.StepSeconds(0.15f);
+        // The first run starts as the saved state loads; its start shake begins 0.125 s later.
+        game.StepSeconds(0.115f);
         Assert.NotEqual(0, camera.m_Camera.CullingMask);
         Assert.Same(frog.Transform, camera.m_FollowTarget);
         // The start view shows the toad at the framing point with the start-screen size.

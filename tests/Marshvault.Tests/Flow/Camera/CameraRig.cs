@@ -17,10 +17,10 @@ internal sealed class CameraRig
     public Scene Scene => Host.CurrentScene!;
     public CameraToadState Toad = new() { Position = new Vector3(-2f, 0.5f, 0f), SkillJumpScaleCoeff = 1f, TimeSinceStart = 10f };
 
-    public CameraRig(int width = 1280, int height = 720)
+    public CameraRig(int width = 1280, int height = 720, int? seed = null)
     {
         Backend = new HeadlessBackend { ScreenWidth = width, ScreenHeight = height };
-        Host = new GameHost(Backend);
+        Host = new GameHost(Backend, new HostOptions { Seed = seed });
         Host.RegisterScene("Game", s => Camera = CameraFactory.Build(s, new Vector3(-2f, 0.5f, 0f)));
         Host.LoadSceneNow("Game");
         // The first frame starts the camera (its reset); afterwards the test drives the follow.

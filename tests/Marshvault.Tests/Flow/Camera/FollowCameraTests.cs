@@ -98,29 +98,24 @@ public class FollowCameraTests
     [Fact]
     public void Shake_offsets_only_the_frame_it_is_sampled_and_the_camera_returns_exactly_to_its_path()
     {
-        Rng.Seed(5);
-        try
+        var shaken = new CameraRig(seed: 5);
+        var calm = new CameraRig();
+        foreach (var r in new[] { shaken, calm }) r.Toad.Position = new Vector3(8f, 0f, 0f);
+        shaken.Camera.StartCamShake(0.25f, 0.3f);
+        bool differed = false;
+        for (int i = 0; i < 40; i++)
         {
-            var shaken = new CameraRig();
-            var calm = new CameraRig();
-            foreach (var r in new[] { shaken, calm }) r.Toad.Position = new Vector3(8f, 0f, 0f);
-            shaken.Camera.StartCamShake(0.25f, 0.3f);
-            bool differed = false;
-            for (int i = 0; i < 40; i++)
-            {
-                shaken.Toad.Position = calm.Toad.Position = new Vector3(8f + i * 0.1f, 0f, 0f);
-                shaken.Frame();
-                calm.Frame();
-                Assert.Equal(calm.Camera.m_CurrentPosition, shaken.Camera.m_CurrentPosition);
-                var offset = shaken.Position - calm.Position;
-                Assert.Equal(shaken.Camera.m_vLastExternalMove.X, offset.X, 5);
-                differed |= offset != Vector3.Zero;
-            }
-            Assert.True(differed, "the shake never moved the camera");
-            Assert.Equal(calm.Position, shaken.Position);
-            Assert.Equal(Vector3.Zero, shaken.Camera.m_vLastExternalMove);
+            shaken.Toad.Position = calm.Toad.Position = new Vector3(8f + i * 0.1f, 0f, 0f);
+            shaken.Frame();
+            calm.Frame();
+            Assert.Equal(calm.Camera.m_CurrentPosition, shaken.Camera.m_CurrentPosition);
+            var offset = shaken.Position - calm.Position;
+            Assert.Equal(shaken.Camera.m_vLastExternalMove.X, offset.X, 5);
+            differed |= offset != Vector3.Zero;
         }
-        finally { Rng.Unseed(); }
+        Assert.True(differed, "the shake never moved the camera");
+        Assert.Equal(calm.Position, shaken.Position);
+        Assert.Equal(Vector3.Zero, shaken.Camera.m_vLastExternalMove);
     }
 
     public static TheoryData<float, float> PausedFrames => new()

@@ -13,7 +13,7 @@ public class ShakeGeneratorTests
     {
         var g = new ShakeGenerator();
         Assert.Equal(Vector2.Zero, g.SampleShake(0.1f));
-        g.GenerateShake(length, 50, 1f);
+        g.GenerateShake(new Rng(), length, 50, 1f);
         Assert.Equal(Vector2.Zero, g.SampleShake(0f));
         Assert.Equal(Vector2.Zero, g.SampleShake(0.3f));
     }
@@ -24,28 +24,23 @@ public class ShakeGeneratorTests
     [InlineData(5000, ShakeGenerator.MAX_SAMPLES)]
     public void Shake_decays_linearly_to_zero_through_its_keys(int samples, int keys)
     {
-        Rng.Seed(11);
-        try
+        var g = new ShakeGenerator();
+        g.GenerateShake(new Rng(11), 0.75f, samples, 0.3f);
+        Assert.Equal(keys, g.m_ShakeX.Length);
+        for (int i = 0; i < keys; i++)
         {
-            var g = new ShakeGenerator();
-            g.GenerateShake(0.75f, samples, 0.3f);
-            Assert.Equal(keys, g.m_ShakeX.Length);
-            for (int i = 0; i < keys; i++)
-            {
-                float f = i / (float)(keys - 1);
-                Assert.Equal(f * 0.75f, g.m_ShakeX[i].Time, 5);
-                Assert.InRange(MathF.Abs(g.m_ShakeX[i].Value), 0f, (1f - f) * 0.3f + 1e-6f);
-                Assert.InRange(MathF.Abs(g.m_ShakeY[i].Value), 0f, (1f - f) * 0.3f + 1e-6f);
-            }
-            // Straight lines between keys, and past the end it holds the last (zero) key.
-            if (keys > 2)
-            {
-                float mid = (g.m_ShakeX[1].Time + g.m_ShakeX[2].Time) / 2f;
-                Assert.Equal((g.m_ShakeX[1].Value + g.m_ShakeX[2].Value) / 2f, g.SampleShake(mid).X, 5);
-            }
-            Assert.Equal(Vector2.Zero, g.SampleShake(0.75f));
-            Assert.Equal(Vector2.Zero, g.SampleShake(5f));
+            float f = i / (float)(keys - 1);
+            Assert.Equal(f * 0.75f, g.m_ShakeX[i].Time, 5);
+            Assert.InRange(MathF.Abs(g.m_ShakeX[i].Value), 0f, (1f - f) * 0.3f + 1e-6f);
+            Assert.InRange(MathF.Abs(g.m_ShakeY[i].Value), 0f, (1f - f) * 0.3f + 1e-6f);
         }
-        finally { Rng.Unseed(); }
+        // Straight lines between keys, and past the end it holds the last (zero) key.
+        if (keys > 2)
+        {
+            float mid = (g.m_ShakeX[1].Time + g.m_ShakeX[2].Time) / 2f;
+            Assert.Equal((g.m_ShakeX[1].Value + g.m_ShakeX[2].Value) / 2f, g.SampleShake(mid).X, 5);
+        }
+        Assert.Equal(Vector2.Zero, g.SampleShake(0.75f));
+        Assert.Equal(Vector2.Zero, g.SampleShake(5f));
     }
 }

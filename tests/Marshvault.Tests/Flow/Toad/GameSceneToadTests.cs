@@ -69,9 +69,9 @@ public class GameSceneToadTests
     }
 
     [Theory]
-    [InlineData(0.05f, true)]   // a tap hops at the shortest charge
-    [InlineData(0.9f, false)]   // a held touch charges, and the release jumps
-    public void A_touch_on_the_standing_toad_jumps_with_the_strength_of_the_hold(float holdSeconds, bool hop)
+    [InlineData(0.05f, 0f, true)]    // a tap hops at the shortest charge
+    [InlineData(0f, 0.75f, false)]   // a touch held for three quarters of the full charge charges, and the release jumps
+    public void A_touch_on_the_standing_toad_jumps_with_the_strength_of_the_hold(float holdSeconds, float shareOfMaximum, bool hop)
     {
         using var game = new GameFixture();
         var rock = LandingRock(game);
@@ -85,7 +85,7 @@ public class GameSceneToadTests
         try
         {
             game.TouchDown(game.ScreenCentre);
-            game.Hold(holdSeconds);
+            game.Hold(holdSeconds + shareOfMaximum * frog.m_MaxCharge);
             game.Release();
             Assert.True(StepUntil(game, () => from != null, 0.5f), "no jump");
             Assert.Same(rock, from);

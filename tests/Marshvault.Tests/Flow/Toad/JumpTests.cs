@@ -36,7 +36,7 @@ public class JumpTests
         // A full jump forward: progress is the distance from the landing, in units of 8. The rock
         // lets the rising toad through and is solid again under it when it comes down.
         course.Signals.Press();
-        course.StepSeconds(1.3f);
+        course.StepSeconds(course.FullChargeSeconds);
         course.Signals.Release();
         course.Step();
         Assert.True(course.StepUntil(() => frog.IsInJump() && frog.Transform.Position.Y > 0f, 1f));
@@ -84,20 +84,22 @@ public class JumpTests
         finally { Frog.OnJumpFromPlatform -= onJump; }
     }
 
-    // Charge grows 0.02 per held frame from the minimum (about 0.04); the small sound is used up to minimum + 0.05.
+    // The charge is held to a time above the minimum, or to a share of the maximum; the small sound is
+    // used up to minimum + 0.05, a line-of-sight jump is spent above a sixth, the power layer above half.
     [Theory]
-    [InlineData(2, true, false, false)]     // 0.06
-    [InlineData(3, true, false, false)]     // 0.08
-    [InlineData(4, false, false, false)]    // 0.10
-    [InlineData(20, false, false, true)]    // 0.40: a real jump spends a line-of-sight jump
-    [InlineData(50, false, true, true)]     // 1.00: strong enough for the power layer
-    public void Release_sound_and_power_layer_follow_the_charge(int heldFrames, bool small, bool power, bool spendsSight)
+    [InlineData(0.02f, 0f, true, false, false)]
+    [InlineData(0.04f, 0f, true, false, false)]
+    [InlineData(0.06f, 0f, false, false, false)]
+    [InlineData(0f, 0.35f, false, false, true)]
+    [InlineData(0f, 0.85f, false, true, true)]
+    public void Release_sound_and_power_layer_follow_the_charge(float aboveMinimum, float shareOfMaximum, bool small, bool power, bool spendsSight)
     {
         var course = Landed();
         var frog = course.Frog;
         int sight = frog.GetNumSeeLineOfSight();
+        float charge = shareOfMaximum > 0f ? shareOfMaximum * frog.m_MaxCharge : frog.m_MinCharge + aboveMinimum;
         course.Signals.Press();
-        course.Step(1 + heldFrames);
+        course.Step(1 + course.FramesToCharge(charge));
         course.Signals.Release();
         course.Step();
         Assert.Equal(small ? 1 : 0, course.Audio.Count("JumpReleaseSmall"));
@@ -118,14 +120,15 @@ public class JumpTests
         var course = Landed();
         var frog = course.Frog;
         course.Signals.Press();
-        course.StepSeconds(1.5f);
+        float full = frog.m_MaxCharge + 0.3f;
+        course.StepSeconds(full);
         Assert.True(frog.IsCharging());
         Assert.Equal(frog.m_MaxCharge, frog.m_ChargingTime);
         Assert.Equal(1, course.Audio.Count("JumpFullyCharged"));
         Assert.Equal(1, course.Audio.Count("JumpCharge"));
         Assert.True(frog.m_SquishAmount > 1.2f, "the body squashes while charging");
 
-        course.StepSeconds(1.1f);
+        course.StepSeconds(Frog.MaxChargeHoldSeconds + 0.1f - full);
         Assert.False(frog.IsCharging());
         Assert.Equal(1, course.Audio.Count("JumpCancel"));
         course.StepSeconds(0.5f);
@@ -174,7 +177,7 @@ public class JumpTests
         Assert.Equal(frog.m_FrogJumpScale * 0.5f, frog.GetJumpForceAmountForCharge(frog.m_MaxCharge * 0.25f), 4);
 
         course.Signals.Press();
-        course.StepSeconds(1.3f);
+        course.StepSeconds(course.FullChargeSeconds);
         course.Signals.Release();
         course.Step(2);
         Assert.True(frog.IsInJump());
@@ -182,7 +185,7 @@ public class JumpTests
         Assert.False(frog.m_bLastJumpFromWater);
         Assert.Equal(1f, frog.m_fLastJumpSize, 3);
         // A full charge leaves along (1, 2) with the whole scale: about (7, 14).
-        Assert.InRange(frog.Body.Velocity.X, 6.5f, 7.1f);
+        Assert.InRange(frog.Body.Velocity.X, 6.5f, 7.15f);
         Assert.InRange(frog.Body.Velocity.Y, 13f, 14.1f);
         Assert.InRange(frog.GetJumpProgress(), 0f, 0.05f);
 

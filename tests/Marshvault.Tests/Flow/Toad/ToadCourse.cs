@@ -87,8 +87,9 @@ internal sealed class ToadCourse
         const float halfHeight = 0.26f;
         float g = 9.81f * ToadFactory.JumpSpeedup;
         float dy = s.Y - (surfaceY + halfHeight);
-        float t = (15f + MathF.Sqrt(15f * 15f + 2f * g * dy)) / g;
-        return s.X + 7.5f * t;
+        var v = Frog.StartThrowVelocity;
+        float t = (v.Y + MathF.Sqrt(v.Y * v.Y + 2f * g * dy)) / g;
+        return s.X + v.X * t;
     }
 
     public void Step(int frames = 1)
@@ -97,6 +98,15 @@ internal sealed class ToadCourse
     }
 
     public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+
+    /// <summary>Seconds a held touch takes to reach the toad's full charge, with a few frames to spare.</summary>
+    public float FullChargeSeconds => Frog.m_MaxCharge + 0.1f;
+
+    /// <summary>
+    /// Frames to hold after the press frame for a charge of <paramref name="charge"/> seconds: the
+    /// charge starts at the toad's minimum and grows a frame's time per frame.
+    /// </summary>
+    public int FramesToCharge(float charge) => 1 + (int)MathF.Round((MathF.Max(charge, Frog.m_MinCharge) - Frog.m_MinCharge) / Frame);
 
     /// <summary>Steps until the condition holds; false after the frame limit.</summary>
     public bool StepUntil(Func<bool> condition, float maxSeconds = 10f)

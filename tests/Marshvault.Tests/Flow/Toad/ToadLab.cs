@@ -26,8 +26,7 @@ internal sealed class ToadLab : IDisposable
 
     public ToadLab(int seed = 1)
     {
-        Rng.Seed(seed);
-        Host = new GameHost(new HeadlessBackend());
+        Host = new GameHost(new HeadlessBackend(), new HostOptions { Seed = seed });
         Frog? frog = null;
         ShotPreview? preview = null;
         Host.RegisterScene("Lab", s =>
@@ -160,6 +159,5 @@ internal sealed class ToadLab : IDisposable
     public void Dispose()
     {
         Host.Shutdown();
-        Rng.Unseed();
     }
 }

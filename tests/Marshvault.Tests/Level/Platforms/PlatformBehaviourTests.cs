@@ -16,7 +16,7 @@ public class PlatformBehaviourTests
         using var h = new PlatformHost();
         h.Toad.Freeze(new Vector2(50f, 20f));
         h.Toad.Progress = 100f;
-        var cloud = h.Place(PlatformCatalog.Cloud_Small, new Vector2(0f, -4f));
+        var cloud = h.Place("Cloud_Small", new Vector2(0f, -4f));
         var anchor = cloud.GetAnchorSpring()!;
         float start = anchor.ConnectedAnchor.Y;
         h.Toad.StandOverride = cloud;
@@ -39,7 +39,7 @@ public class PlatformBehaviourTests
         h.Toad.StandOverride = null;
         h.Despawn(cloud);
         Assert.Equal(0f, cloud.m_TimeOnPlatform);
-        var again = h.Place(PlatformCatalog.Cloud_Small, new Vector2(0f, -4f));
+        var again = h.Place("Cloud_Small", new Vector2(0f, -4f));
         Assert.Same(cloud, again);
         float restart = again.GetAnchorSpring()!.ConnectedAnchor.Y;
         h.Toad.StandOverride = again;
@@ -52,7 +52,7 @@ public class PlatformBehaviourTests
     {
         using var h = new PlatformHost();
         h.Toad.Freeze(new Vector2(50f, 20f));
-        var log = h.Place(PlatformCatalog.Log_Drifting, new Vector2(0f, -4f));
+        var log = h.Place("Log_Drifting", new Vector2(0f, -4f));
         Assert.True(log.MovingPlatform);
         var anchor = log.GetAnchorSpring()!;
         float a0 = anchor.ConnectedAnchor.X, x0 = log.Transform.Position.X;
@@ -63,10 +63,10 @@ public class PlatformBehaviourTests
     }
 
     [Theory]
-    [InlineData(PlatformCatalog.Mushroom)]
-    [InlineData(PlatformCatalog.Flower)]
-    [InlineData(PlatformCatalog.Leaf)]
-    [InlineData(PlatformCatalog.Branch)]
+    [InlineData("Mushroom")]
+    [InlineData("Flower")]
+    [InlineData("Leaf")]
+    [InlineData("Branch")]
     public void A_plant_tips_under_a_toad_landing_off_centre_and_rights_itself_once_it_has_gone(string name)
     {
         using var h = new PlatformHost();
@@ -112,7 +112,7 @@ public class PlatformBehaviourTests
     public void The_drowning_loop_starts_at_full_volume_fades_with_distance_and_ends_silent_at_9_units()
     {
         using var h = new PlatformHost();
-        var barrel = h.Place(PlatformCatalog.Barrel_Sinking, new Vector2(0f, -4f));
+        var barrel = h.Place("Barrel_Sinking", new Vector2(0f, -4f));
         var source = PlatformHost.RootOf(barrel).GetComponent<AudioSource>()!;
         float y0 = barrel.Transform.Position.Y;
         h.Toad.Freeze(new Vector2(0f, -3.8f));
@@ -158,7 +158,7 @@ public class PlatformBehaviourTests
     {
         using var h = new PlatformHost();
         h.Toad.Freeze(new Vector2(50f, 20f));
-        var top = h.Place(PlatformCatalog.Totem, new Vector2(0f, -4f));
+        var top = h.Place("Totem", new Vector2(0f, -4f));
         var totem = PlatformHost.RootOf(top).GetComponent<Totem>()!;
         Assert.Equal(8f, totem.EndY - totem.StartY);
         float Y() => top.Transform.LocalPosition.Y - totem.StartY;
@@ -185,14 +185,14 @@ public class PlatformBehaviourTests
     {
         using var h = new PlatformHost();
         h.Toad.Freeze(new Vector2(50f, 20f));
-        var a = h.Place(PlatformCatalog.GoldenLily, new Vector2(0f, -4f));
-        var b = h.Place(PlatformCatalog.GoldenLily, new Vector2(5f, -4f));
+        var a = h.Place("GoldenLily", new Vector2(0f, -4f));
+        var b = h.Place("GoldenLily", new Vector2(5f, -4f));
         Assert.Equal(2, h.Toad.GoldenLilies);
         h.Despawn(a);
-        var reused = h.Place(PlatformCatalog.GoldenLily, new Vector2(10f, -4f));
+        var reused = h.Place("GoldenLily", new Vector2(10f, -4f));
         Assert.Same(a, reused);
         Assert.Equal(2, h.Toad.GoldenLilies);
-        h.Place(PlatformCatalog.GoldenLily, new Vector2(15f, -4f));
+        h.Place("GoldenLily", new Vector2(15f, -4f));
         Assert.Equal(3, h.Toad.GoldenLilies);
         Assert.NotSame(a, b);
     }
@@ -209,8 +209,8 @@ public class PlatformBehaviourTests
         using var h = new PlatformHost();
         h.Toad.Freeze(new Vector2(50f, toadY));
         h.Toad.CaveTime = timeInCave;
-        var cave = h.Place(PlatformCatalog.CavePlatform, new Vector2(0f, 30f));
-        var other = h.Place(PlatformCatalog.CavePlatform, new Vector2(10f, 30f));
+        var cave = h.Place("CavePlatform", new Vector2(0f, 30f));
+        var other = h.Place("CavePlatform", new Vector2(10f, 30f));
         h.Toad.StandOverride = on switch { "this" => cave, "other" => other, _ => null };
         h.Toad.StandOnNothing = on == "nothing";
         h.Step(13);
@@ -224,7 +224,7 @@ public class PlatformBehaviourTests
     {
         using var h = new PlatformHost();
         h.Toad.Freeze(new Vector2(50f, 20f));
-        var branch = h.Place(PlatformCatalog.Branch, new Vector2(0f, -4f));
+        var branch = h.Place("Branch", new Vector2(0f, -4f));
         Assert.True(branch.IsFrontPlatform());
         var sprite = branch.m_SpriteRenderer!;
         // On the platform line the base order is 2000; the branch's offset is 10.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Marshvault.Engine.Logging;
 using Marshvault.Engine.Pools;
 using Marshvault.Game.Level;
+using Marshvault.Game.Online;
 using Marshvault.Game.Level.Templates;
 using Marshvault.Game.Scenery;
 
@@ -15,7 +16,7 @@ public class PlatformBreakingTests
         using var h = new PlatformHost();
         h.Toad.Progress = 150f;
         h.Toad.Freeze(new Vector2(50f, 20f));
-        var rock = h.Place(PlatformCatalog.FloatingRock_Small, new Vector2(0f, -4f));
+        var rock = h.Place("FloatingRock_Small", new Vector2(0f, -4f));
         Assert.True(rock.BreakingPlatform);
         // A breaking platform stays longer behind the camera before it is recycled.
         Assert.Equal(1.5f, PlatformHost.RootOf(rock).GetComponent<ParallaxSprite>()!.m_KillDistanceMultiplier);
@@ -82,11 +83,11 @@ public class PlatformBreakingTests
         using var h = new PlatformHost();
         h.Toad.Freeze(new Vector2(50f, 20f));
         h.Toad.Progress = progress;
-        Platform.SpecialEventIsPlaying = specialEvent;
+        SpecialEventState.instance!.SpecialEventIsPlaying = specialEvent;
         int breaking = 0;
         for (int i = 0; i < 200; i++)
         {
-            var p = h.Place(PlatformCatalog.FloatingRock_Large, new Vector2(0f, -4f));
+            var p = h.Place("FloatingRock_Large", new Vector2(0f, -4f));
             if (p.BreakingPlatform) breaking++;
             h.Despawn(p);
             Assert.True(p.BreakingPlatform, "the chance is drawn anew at each placement");

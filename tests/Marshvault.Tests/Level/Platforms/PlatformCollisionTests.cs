@@ -23,7 +23,7 @@ public class PlatformCollisionTests
     public void A_big_jump_rises_through_a_platform_and_lands_on_it_from_above()
     {
         using var h = new PlatformHost();
-        var rock = h.Place(PlatformCatalog.Rock_Medium, new Vector2(0f, 0f));
+        var rock = h.Place("Rock_Medium", new Vector2(0f, 0f));
         float top = rock.GetCollider2D()!.Bounds.Max.Y;
         h.Toad.JumpingFlag = true;
         h.Toad.BigJumpFlag = true;
@@ -49,7 +49,7 @@ public class PlatformCollisionTests
     public void Jumping_away_switches_collision_off_only_for_a_big_jump_or_from_water(bool big, bool inWater, bool stillSolid)
     {
         using var h = new PlatformHost();
-        var rock = h.Place(PlatformCatalog.Rock_Small, new Vector2(0f, 0f));
+        var rock = h.Place("Rock_Small", new Vector2(0f, 0f));
         h.Toad.Place(new Vector2(0f, 3f), Vector2.Zero);
         Fly(h, 1.2f);
         Assert.True(rock.CollisionEnabled);
@@ -64,7 +64,7 @@ public class PlatformCollisionTests
     public void A_toad_falling_beside_a_rock_meets_the_bounce_material_and_cannot_stand()
     {
         using var h = new PlatformHost();
-        var rock = h.Place(PlatformCatalog.Rock_Tall, new Vector2(0f, 0f));
+        var rock = h.Place("Rock_Tall", new Vector2(0f, 0f));
         h.Toad.JumpingFlag = true;
         h.Toad.Place(new Vector2(-1.25f, 1.5f), new Vector2(0f, -0.5f));
         Fly(h, 0.1f);
@@ -77,7 +77,7 @@ public class PlatformCollisionTests
     public void A_floating_platform_lets_a_toad_below_its_top_pass_by_and_holds_one_from_above()
     {
         using var h = new PlatformHost();
-        var cloud = h.Place(PlatformCatalog.Cloud_Large, new Vector2(0f, 0f));
+        var cloud = h.Place("Cloud_Large", new Vector2(0f, 0f));
         var bounds = cloud.GetTrigger()!.Bounds;
         h.Toad.JumpingFlag = true;
         h.Toad.Place(new Vector2(bounds.Min.X - 0.3f, bounds.Max.Y - 0.7f), new Vector2(0f, -0.5f));
@@ -104,8 +104,8 @@ public class PlatformCollisionTests
     public void NeverDisableCollision_is_solid_from_placement_and_never_passable(string situation)
     {
         using var h = new PlatformHost();
-        var solidRock = h.Place(PlatformCatalog.TutorialRock, new Vector2(0f, 0f));
-        var plainRock = h.Place(PlatformCatalog.Rock_Large, new Vector2(20f, 0f));
+        var solidRock = h.Place("TutorialRock", new Vector2(0f, 0f));
+        var plainRock = h.Place("Rock_Large", new Vector2(20f, 0f));
         Assert.True(solidRock.CollisionEnabled);
         plainRock.EnableCollision();
         void Act(Platform p)

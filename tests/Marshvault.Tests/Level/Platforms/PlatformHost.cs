@@ -27,9 +27,8 @@ public sealed class PlatformHost : IDisposable
 
     public PlatformHost(Vector2? toadAt = null, int seed = 1234)
     {
-        Rng.Seed(seed);
         var backend = new HeadlessBackend { Audio = Audio };
-        Host = new GameHost(backend);
+        Host = new GameHost(backend, new HostOptions { Seed = seed });
         ScriptedToad? toad = null;
         GameManager? manager = null;
         Host.RegisterScene("Test", s =>
@@ -83,9 +82,6 @@ public sealed class PlatformHost : IDisposable
 
     public void Dispose()
     {
-        PlatformToad.Use(null);
-        Platform.SpecialEventIsPlaying = false;
-        Rng.Unseed();
         Host.Shutdown();
     }
 }

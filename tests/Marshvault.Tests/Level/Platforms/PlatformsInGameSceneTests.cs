@@ -36,8 +36,8 @@ public class PlatformsInGameSceneTests
         var toad = Frog.GetMainFrog()!;
         var platforms = new List<Platform>();
         game.Scene.FindAll(platforms);
-        // A rock ahead that the toad has not touched yet.
-        var rock = platforms.First(p => p.IsOfType(PlatformType.Rock) && !p.CollisionEnabled && p != toad.CurrentPlatform);
+        // A rock the toad has not touched yet (the one it stands on is solid already).
+        var rock = platforms.First(p => p.IsOfType(PlatformType.Rock) && !p.CollisionEnabled);
         var top = rock.GetCollider2D()!.Bounds.Max.Y;
         var above = new Vector2(rock.Transform.Position.X, top + 2f);
         toad.Transform.Position = new Vector3(above, 0f);

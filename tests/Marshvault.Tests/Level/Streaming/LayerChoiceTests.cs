@@ -63,7 +63,7 @@ public class LayerChoiceTests
     [Fact]
     public void An_empty_template_list_places_nothing_and_the_draw_answers_minus_one()
     {
-        Assert.Equal(-1, GraphicsLayer.PickIndexByWeights(Array.Empty<float>(), 0f));
+        Assert.Equal(-1, GraphicsLayer.PickIndexByWeights(new Rng(), Array.Empty<float>(), 0f));
         var empty = OneLayer("S", 1, 100);
         using var t = new LevelTestScene(s => LevelFactory.Build(s, new[] { empty }));
         t.DriveTo(200f, speed: 30f);
@@ -74,12 +74,8 @@ public class LayerChoiceTests
     public void After_three_redraws_the_last_template_is_left_out_for_one_draw()
     {
         var layer = new GraphicsLayer { m_arrCurrentPrefabWeights = new[] { 1000f, 1f, 0f }, m_LastIndex = 0 };
-        Rng.Seed(7);
-        try
-        {
-            for (int i = 0; i < 200; i++) Assert.Equal(1, layer.DrawTemplateIndex());
-        }
-        finally { Rng.Unseed(); }
+        var random = new Rng(7);
+        for (int i = 0; i < 200; i++) Assert.Equal(1, layer.DrawTemplateIndex(random));
     }
 
     [Theory]
@@ -135,7 +131,7 @@ public class LayerChoiceTests
         Template? last = null;
         for (int i = 0; i < 300; i++)
         {
-            var pick = group.SelectObject(last);
+            var pick = group.SelectObject(t.Scene.Random, last);
             Assert.NotSame(members[1], pick);
             Assert.NotSame(last, pick);
             last = pick;
@@ -144,7 +140,7 @@ public class LayerChoiceTests
         int b = 0;
         for (int i = 0; i < 300; i++)
         {
-            var pick = group.SelectObject(last);
+            var pick = group.SelectObject(t.Scene.Random, last);
             Assert.NotSame(last, pick);
             if (pick == members[1]) b++;
             last = pick;
@@ -155,7 +151,7 @@ public class LayerChoiceTests
         last = null;
         for (int i = 0; i < 300; i++)
         {
-            var pick = plain.SelectObject(last);
+            var pick = plain.SelectObject(t.Scene.Random, last);
             Assert.NotSame(last, pick);
             last = pick;
         }
@@ -176,7 +172,7 @@ public class LayerChoiceTests
             Template? last = null;
             for (int i = 0; i < 12000; i++)
             {
-                last = group.SelectObject(last);
+                last = group.SelectObject(t.Scene.Random, last);
                 if (last == members[3]) gold++;
                 if (last == members[0]) plain++;
             }

@@ -89,17 +89,19 @@ public class ParallaxSpriteTests
         for (int f = 0; f < 40; f++)
         {
             var before = far.Select(p => p.GetMovedObject().Position).ToArray();
+            var placedAt = far.Select(p => p.StartingPos).ToArray();
             var lastMove = camera.m_DeltaMovement;
             game.Step();
             var move = camera.m_DeltaMovement;
             if (MathF.Abs(move.X - lastMove.X) > 0.01f) changing++;
             for (int i = 0; i < far.Count; i++)
             {
-                if (!far[i].IsInitialised) continue;
+                // An object recycled and placed again within the frame starts anew.
+                if (!far[i].IsInitialised || far[i].StartingPos != placedAt[i]) continue;
                 float s = far[i].CurParralaxScale;
                 var d = far[i].GetMovedObject().Position - before[i];
-                Assert.True(MathF.Abs(move.X * (1f - s) - d.X) < 1e-4f, $"moved {d.X}, camera {move.X} × (1 − {s})");
-                Assert.True(MathF.Abs(move.Y * (1f - s) - d.Y) < 1e-4f, $"moved {d.Y}, camera {move.Y} × (1 − {s})");
+                Assert.Equal(move.X * (1f - s), d.X, 1e-4f);
+                Assert.Equal(move.Y * (1f - s), d.Y, 1e-4f);
             }
         }
         Assert.True(changing > 5, "the camera's movement did not change between frames");

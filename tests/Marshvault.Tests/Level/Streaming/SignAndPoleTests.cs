@@ -6,11 +6,11 @@ namespace Marshvault.Tests.Level;
 
 public class SignAndPoleTests
 {
-    private static int PendingMark() => GraphicsLayer.s_PendingSign!.GetComponent<PendingSignRelease>()!.Distance;
+    private static int PendingMark() => StreamingState.instance!.m_PendingSign!.GetComponent<PendingSignRelease>()!.Distance;
 
     private static void ReleasePendingSign(LevelTestScene t)
     {
-        t.Scene.Pools.Despawn(GraphicsLayer.s_PendingSign!);
+        t.Scene.Pools.Despawn(StreamingState.instance!.m_PendingSign!);
         t.StepTo(4f);
     }
 
@@ -20,7 +20,7 @@ public class SignAndPoleTests
     public void With_a_best_of_730_the_pole_goes_up_just_before_the_sign_at_725()
     {
         using var t = new LevelTestScene();
-        GraphicsLayer.BestDistanceSource = () => 730f;
+        StreamingState.instance!.BestDistanceSource = () => 730f;
         t.StepTo(4f);
         t.StepTo(4f);
         var gm = GameManager.instance!;
@@ -47,7 +47,7 @@ public class SignAndPoleTests
     public void With_a_best_below_1_no_pole_is_placed_and_none_is_tried_again()
     {
         using var t = new LevelTestScene();
-        GraphicsLayer.BestDistanceSource = () => 0.5f;
+        StreamingState.instance!.BestDistanceSource = () => 0.5f;
         t.StepTo(4f);
         t.StepTo(4f);
         var gm = GameManager.instance!;

@@ -10,7 +10,6 @@ public class StreamingAllocationTests
     [Fact]
     public void Warm_streaming_allocates_nothing_and_the_pools_stop_growing()
     {
-        var prevSource = LevelTemplates.PlatformSource;
         StreamingTravel? travel = null;
         try
         {
@@ -33,8 +32,6 @@ public class StreamingAllocationTests
         finally
         {
             travel?.Dispose();
-            LevelTemplates.PlatformSource = prevSource;
-            Rng.Unseed();
         }
     }
 }

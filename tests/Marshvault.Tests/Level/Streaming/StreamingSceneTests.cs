@@ -33,7 +33,7 @@ public class StreamingSceneTests
             {
                 if (!seen.Add(o) || IsBand(o.Name)) continue;
                 placedLater++;
-                GraphicsLayer.MeasureExtents(o, out float minX, out _, out _);
+                float minX = GraphicsLayer.MeasureExtents(o, new List<Marshvault.Engine.Drawing.SpriteRenderer>()).Min.X;
                 Assert.True(minX >= t.RightEdge - 1e-3f, $"{o.Name} placed at {minX} inside the view (edge {t.RightEdge})");
             }
             foreach (var o in seen.ToList())

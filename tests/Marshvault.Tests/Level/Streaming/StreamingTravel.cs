@@ -24,8 +24,6 @@ internal sealed class StreamingTravel : IDisposable
 
     public StreamingTravel()
     {
-        Rng.Seed(42);
-        Marshvault.Game.Level.Templates.PlatformSetup.Install();
         Host = new GameHost(new HeadlessBackend(), new HostOptions { Headless = true, Seed = 42 });
         Host.Screen.Width = 1280;
         Host.Screen.Height = 720;
@@ -36,6 +34,7 @@ internal sealed class StreamingTravel : IDisposable
             cam = s.CreateObject("Camera").AddComponent<Camera>();
             cam.OrthographicSize = 5f;
             toad = s.CreateObject("Toad").AddComponent<Frog>();
+            Marshvault.Game.Level.Templates.PlatformSetup.Install();
             LevelFactory.Build(s);
         });
         Scene = Host.LoadSceneNow("Game");

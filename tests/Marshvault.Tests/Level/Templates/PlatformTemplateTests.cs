@@ -18,9 +18,15 @@ public class PlatformTemplateTests
         foreach (var t in PlatformCatalog.All) kinds.UnionWith(t.Kinds);
         for (var k = PlatformType.Rock; k < PlatformType.NumPlatformTypes; k++)
             Assert.Contains(k, kinds);
-        // The names the sections use are the catalog's.
-        foreach (var f in typeof(PlatformCatalog).GetFields())
-            if (f.IsLiteral) Assert.True(PlatformCatalog.TryGet((string)f.GetValue(null)!, out _), f.Name);
+        // The names the sections use are the catalog's, and every template is placed one way.
+        var (_, sections) = LevelDataReader.LoadShipped(new List<string>());
+        foreach (var section in sections)
+            foreach (var head in section.Layers)
+                for (var layer = head; layer != null; layer = layer.Next)
+                    if (layer.Main)
+                        foreach (var name in layer.Prefabs.SelectMany(p => p.TemplateNames))
+                            Assert.True(PlatformCatalog.TryGet(name, out _), $"{section.Name}: {name}");
+        Assert.Equal(PlatformCatalog.All.Count, LevelTemplates.OpenSwampPlatforms.Length + LevelTemplates.NotPlacedYet.Length + 1);
     }
 
     public static TheoryData<string, string> BrokenTemplates => new()

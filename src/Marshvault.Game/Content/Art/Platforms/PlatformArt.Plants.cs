@@ -263,7 +263,7 @@ public static partial class PlatformArt
         }, lighten: 0.3f);
         Lip(c, branch, o, WoodLight);
         // Leaf sprigs at the tip and hanging below.
-        (float x, float y, float a)[] sprigs = { (max.X + 0.2f, max.Y + 0.05f, 0.6f), (max.X - 0.6f, min.Y - 0.05f, -1.9f), (min.X + 0.3f, min.Y - 0.15f, -2.3f) };
+        (float x, float y, float a)[] sprigs = { (max.X + 0.2f, max.Y + 0.05f, 0.9f), (max.X - 0.6f, min.Y - 0.05f, -1.9f), (min.X + 0.3f, min.Y - 0.15f, -2.3f) };
         foreach (var (x, y, a) in sprigs)
         {
             var leafB = new SKPathBuilder();

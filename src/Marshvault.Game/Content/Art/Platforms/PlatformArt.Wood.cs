@@ -46,7 +46,7 @@ public static partial class PlatformArt
             cc.DrawLine(min.X, 0.55f, max.X, 0.62f, rope);
             cc.DrawLine(min.X, 0.66f, max.X, 0.73f, rope);
         });
-        EndRings(c, (min.X + max.X) * 0.5f, max.Y - 0.02f, (max.X - min.X) * 0.48f, 0.09f);
+        EndRings(c, (min.X + max.X) * 0.5f, max.Y - 0.04f, (max.X - min.X) * 0.48f, 0.09f);
     }
 
     private static void PaintPier(SKCanvas c, Vector2[] o)
@@ -131,7 +131,7 @@ public static partial class PlatformArt
         {
             // An oar resting across the drifting boat.
             using var oar = Stroke(WoodDark, 0.06f);
-            c.DrawLine(min.X + 0.4f, max.Y + 0.18f, min.X - 0.35f, min.Y - 0.1f, oar);
+            c.DrawLine(min.X + 0.4f, max.Y + 0.18f, min.X - 0.15f, min.Y - 0.02f, oar);
         }
     }
 
@@ -166,7 +166,7 @@ public static partial class PlatformArt
             float x = side < 0 ? min.X : max.X;
             using var knuckle = Ellipse(x + side * 0.05f, min.Y + 0.12f, 0.26f, 0.16f);
             Body(c, knuckle, WoodDark, outline: 0.035f, lighten: 0.3f);
-            using var small = Ellipse(x + side * 0.24f, min.Y + 0.03f, 0.16f, 0.09f);
+            using var small = Ellipse(x + side * 0.17f, min.Y + 0.03f, 0.15f, 0.09f);
             Body(c, small, WoodDark, outline: 0.03f, lighten: 0.3f);
         }
         using var trunk = Rounded(o, 0.1f);
@@ -197,7 +197,7 @@ public static partial class PlatformArt
             using var vine = vineB.Detach();
             cc.DrawPath(vine, ivy);
         }, lighten: 0.3f);
-        EndRings(c, (min.X + max.X) * 0.5f, max.Y - 0.04f, w * 0.47f, 0.13f);
+        EndRings(c, (min.X + max.X) * 0.5f, max.Y - 0.08f, w * 0.47f, 0.13f);
     }
 
     private static void PaintLog(SKCanvas c, Vector2[] o, int variant)

@@ -20,6 +20,10 @@ public static partial class PlatformArt
 {
     public const string Sheet = "platforms";
     public const float PixelsPerUnit = 90f;
+    /// <summary>
+    /// Room around a picture's extent for its outline. It stays tight: the layers place and space
+    /// platforms by their pictures' bounds, so painters keep within their extent instead.
+    /// </summary>
     private const float Margin = 0.08f;
 
     private static readonly Dictionary<string, PlatformSprites> defined = new();
@@ -45,12 +49,13 @@ public static partial class PlatformArt
     private static PlatformSprites DefineAll(PlatformTemplate t)
     {
         var extent = Extent(t);
-        var main = DefineWorld(t.Name, extent, c => PaintLook(c, t));
+        bool wades = StandsInWater(t.Look);
+        var main = DefineWorld(t.Name, extent, c => PaintLook(c, t), wades: wades);
         var cracks = new Sprite[t.CrackStages];
         for (int k = 0; k < cracks.Length; k++)
         {
             int stage = k + 1;
-            cracks[k] = DefineWorld($"{t.Name}_Crack{stage}", extent, c => { PaintLook(c, t); PaintCracks(c, t, stage); });
+            cracks[k] = DefineWorld($"{t.Name}_Crack{stage}", extent, c => { PaintLook(c, t); PaintCracks(c, t, stage); }, wades: wades);
         }
         var bits = new FragmentArt[t.FragmentCount];
         for (int i = 0; i < bits.Length; i++)
@@ -75,7 +80,8 @@ public static partial class PlatformArt
         if (t.Look == PlatformLook.Totem)
         {
             tBase = DefineWorld("Totem_Base", new SKRect(-0.85f, -0.55f, 0.85f, 1.0f), PaintTotemBase);
-            tPole = DefineWorld("Totem_Pole", new SKRect(-0.42f, 0f, 0.42f, 1f), PaintTotemPole, Vector2.Zero, margin: 0f);
+            tPole = DefineWorld("Totem_Pole", new SKRect(-0.42f, 0f, 0.42f, 1f), PaintTotemPole, Vector2.Zero, margin: 0f,
+                open: SpriteEdges.Top | SpriteEdges.Bottom);
             tShadow = DefineWorld("Totem_Shadow", new SKRect(-0.7f, -0.25f, 0.7f, 0.25f), PaintTotemShadow, Vector2.Zero);
         }
         return new PlatformSprites(main, cracks, bits, tBase, tPole, tShadow);
@@ -85,7 +91,9 @@ public static partial class PlatformArt
     /// Defines a sprite covering a world rectangle (left, bottom, right, top in SKRect's fields) whose
     /// pivot is the world point <paramref name="pivot"/> (the origin unless given).
     /// </summary>
-    private static Sprite DefineWorld(string name, SKRect world, Action<SKCanvas> paint, Vector2? pivot = null, float margin = Margin)
+    /// <param name="wades">The picture stands in the water: what is below the water line (y = 0) fades into it.</param>
+    private static Sprite DefineWorld(string name, SKRect world, Action<SKCanvas> paint, Vector2? pivot = null, float margin = Margin,
+        bool wades = false, SpriteEdges open = SpriteEdges.None)
     {
         float left = world.Left - margin, right = world.Right + margin, bottom = world.Top - margin, top = world.Bottom + margin;
         float w = right - left, h = top - bottom;
@@ -100,8 +108,14 @@ public static partial class PlatformArt
             canvas.Translate(-left, top);
             canvas.Scale(1f, -1f);
             paint(canvas);
-        });
+            if (wades && bottom < 0f) WaterFoot.Paint(canvas, left, right, 0.04f, bottom + margin * 0.4f, PlatformPaint.WaterDeep);
+        }, open);
     }
+
+    /// <summary>Looks that stand in the water rather than float on it, fly or lie as rocks.</summary>
+    private static bool StandsInWater(PlatformLook look) => look is PlatformLook.Flower or PlatformLook.Leaf or PlatformLook.Post
+        or PlatformLook.Pier or PlatformLook.Birdhouse or PlatformLook.Stump or PlatformLook.Trunk or PlatformLook.DistanceSign
+        or PlatformLook.Mushroom or PlatformLook.RedSpottedMushroom or PlatformLook.Branch or PlatformLook.Totem;
 
     /// <summary>World rectangle (left, bottom, right, top) a template's picture covers.</summary>
     private static SKRect Extent(PlatformTemplate t)
@@ -110,8 +124,9 @@ public static partial class PlatformArt
         float w = max.X - min.X;
         return t.Look switch
         {
-            PlatformLook.Lily or PlatformLook.GoldenLily => new SKRect(min.X - 0.04f, -w * 0.17f, max.X + 0.04f,
-                t.Variant == 2 ? 0.95f : w * 0.17f + (t.Look == PlatformLook.GoldenLily ? 0.3f : 0f)),
+            PlatformLook.Lily => new SKRect(min.X - 0.04f, -w * 0.17f, max.X + 0.04f, t.Variant == 2 ? 0.95f : w * 0.17f),
+            // The golden pad's glow reaches about half the pad's width around it.
+            PlatformLook.GoldenLily => new SKRect(min.X - 0.04f, 0.1f - w * 0.46f, max.X + 0.04f, MathF.Max(w * 0.17f + 0.3f, 0.1f + w * 0.46f)),
             PlatformLook.Cloud => new SKRect(min.X - 0.2f, min.Y - 0.1f, max.X + 0.2f, max.Y + 0.55f),
             PlatformLook.FloatingRock => new SKRect(min.X - 0.05f, min.Y - 0.55f, max.X + 0.05f, max.Y + 0.12f),
             PlatformLook.Pier => new SKRect(min.X, -0.55f, max.X, max.Y + 0.05f),

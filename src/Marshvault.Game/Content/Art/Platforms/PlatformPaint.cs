@@ -12,7 +12,7 @@ internal static class PlatformPaint
 {
     // Palette.
     public static readonly SKColor SwampDark = Hex("#2E5E3E"), SwampMid = Hex("#4F8A4B"), SwampLight = Hex("#8CC06A");
-    public static readonly SKColor WaterTeal = Hex("#2F6F78"), WaterDeep = Hex("#1D4650");
+    public static readonly SKColor WaterDeep = Hex("#1D4650");
     public static readonly SKColor WoodDark = Hex("#7A5233"), WoodLight = Hex("#A8774C");
     public static readonly SKColor StoneDark = Hex("#6E7472"), StoneLight = Hex("#9AA3A0");
     public static readonly SKColor LilyPink = Hex("#E98BA8"), MushroomRed = Hex("#C8453A"), BugGold = Hex("#F2C14E");

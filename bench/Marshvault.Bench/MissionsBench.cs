@@ -1,0 +1,76 @@
+using System.Numerics;
+using Marshvault.Game.Flow;
+using Marshvault.Game.Level;
+using Marshvault.Game.Missions;
+
+namespace Marshvault.Bench;
+
+/// <summary>
+/// Missions in steady play: the game scene with a level of three counting missions that count every
+/// landing (targets out of reach, so they count all the way), a jump every second and the toad taken every
+/// 20 s. Prints the managed bytes allocated per frame after a warm-up of whole runs, and how much the
+/// missions counted.
+/// </summary>
+internal static class MissionsBench
+{
+    private const int Measured = 10_000;
+    private const float RunLength = 20f;
+
+    private static readonly MissionTable Table = new(new[]
+    {
+        new LevelSpec("Counting", new[]
+        {
+            new MissionSpec { Kind = nameof(LandOnPlatformXTimes), Target = 1_000_000, Platform = PlatformType.Rock },
+            new MissionSpec { Kind = nameof(JumpOnPlatformXtimesInARow), Target = 1_000_000, Platform = PlatformType.Rock },
+            new MissionSpec { Kind = nameof(EnduranceLandOnPlatformXTimes), Target = 1_000_000, Platform = PlatformType.Lily },
+        }),
+        new LevelSpec("Next", new[] { new MissionSpec { Kind = nameof(CompleteTutorialMission) } }),
+    });
+
+    public static void Run()
+    {
+        using var game = new BenchGame();
+        game.Host.Services.Add(Table);
+        var scene = game.Host.LoadSceneNow(GameLoader.GameSceneName);
+        var overlay = scene.FindFirst<EndOfRunOverlay>();
+        int frame = 0, runs = 0;
+        void Frame()
+        {
+            frame++;
+            bool press = overlay != null && overlay.IsShown && !game.Backend.MouseDown;
+            if (press) runs++;
+            game.Backend.MouseDown = press;
+            var frog = Frog.GetMainFrog();
+            if (frog != null && frog.GameState == GameStatus.Playing)
+            {
+                int phase = frame % 60;
+                if (phase == 0) game.Backend.TouchDown(0, new Vector2(640f, 360f));
+                else if (phase == 40) game.Backend.TouchUp(0);
+                if (frog.GetTimeSinceStartOfGame() >= RunLength)
+                {
+                    game.Backend.TouchUp(0);
+                    frog.KillFrog(DeathTypes.Crocodile);
+                }
+            }
+            game.Host.RunFrame(BenchGame.Frame);
+        }
+        // Warm-up: whole runs, so every percentage text and pooled object has been made once.
+        while (runs < 4) Frame();
+        var level = MissionsManager.instance!.GetActiveLevel()!;
+        var counts = level.arrMissions.Cast<CountingMission>().ToArray();
+        int endurance0 = counts[2].Count;
+        int landings = 0;
+        Frog.LandOnPlatform onLand = _ => landings++;
+        Frog.OnLandOnPlatform += onLand;
+        runs = 0;
+
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Measured; i++) Frame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        Frog.OnLandOnPlatform -= onLand;
+
+        Console.WriteLine($"frames                 {Measured} after 4 warm-up runs; {runs} new runs started");
+        Console.WriteLine($"landings               {landings}; lily landings counted over the runs {counts[2].Count - endurance0}");
+        Console.WriteLine($"allocated per frame    {(double)bytes / Measured:F1} bytes ({bytes} in all)");
+    }
+}

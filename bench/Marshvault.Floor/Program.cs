@@ -1,0 +1,50 @@
+// The floor of the windowed figures: bare Raylib-cs replaying what the game drew in sampled frames
+// of play (the same quads, interface images, panels and texts, from textures of the same sizes), as
+// fast as the machine draws. Prints the same figures as the game's bench, so the two compare:
+//   dotnet bench/Marshvault.Floor/bin/Release/net10.0/Marshvault.Floor.dll RECORDING [--frames N] [--warm-up S]
+using System.Diagnostics;
+using System.Globalization;
+using Marshvault.Floor;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+if (args.Length < 1)
+{
+    Console.Error.WriteLine("usage: Marshvault.Floor RECORDING [--frames N] [--warm-up SECONDS]");
+    return 2;
+}
+int frames = 5000;
+double warmUp = 2.0;
+for (int i = 1; i + 1 < args.Length; i += 2)
+{
+    if (args[i] == "--frames") frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+    else if (args[i] == "--warm-up") warmUp = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
+    else { Console.Error.WriteLine($"unknown argument {args[i]}"); return 2; }
+}
+var rec = Recording.Read(args[0]);
+if (rec.Frames.Count == 0) { Console.Error.WriteLine("the recording holds no frames"); return 1; }
+
+SetTraceLogLevel(TraceLogLevel.Warning);
+SetConfigFlags(ConfigFlags.ResizableWindow);
+var (_, _, w0, h0, _) = rec.Frames[0];
+InitWindow(w0, h0, "Marshvault floor");
+if (!IsWindowReady()) { Console.Error.WriteLine("no window"); return 3; }
+SetTargetFPS(0);
+var replay = new Replay(rec);
+var sw = Stopwatch.StartNew();
+int f = 0;
+while (sw.Elapsed.TotalSeconds < warmUp) replay.Frame(f++);
+var times = new double[frames];
+for (int i = 0; i < frames; i++)
+{
+    long t0 = Stopwatch.GetTimestamp();
+    replay.Frame(f++);
+    times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+}
+replay.Dispose();
+CloseWindow();
+Array.Sort(times);
+Console.WriteLine($"floor: recording {rec}");
+Console.WriteLine(FormattableString.Invariant(
+    $"floor: play frames {frames} median-ms {times[frames / 2]:F3} p99-ms {times[Math.Min(frames - 1, (int)(frames * 0.99))]:F3} worst-ms {times[^1]:F3}"));
+return 0;

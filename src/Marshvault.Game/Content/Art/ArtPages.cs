@@ -1,0 +1,60 @@
+using Marshvault.Engine.Hosting;
+using Marshvault.Game.Creatures;
+using Marshvault.Game.Flow;
+using Marshvault.Game.Scenery;
+
+namespace Marshvault.Game.Content.Art;
+
+/// <summary>
+/// The one list of the game's art: every sheet with what defines all of its sprites. The loading
+/// scene defines them, paints their pages on worker threads while it shows, and the game scene's
+/// build uploads them before its first frame. A new sheet is one more line here. (A sprite defined
+/// outside this list is still painted before the first frame, but only once the game scene is built,
+/// which delays the start.)
+/// </summary>
+public static class ArtPages
+{
+    public static readonly (string Sheet, Action Define)[] All =
+    {
+        (FlowArt.Sheet, () => _ = FlowArt.SwampBackdrop),
+        (ToadLook.Sheet, () => { _ = ToadLook.BodySprite; TongueArt.DefineAll(); PowerUpArt.DefineAll(); }),
+        (BugArt.Sheet, BugArt.DefineAll),
+        (Platforms.PlatformArt.Sheet, Platforms.PlatformArt.DefineAll),
+        (SceneryArt.Sheet, SceneryTemplates.DefineArt),
+        (LurkerArt.Sheet, () => { LurkerArt.Eyes(); LurkerArt.Ripple(); }),
+        (ShotLineTexture.Sheet, () => _ = ShotLineTexture.Texture),
+    };
+
+    private static Task? early;
+
+    /// <summary>
+    /// Defines the pages and starts painting them on a worker thread, so painting overlaps the window
+    /// opening; <see cref="DefineAll"/> waits for it.
+    /// </summary>
+    public static void BeginEarly(IBackend backend)
+    {
+        if (!backend.DrawsTextures || early != null) return;
+        early = Task.Run(() =>
+        {
+            DefineAllNow();
+            ArtBook.PaintAhead(backend);
+        });
+    }
+
+    /// <summary>Defines every listed sprite and seals the pages (after the early start, if any).</summary>
+    public static void DefineAll()
+    {
+        if (early != null)
+        {
+            early.Wait();
+            early = null;
+        }
+        DefineAllNow();
+    }
+
+    private static void DefineAllNow()
+    {
+        foreach (var (_, define) in All) define();
+        ArtBook.SealAll();
+    }
+}

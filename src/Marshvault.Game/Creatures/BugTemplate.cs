@@ -1,0 +1,69 @@
+using Marshvault.Engine.Drawing;
+using Marshvault.Engine.Pools;
+using Marshvault.Engine.Scene;
+
+namespace Marshvault.Game.Creatures;
+
+/// <summary>
+/// The bug template: a root with the <see cref="Bug"/>, one picture child per kind (the butterfly's
+/// carries its <see cref="ButterFly"/>) and the particles it leaves, all on the "Bugs" layer and drawn
+/// among the elements.
+/// </summary>
+public static class BugTemplate
+{
+    public const string Name = "Bug";
+    /// <summary>Instances made while the scene loads: more than the swamp ever shows at once.</summary>
+    public const int Preload = 32;
+    /// <summary>Draw order of a flying bug; its particles draw 10 below it.</summary>
+    public const int DrawOrder = 2000;
+
+    public static Template Create() => new(Name, Build);
+
+    private static SceneObject Build(Scene scene)
+    {
+        var root = scene.CreateObject(Name, null, active: false);
+        root.Layer = Layers.NameToLayer("Bugs");
+        var bug = root.AddComponent<Bug>();
+
+        var particles = Child(root, "Particles").AddComponent<ParticleSystem>();
+        particles.SortingLayerName = "Elements";
+        particles.SortingOrder = DrawOrder - 10;
+        particles.MaxParticles = 48;
+        particles.Burst = 0;
+        bug.m_Particles = particles;
+
+        for (int i = 0; i < (int)Bug.FlyType.NumFlyTypes; i++)
+        {
+            var kind = (Bug.FlyType)i;
+            var o = Child(root, kind.ToString());
+            var r = o.AddComponent<SpriteRenderer>();
+            r.SortingLayerName = "Elements";
+            r.SortingOrder = DrawOrder;
+            bug.m_Visuals[i] = r;
+            if (kind == Bug.FlyType.ButterFly)
+            {
+                var b = o.AddComponent<ButterFly>();
+                b.m_Renderer = r;
+                b.m_AngleOffset = 0f;
+                b.m_LookFrames = new Sprite[BugArt.ButterflyLooks][];
+                for (int look = 0; look < BugArt.ButterflyLooks; look++) b.m_LookFrames[look] = BugArt.ButterflyFramesOf(look);
+                r.Sprite = b.m_LookFrames[0][0];
+                bug.m_Butterfly = b;
+            }
+            else
+            {
+                bug.m_Frames[i] = BugArt.Frames(kind);
+                r.Sprite = bug.m_Frames[i]![0];
+            }
+            o.SetActive(false);
+        }
+        return root;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var o = parent.Scene.CreateObject(name, parent.Transform);
+        o.Layer = parent.Layer;
+        return o;
+    }
+}

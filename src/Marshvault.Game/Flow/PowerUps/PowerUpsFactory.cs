@@ -1,0 +1,51 @@
+using System.Numerics;
+using Marshvault.Engine.Drawing;
+using Marshvault.Engine.Scene;
+
+namespace Marshvault.Game.Flow;
+
+/// <summary>Builds the toad's power-up add-ons (wings, tank, balloon, underwater bubble) and the corner counter line.</summary>
+public static class PowerUpsFactory
+{
+    /// <summary>Where the wings grow from, in the drawn body's space.</summary>
+    public static readonly Vector3 ShoulderPosition = new(-0.14f, 0.16f, 0f);
+    /// <summary>Where the balloon's string meets the toad.</summary>
+    public static readonly Vector3 BalloonPosition = new(-0.06f, 0.22f, 0f);
+
+    public static ToadExtraAnimations Build(Scene scene, Frog frog)
+    {
+        var body = frog.m_Look?.Object ?? frog.Object;
+        int layer = frog.Object.Layer;
+        var holder = scene.CreateObject("ToadExtras", frog.Transform, active: false);
+        holder.Layer = layer;
+        var extras = holder.AddComponent<ToadExtraAnimations>();
+
+        extras.BackWing = Picture(body, "BackWing", PowerUpArt.Wing(false, false), 99, ShoulderPosition + new Vector3(0.06f, 0.02f, 0f));
+        extras.Tank = Picture(body, "Tank", PowerUpArt.Tank, 101, new Vector3(-0.3f, 0f, 0f));
+        extras.FrontWing = Picture(body, "FrontWing", PowerUpArt.Wing(false, true), 102, ShoulderPosition);
+        extras.GoldenWingSprite_Back = PowerUpArt.Wing(true, false);
+        extras.GoldenWingSprite_Front = PowerUpArt.Wing(true, true);
+        extras.Balloon = Picture(frog.Object, "Balloon", PowerUpArt.Balloon, 98, BalloonPosition);
+        extras.UnderwaterBubble = Picture(frog.Object, "UnderwaterBubble", PowerUpArt.AirBubble, 110, Vector3.Zero);
+        var placement = extras.UnderwaterBubble.Object.AddComponent<Bubble>();
+        if (frog.m_Look?.Renderer != null) placement.m_arrAllFrogSpritesButMe = new[] { frog.m_Look.Renderer };
+
+        holder.SetActive(true);
+        frog.m_ExtraAnimations = extras;
+        PowerUpCounterLine.Build(scene);
+        return extras;
+    }
+
+    private static SpriteRenderer Picture(SceneObject parent, string name, Sprite sprite, int order, Vector3 at)
+    {
+        var o = parent.Scene.CreateObject(name, parent.Transform);
+        o.Layer = parent.Layer;
+        o.Transform.LocalPosition = at;
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingLayerName = "Elements";
+        r.SortingOrder = order;
+        r.Enabled = false;
+        return r;
+    }
+}

@@ -1,0 +1,83 @@
+using Marshvault.Engine.Hosting;
+using Marshvault.Game.Flow;
+
+namespace Marshvault;
+
+/// <summary>
+/// The bench's player: presses the mouse at the middle of the screen to skip the opening title (when
+/// it may be skipped), to jump with holds of a fixed cycle of lengths whenever the toad stands, and to
+/// start the next run on the end panel. Long holds overshoot and short ones fall short, so runs end
+/// in the water. The same script every time, so figures compare from run to run.
+/// </summary>
+internal sealed class BenchScript
+{
+    /// <summary>Hold lengths in seconds, cycled through jump after jump.</summary>
+    private static readonly float[] Holds = { 0.35f, 0.55f, 0.25f, 0.8f, 0.45f, 1.15f, 0.3f, 0.65f };
+    /// <summary>Standing this long before the next press (a player's pause between jumps).</summary>
+    private const float Settle = 0.25f;
+
+    private OpeningTitle? title;
+    private EndOfRunOverlay? overlay;
+    private Engine.Scene.Scene? scene;
+    private bool down, wasInWater;
+    private float held, hold, standing;
+    // Long ago, so the first press is not held back.
+    private float released = 10f;
+    private int next;
+
+    public int Jumps { get; private set; }
+    public int Falls { get; private set; }
+    public int Restarts { get; private set; }
+
+    /// <summary>Whether the button is down in the coming frame (dt: the time it will advance).</summary>
+    public bool Press(GameHost host, float dt)
+    {
+        var current = host.CurrentScene;
+        if (current == null || current.Name != GameLoader.GameSceneName) return false;
+        if (!ReferenceEquals(current, scene))
+        {
+            scene = current;
+            title = current.FindFirst<OpeningTitle>();
+            overlay = current.FindFirst<EndOfRunOverlay>(includeInactive: true);
+        }
+        released += dt;
+        if (title != null && title.IsShowing) return Tap(title.Skippable);
+        var frog = Frog.GetMainFrog();
+        if (frog == null) return false;
+
+        bool inWater = frog.IsInWater();
+        if (inWater && !wasInWater) Falls++;
+        wasInWater = inWater;
+
+        if (overlay != null && overlay.IsShown)
+        {
+            bool tap = Tap(true);
+            if (tap) Restarts++;
+            return tap;
+        }
+        if (down)
+        {
+            held += dt;
+            if (held < hold) return true;
+            down = false;
+            released = 0f;
+            Jumps++;
+            return false;
+        }
+        bool ready = frog.GameState == GameStatus.Playing && frog.IsStatic() && !frog.IsDead();
+        standing = ready ? standing + dt : 0f;
+        if (!ready || standing < Settle || released < Settle) return false;
+        down = true;
+        held = 0f;
+        hold = Holds[next++ % Holds.Length];
+        return true;
+    }
+
+    /// <summary>A press of one frame, at most every half second.</summary>
+    private bool Tap(bool allowed)
+    {
+        if (!allowed || released < 0.5f) return false;
+        released = 0f;
+        return true;
+    }
+}

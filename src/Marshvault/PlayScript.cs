@@ -1,0 +1,49 @@
+using System.Globalization;
+
+namespace Marshvault;
+
+/// <summary>
+/// A scripted session for reproducible windowed runs: at given frames the left button goes down
+/// or up (at the window's centre), and pictures of given frames are saved. Written as
+/// "FRAME:down", "FRAME:up" and "FRAME:shot=FILE", separated by commas or spaces.
+/// </summary>
+internal sealed class PlayScript
+{
+    private readonly SortedDictionary<int, bool> presses = new();
+    private readonly SortedDictionary<int, string> shots = new();
+
+    public int LastFrame { get; private set; }
+    public bool HasShots => shots.Count > 0;
+
+    public static PlayScript? Parse(string text, out string? error)
+    {
+        error = null;
+        var s = new PlayScript();
+        foreach (var item in text.Split(new[] { ',', ' ', ';', '\n' }, StringSplitOptions.RemoveEmptyEntries))
+        {
+            int colon = item.IndexOf(':');
+            if (colon <= 0 || !int.TryParse(item.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
+            {
+                error = $"--play: '{item}' is not FRAME:down, FRAME:up or FRAME:shot=FILE.";
+                return null;
+            }
+            var action = item[(colon + 1)..];
+            if (action == "down") s.presses[frame] = true;
+            else if (action == "up") s.presses[frame] = false;
+            else if (action.StartsWith("shot=", StringComparison.Ordinal) && action.Length > 5) s.shots[frame] = action[5..];
+            else
+            {
+                error = $"--play: '{item}' is not FRAME:down, FRAME:up or FRAME:shot=FILE.";
+                return null;
+            }
+            s.LastFrame = Math.Max(s.LastFrame, frame);
+        }
+        return s;
+    }
+
+    /// <summary>The scripted button state from this frame on, or null when the script leaves it as it was.</summary>
+    public bool? PressAt(int frame) => presses.TryGetValue(frame, out bool down) ? down : null;
+
+    /// <summary>The file the picture of this frame goes to, or null.</summary>
+    public string? ShotAt(int frame) => shots.TryGetValue(frame, out var file) ? file : null;
+}

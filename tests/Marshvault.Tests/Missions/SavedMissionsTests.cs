@@ -1,0 +1,70 @@
+using Marshvault.Game.Missions;
+using Marshvault.Game.Progress;
+using Marshvault.Tests.Progress;
+using Marshvault.Tests.Support;
+using static Marshvault.Tests.Missions.MissionRig;
+
+namespace Marshvault.Tests.Missions;
+
+/// <summary>Mission progress kept by the saved state across launches, in the real game scene.</summary>
+public class SavedMissionsTests
+{
+    // The first level counts completed jumps over all runs, completes on one jump, and adds up the distance played.
+    private static readonly MissionTable Table = new(new[]
+    {
+        new LevelSpec("Start", new[]
+        {
+            Spec(nameof(EnduranceTotalJumps), 1000),
+            Spec(nameof(NumberOfJumpsMission), 1),
+            Spec(nameof(EnduranceTotalDistancePlayed), 100000),
+        }),
+        new LevelSpec("Next", new[] { Spec(nameof(UseTongue), 50), Spec(nameof(CrocBounce), 9), Spec(nameof(FlapWingsXTimes), 90) }),
+    });
+
+    private static PlayerProgressData? Stored(GameFixture game)
+        => PlayerPrefsSerializer.Load(game.Store, MySaveGame.SaveGameKey, PlayerProgressData.Layout);
+
+    [Fact]
+    public void Completion_and_endurance_progress_are_saved_at_the_end_of_a_run_and_shown_again_at_the_next_launch()
+    {
+        string dir = GameFixture.NewDataDir();
+        try
+        {
+            int jumps;
+            float played;
+            using (var game = new GameFixture(dataDir: dir, beforeLoad: h => h.Services.Add(Table)))
+            {
+                using var run = new ScriptedRun(game);
+                run.Jump(6);
+                run.EndInTheWater();
+                jumps = run.SuccessfulJumps;
+                Assert.True(jumps >= 2, $"only {jumps} jumps landed");
+
+                var stored = Stored(game)!;
+                Assert.Equal(0, stored.Level);
+                Assert.Equal(new[] { false, true, false }, stored.InLevelMissionCompletion);
+                Assert.Equal(new[] { jumps, 0, 0 }, stored.MissionProgerss_Int);
+                played = stored.MissionProgress_Float![2];
+                Assert.InRange(played, run.LastProgress - 0.5f, run.LastProgress);
+                Assert.True(played > 1f);
+            }
+
+            using (var again = new GameFixture(dataDir: dir, beforeLoad: h => h.Services.Add(Table)))
+            {
+                again.Step(2);
+                var level = MissionsManager.instance!.GetActiveLevel()!;
+                Assert.Equal(0, level.m_LevelIndex);
+                var total = (EnduranceTotalJumps)level.arrMissions[0];
+                var once = level.arrMissions[1];
+                var distance = (EnduranceTotalDistancePlayed)level.arrMissions[2];
+                Assert.Equal(jumps, total.m_JumpCounter);
+                Assert.True(once.m_Completed);
+                Assert.Equal(played, distance.m_TotalDistancePlayed);
+                // The corner shows the done mission as done, and the endurance counts where they stood.
+                Assert.True(again.IsTextShown(once.GetDisplayName() + MissionCornerText.DoneSuffix));
+                Assert.True(again.IsTextShown(total.GetDisplayName() + "  0%"));
+            }
+        }
+        finally { GameFixture.DeleteDataDir(dir); }
+    }
+}
