@@ -5,24 +5,28 @@ namespace Marshvault.Bench;
 
 /// <summary>
 /// The game scene running run after run: frames of 1/60 s for 3 s of wall-clock time (the JIT has
-/// promoted the hot code by then), then 10,000 measured frames. The toad is taken every 20 s of play
-/// and the end panel is clicked to start the next run. Prints the median, p99 and worst frame cost
-/// and the managed bytes allocated per frame.
+/// promoted the hot code by then), then 10,000 measured frames. In each run the toad is carried along
+/// the swamp and hunts its bugs (<see cref="BugHunter"/>: swipes at bugs in reach, wing flaps and
+/// balloons); it is taken after 60 s of play and the end panel is clicked to start the next run.
+/// Prints the median, p99 and worst frame cost, the managed bytes allocated per frame (over all
+/// frames, and over the frames of steady play alone), and how many bugs were swiped at and eaten.
 /// </summary>
 internal static class HeadlessFrames
 {
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
     private const int Measured = 10_000;
-    private const float RunLength = 20f;
+    private const float RunLength = 60f;
 
     public static void Run()
     {
         using var game = new BenchGame();
         var scene = game.Host.LoadSceneNow(GameLoader.GameSceneName);
         var overlay = scene.FindFirst<EndOfRunOverlay>();
+        var hunter = new BugHunter(game.Backend, scene);
         int runs = 0;
         void Frame()
         {
+            hunter.BeforeFrame(BenchGame.Frame);
             // Drive the runs: a click on the end panel, then a kill once the run has lasted long enough.
             game.Backend.MouseDown = overlay != null && overlay.IsShown && !game.Backend.MouseDown;
             var frog = Frog.GetMainFrog();
@@ -37,16 +41,27 @@ internal static class HeadlessFrames
         int warmFrames = 0;
         while (warm.Elapsed < WarmUp) { Frame(); warmFrames++; }
         runs = 0;
+        int swipes0 = hunter.Swipes, eaten0 = hunter.Eaten;
 
         var ticks = new long[Measured];
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var sw = new Stopwatch();
+        long playBytes = 0;
+        int playFrames = 0;
         for (int i = 0; i < Measured; i++)
         {
+            var frog = Frog.GetMainFrog();
+            bool playing = frog != null && frog.GameState == GameStatus.Playing && frog.GetTimeSinceStartOfGame() < RunLength - 0.1f;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             Frame();
             ticks[i] = sw.ElapsedTicks;
+            if (playing && frog!.GameState == GameStatus.Playing)
+            {
+                playBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                playFrames++;
+            }
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
 
@@ -61,6 +76,8 @@ internal static class HeadlessFrames
         Console.WriteLine($"99th percentile        {Ms(ticks[Measured * 99 / 100]):F4} ms");
         Console.WriteLine($"worst frame            {Ms(ticks[^1]):F4} ms");
         Console.WriteLine($"allocated per frame    {(double)bytes / Measured:F1} bytes ({bytes} in all)");
+        Console.WriteLine($"in steady play         {(playFrames == 0 ? 0 : (double)playBytes / playFrames):F1} bytes per frame over {playFrames} frames of play (the rest: run ends and restarts)");
+        Console.WriteLine($"bugs                   {hunter.Swipes - swipes0} swipes, {hunter.Eaten - eaten0} eaten");
         Console.WriteLine($"collections gen0/1/2   {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2}");
     }
 }

@@ -11,6 +11,7 @@ public static class Program
     {
         ("startup-headless", "process start to the first game frame, headless", StartupHeadless.Run),
         ("headless", "frame cost and allocations of the game scene, headless: 3 s warm-up, then 10,000 frames", HeadlessFrames.Run),
+        ("catch", "share of bugs caught by 500 swipes inside the tongue's reach and 500 beyond it", CatchBench.Run),
         ("missions", "allocations per frame with a level of counting missions in steady play, 10,000 frames", MissionsBench.Run),
         ("streaming", "live objects and heap at progress 100/1,000/5,000, allocations while streaming, reachability", StreamingBench.Run),
         ("jumps", "random jumps in the streamed swamp (preview verdicts, landing x), lily landings, side approaches", JumpBench.Run),
@@ -20,6 +21,9 @@ public static class Program
         ("store-pairs", "50 pairs of games started at once on one data folder, and 50 pairs of stores writing one folder", Storage.StorePairs.Run),
         ("store-full", "a full disk for a moment, then room again, 20 times (a small tmpfs; needs root)", Storage.StoreFullDisk.Run),
         ("store-fuzz", "10,000 damaged settings files: exceptions escaping, values silently changed", Storage.StoreFuzz.Run),
+        ("progress-kill", "1,000 SIGKILLs of the game saving its progress in a loop: progress lost or unreadable", Progress.ProgressKills.Run),
+        ("progress-fuzz", "10,000 mutated stored progress texts through the loader: exceptions, slowest case, memory", Progress.ProgressFuzz.Run),
+        ("progress-save", "median save and load of a full progress record; damaged store copies kept", Progress.ProgressSaveLoad.Run),
         ("store-links", "symbolic links planted as every file the game writes: targets touched", Storage.StoreLinks.Run),
     };
 
@@ -27,6 +31,7 @@ public static class Program
     {
         // The storage harnesses start this program again as the process that writes.
         if (args.Length == 4 && args[0] == Storage.StoreWriter.Mode) return Storage.StoreWriter.Run(args);
+        if (args.Length == 2 && args[0] == Progress.ProgressSaver.Mode) return Progress.ProgressSaver.Run(args);
         if (args.Length == 0)
         {
             Console.WriteLine("benchmarks:");

@@ -30,7 +30,7 @@ public static class StreamingBench
             // Teleport-like travel: 120 world units per second, so the layers stream every object on the way.
             while (toad.m_fGameProgress < progress) travel.Frame(120f);
             long heap = GC.GetTotalMemory(forceFullCollection: true);
-            Console.WriteLine($"progress {progress,5}: live placed objects {travel.Live(),3}, pooled instances {travel.Pooled(),4}, managed heap {heap / 1024.0 / 1024.0:F1} MB");
+            Console.WriteLine($"progress {progress,5}: live placed objects {travel.Live(),3} (bugs {travel.LiveBugs(),2}), pooled instances {travel.Pooled(),4}, managed heap {heap / 1024.0 / 1024.0:F1} MB");
         }
         Console.WriteLine($"travel to progress 5000 ({travel.X:F0} world units) took {sw.Elapsed.TotalSeconds:F1} s");
 
@@ -38,8 +38,17 @@ public static class StreamingBench
         for (int i = 0; i < 600; i++) travel.Frame(12f);
         const int frames = 6000;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) travel.Frame(12f);
+        int mostBugs = 0;
+        long bugFrames = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            travel.Frame(12f);
+            int bugs = travel.LiveBugs();
+            mostBugs = Math.Max(mostBugs, bugs);
+            bugFrames += bugs;
+        }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"live bugs at a run's pace: {bugFrames / (double)frames:F1} on average, at most {mostBugs} (pool of {Marshvault.Game.Creatures.BugTemplate.Preload})");
         Console.WriteLine($"allocations while streaming: {bytes / (double)frames:F1} bytes per frame over {frames} frames ({bytes} bytes)");
         travel.Dispose();
     }

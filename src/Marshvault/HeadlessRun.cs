@@ -20,8 +20,10 @@ internal static class HeadlessRun
         try
         {
             host.LoadSceneNow(GameInstall.Install(host));
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             for (int i = 0; i < frames && !host.QuitRequested; i++)
             {
+                if (cmd.Seconds is double limit && clock.Elapsed.TotalSeconds >= limit) break;
                 if (script != null)
                 {
                     backend.MousePosition = new System.Numerics.Vector2(backend.ScreenWidth * 0.5f, backend.ScreenHeight * 0.5f);

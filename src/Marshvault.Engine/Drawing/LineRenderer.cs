@@ -15,6 +15,7 @@ public sealed class LineRenderer : Renderer
     public Rgba StartColor { get; set; } = Rgba.White;
     public Rgba EndColor { get; set; } = Rgba.White;
     public Texture? Texture { get; set; }
+    public override Texture? DrawnTexture => Texture;
     /// <summary>Times the texture repeats over the line's whole length (x) and across it (y).</summary>
     public Vector2 TextureRepeat { get; set; } = Vector2.One;
 

@@ -24,6 +24,7 @@ public sealed class ParticleSystem : Renderer, IFrameUpdate
     public int AliveCount { get; private set; }
     public bool IsPlaying { get; private set; }
     public Sprite? Sprite { get; set; }
+    public override Texture? DrawnTexture => Sprite?.Texture;
 
     public int MaxParticles
     {

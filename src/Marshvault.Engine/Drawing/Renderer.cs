@@ -14,6 +14,9 @@ public abstract class Renderer : Component
     /// <summary>Per-renderer material values our drawing honours.</summary>
     public MaterialValues Material = MaterialValues.Default;
 
+    /// <summary>The texture this renderer draws from, if any (checked ahead of play: it must be uploaded).</summary>
+    public abstract Texture? DrawnTexture { get; }
+
     public string SortingLayerName
     {
         get => SortingLayers.NameOf(SortingLayer);

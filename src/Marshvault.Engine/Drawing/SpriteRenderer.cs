@@ -4,6 +4,7 @@ namespace Marshvault.Engine.Drawing;
 public sealed class SpriteRenderer : Renderer
 {
     public Sprite? Sprite { get; set; }
+    public override Texture? DrawnTexture => Sprite?.Texture;
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
 

@@ -124,16 +124,7 @@ public sealed class HeadlessBackend : IBackend
         var renderers = scene.Drawables.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            var r = renderers[i];
-            if (!r.IsActiveAndEnabled) continue;
-            var t = r switch
-            {
-                SpriteRenderer s => s.Sprite?.Texture,
-                LineRenderer l => l.Texture,
-                ParticleSystem p => p.Sprite?.Texture,
-                _ => null,
-            };
-            Check(t);
+            if (renderers[i].IsActiveAndEnabled) Check(renderers[i].DrawnTexture);
         }
         var ui = scene.Drawables.UiElements;
         for (int i = 0; i < ui.Count; i++)

@@ -23,6 +23,11 @@ public sealed partial class Bug
         _ => 0f,
     };
 
+    /// <summary>Per kind, the picture of its particles (set by the template).</summary>
+    public Sprite?[] m_ParticleSprites = new Sprite?[(int)FlyType.NumFlyTypes];
+
+    private Sprite? ParticleSprite(FlyType kind) => m_ParticleSprites[(int)kind];
+
     private void ConfigureParticles(FlyType kind)
     {
         var ps = m_Particles;
@@ -46,30 +51,30 @@ public sealed partial class Bug
         switch (kind)
         {
             case FlyType.LadyBug:
-                ps.Sprite = BugArt.HeartParticle;
+                ps.Sprite = ParticleSprite(kind);
                 ps.StartSize = 0.16f;
                 ps.GravityModifier = -0.03f;
                 break;
             case FlyType.Fish:
-                ps.Sprite = BugArt.UnderwaterHeartParticle;
+                ps.Sprite = ParticleSprite(kind);
                 ps.StartSize = 0.16f;
                 ps.GravityModifier = -0.04f;
                 break;
             case FlyType.Fly:
             case FlyType.GoldenFly:
-                ps.Sprite = BugArt.WingParticle;
+                ps.Sprite = ParticleSprite(kind);
                 ps.StartSize = 0.1f;
                 ps.StartColor = kind == FlyType.Fly ? new Rgba(1f, 1f, 1f, 1f) : new Rgba(1f, 1f, 0f, 1f);
                 ps.StartLifetime = 0.7f;
                 break;
             case FlyType.DragonFly:
-                ps.Sprite = BugArt.BubbleParticle;
+                ps.Sprite = ParticleSprite(kind);
                 ps.StartSize = 0.14f;
                 ps.GravityModifier = -0.05f;
                 ps.StartLifetime = 1.4f;
                 break;
             case FlyType.FireFly:
-                ps.Sprite = BugArt.LightDot;
+                ps.Sprite = ParticleSprite(kind);
                 ps.StartSize = 0.1f;
                 ps.StartSizeRandom = 0f;
                 ps.StartSpeed = 0f;

@@ -93,6 +93,10 @@ public sealed partial class Bug : Component, IFrameUpdate, ILateFrame, IPoolNoti
     {
         m_OnSceneReset = SceneReset;
         Frog.OnSceneReset += m_OnSceneReset;
+        // Every picture is woken once now, while the pool is made as the scene loads, so that showing
+        // a kind for the first time in play registers nothing new.
+        for (int i = 0; i < m_Visuals.Length; i++)
+            if (m_Visuals[i] != null) m_Visuals[i]!.Object.SetActive(true);
         HideAllVisuals();
     }
 
@@ -163,12 +167,11 @@ public sealed partial class Bug : Component, IFrameUpdate, ILateFrame, IPoolNoti
 
     /// <summary>
     /// The chance that a fly turns golden: none before progress 35; 0.15, or 0.05 once a golden fly was
-    /// eaten this run, divided by one more than the golden flies already made this run.
+    /// eaten this run, divided by one more than the golden flies already made this run; none during a special event.
     /// </summary>
     public static float GoldenChance(Frog? frog)
     {
-        if (frog == null || frog.m_fGameProgress <= 35f) return 0f;
-        // PENDING: no golden fly while a special event plays (see PENDING.md).
+        if (frog == null || frog.m_fGameProgress <= 35f || Online.SpecialEventState.IsPlaying) return 0f;
         float p = frog.m_EnterGoldenBugThisGo ? 0.05f : 0.15f;
         int made = frog.m_HadGoldenBugThisGo;
         if (made > 0) p /= made + 1;

@@ -18,7 +18,8 @@ public static class CreaturesFactory
         var holder = scene.CreateObject("BugGenerator", null, active: false);
         var generator = holder.AddComponent<BugGenerator>();
         generator.m_BugTemplate = BugTemplate.Create();
-        generator.CreateInParent = scene.CreateObject("Bugs").Transform;
+        // No parent of their own: the bugs stay under their pool's object, which already holds every
+        // instance, so spawning one never grows a list of children.
         scene.Pools.CreatePool(generator.m_BugTemplate, BugTemplate.Preload);
         holder.SetActive(true);
         return generator;

@@ -58,6 +58,8 @@ public sealed partial class GameManager : MySingleton<GameManager>
         base.OnCreated();
         FillDistanceSigns(m_DistanceSigns);
         Frog.OnSceneReset += HandleOnSceneReset;
+        // The statistics, ranks and missions are created (and subscribed) before the game manager,
+        // so they have taken the loaded state when this handler restarts the toad.
         MySaveGame.OnLoad += m_OnSavedStateLoaded ??= MySaveGame.ForSceneOf(this, HandleOnLoad);
         m_OpeningTitle = OpeningTitle.Show(Scene);
     }

@@ -39,6 +39,7 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
     private int m_ToadRestarts;
     private bool m_bSubscribed;
     private bool m_bQuitSaved;
+    private bool m_bClearedSinceSave;
 
     protected override void OnCreated()
     {
@@ -64,7 +65,8 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
     /// <summary>Closing the window keeps what the player did since the last save.</summary>
     protected override void OnApplicationQuit()
     {
-        if (!m_bQuitSaved)
+        // A history cleared since the last save stays cleared: the next start must find version 0.
+        if (!m_bQuitSaved && !m_bClearedSinceSave)
         {
             m_bQuitSaved = true;
             Log.Info("Saving before the game closes");
@@ -145,6 +147,7 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
         m_PlayerProgress.SaveVersion = m_CurrentSaveVersion;
         m_SaveVersion.SaveVersion = m_CurrentSaveVersion;
         SaveState_Internal();
+        m_bClearedSinceSave = false;
     }
 
     /// <summary>The current level and, unless left out, its missions' completion and progress in the level's order.</summary>
@@ -204,6 +207,7 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
         SaveNewEmptyFile();
         // Version 0 under the version key: the next start treats the store as incompatible and starts fresh.
         PlayerPrefsSerializer.Save(m_Store, SaveVersionKey, new SaveGameVersion { SaveVersion = 0 }, SaveGameVersion.Layout);
+        m_bClearedSinceSave = true;
 
         if (bWithRestart)
         {

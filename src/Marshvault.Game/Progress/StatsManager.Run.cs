@@ -37,6 +37,7 @@ public sealed partial class StatsManager
             case DeathTypes.Blimp: m_SessionStats.m_NumDeathsByBlimp++; break;
         }
         CalculateFinalRankPoints();
+        PopulateRunSummary();
         AppendSessionStatsToAllTime();
         Reset();
     }
@@ -55,6 +56,15 @@ public sealed partial class StatsManager
                 points += ranks.m_PointsPerMission + (long)(mission.Level?.m_LevelIndex ?? 0) * ranks.m_MissionLevelPointBonus;
         }
         m_LastSessionFinalRankPoints = (int)Math.Clamp(points, 0, int.MaxValue);
+    }
+
+    /// <summary>The run summary takes the run's figures before they are merged.</summary>
+    private void PopulateRunSummary()
+    {
+        var summary = Scene.FindFirst<EndOfRunOverlay>();
+        if (summary == null) return;
+        int before = MySaveGame.HasInstance ? MySaveGame.instance!.m_PlayerProgress.ToadRankPoints : 0;
+        summary.PopulateLastSessionData(m_SessionStats.m_TotalDistance, m_AllTimeStats.m_BestDistance, before, m_LastSessionFinalRankPoints);
     }
 
     public void AppendSessionStatsToAllTime() => m_AllTimeStats.Append(m_SessionStats);

@@ -8,7 +8,8 @@ namespace Marshvault.Game.Flow;
 
 /// <summary>
 /// Stands in for the end-of-run menus: when the toad's end menu is announced it shows a panel
-/// "Tap to play again"; a touch, click or space starts the next run and hides the panel.
+/// "Tap to play again" over the run's distance, the best distance and the rank; a touch, click or
+/// space starts the next run and hides the panel.
 /// </summary>
 public sealed class EndOfRunOverlay : Component, IFrameUpdate
 {
@@ -17,6 +18,10 @@ public sealed class EndOfRunOverlay : Component, IFrameUpdate
     public const int DrawOrder = 900;
 
     private NoticePanel panel = null!;
+    private UiText summary = null!;
+
+    /// <summary>The line under "Tap to play again": the run, the best and the rank.</summary>
+    public string SummaryText => summary.Text;
 
     public bool IsShown => panel.IsShown;
 
@@ -32,7 +37,8 @@ public sealed class EndOfRunOverlay : Component, IFrameUpdate
         lip.CornerRadius = 24f;
         lip.Order = DrawOrder + 2;
 
-        panel.AddText("Text", PlayAgainText, 46f, new Vector2(500f, 70f), Vector2.Zero, Rgba.Hex("#F2E6B8"), DrawOrder + 3);
+        panel.AddText("Text", PlayAgainText, 46f, new Vector2(500f, 70f), new Vector2(0f, -24f), Rgba.Hex("#F2E6B8"), DrawOrder + 3);
+        overlay.summary = panel.AddText("Summary", "", 26f, new Vector2(500f, 40f), new Vector2(0f, 40f), Rgba.Hex("#BFD9A8"), DrawOrder + 3);
 
         overlay.panel = panel;
         root.SetActive(true);
@@ -43,6 +49,20 @@ public sealed class EndOfRunOverlay : Component, IFrameUpdate
     protected override void OnDestroyed() => Frog.OnStartEndGameMenu -= HandleStartEndGameMenu;
 
     private void HandleStartEndGameMenu() => panel.SetShown(true);
+
+    /// <summary>
+    /// The run's figures, taken at the end of the run before they join the lifetime totals; the
+    /// ranks move from the points before the run to the points after it (text built here, once a run).
+    /// </summary>
+    public void PopulateLastSessionData(float runDistance, float bestBefore, int pointsBefore, int pointsAfter)
+    {
+        var ranks = Progress.ToadRankSystem.HasInstance ? Progress.ToadRankSystem.instance : null;
+        ranks?.SetSummeryRankPoints(pointsBefore, pointsAfter);
+        int run = (int)runDistance;
+        string best = runDistance > bestBefore && bestBefore > 0f ? "new best!" : $"best {(int)MathF.Max(runDistance, bestBefore)} m";
+        string rank = ranks == null ? "" : $"    rank {ranks.GetToadMostUpdatedRank() + 1}{(ranks.IsToadJustUnlocked() ? ", a new toad!" : "")}";
+        summary.Text = $"{run} m    {best}{rank}";
+    }
 
     public void OnFrame()
     {

@@ -51,13 +51,7 @@ public class ArtScheduleTests
         game.Scene.FindAll(renderers, includeInactive: true);
         var images = new List<UiImage>();
         game.Scene.FindAll(images, includeInactive: true);
-        var textures = renderers.Select(r => r switch
-            {
-                SpriteRenderer s => s.Sprite?.Texture,
-                LineRenderer l => l.Texture,
-                ParticleSystem p => p.Sprite?.Texture,
-                _ => null,
-            })
+        var textures = renderers.Select(r => r.DrawnTexture)
             .Concat(images.Select(i => i.Sprite?.Texture))
             .OfType<Texture>().Distinct().ToList();
         Assert.NotEmpty(textures);

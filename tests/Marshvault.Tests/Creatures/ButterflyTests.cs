@@ -92,13 +92,9 @@ public class ButterflyTests
         var frog = Frog.GetMainFrog()!;
         Assert.True(BugTests.Steps(game, () => frog.HadFirstLand(), 4f));
         var seen = new HashSet<ButterFly>();
-        for (int i = 0; i < 2400 && seen.Count < 3; i++)
+        for (int i = 0; i < 2400; i++)
         {
-            var p = frog.Transform.Position;
-            frog.Body.Position = new Vector2(p.X + 0.25f, 8f);
-            frog.Body.Velocity = Vector2.Zero;
-            frog.Transform.Position = new Vector3(p.X + 0.25f, 8f, 0f);
-            game.Step();
+            BugTests.CarryStep(game, frog, 0.25f, 8f);
             foreach (var bug in BugTests.LiveBugs(game))
             {
                 var b = bug.m_Butterfly!;
@@ -114,5 +110,7 @@ public class ButterflyTests
             }
         }
         Assert.True(seen.Count >= 3, $"{seen.Count} butterflies seen");
+        var lines = string.Join("\n", game.Log.Lines.Where(l => l.Level >= Marshvault.Engine.Logging.LogLevel.Warning).Select(l => l.Message));
+        Assert.True(lines.Length == 0, lines);
     }
 }

@@ -68,6 +68,12 @@ public class ProgressAcrossLaunchesTests
                 Assert.Equal(0, stats.m_LastSessionFinalRankPoints);
                 best = run.LastProgress;
                 points = stored.ToadRankPoints;
+
+                // The end panel tells the player: the run, the best, the rank.
+                Assert.True(game.StepUntil(() => game.Find<EndOfRunOverlay>()!.IsShown, 5f));
+                game.Step(30);
+                Assert.True(game.IsTextShown($"{(int)best} m    best {(int)best} m    rank {ranks.GetRankFromPoints(points) + 1}"),
+                    "the end panel says: " + game.Find<EndOfRunOverlay>()!.SummaryText);
             }
 
             using (var again = new GameFixture(dataDir: dir))

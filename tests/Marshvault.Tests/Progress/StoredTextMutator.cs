@@ -46,8 +46,8 @@ public static class StoredTextMutator
             case 3: // a huge length or count
                 WriteInt(b, rng.Next(b.Length - 4), rng.Next(2) == 0 ? int.MaxValue : int.MinValue + rng.Next(100));
                 return Convert.ToBase64String(b);
-            case 4: // deep nesting: a long chain of class records referring to the next
-                return Convert.ToBase64String(DeepChain(rng.Next(1000, 20000)));
+            case 4: // deep nesting: a long chain of class records referring to the next (now and then past the text cap)
+                return Convert.ToBase64String(DeepChain(rng.Next(10) == 0 ? rng.Next(2000, 6000) : rng.Next(100, 1200)));
             case 5: // a record of another class under the expected name's place
             {
                 var name = Encoding.ASCII.GetBytes("PlayerProgressData");

@@ -192,7 +192,9 @@ public sealed class Tongue : MySingleton<Tongue>, IFrameUpdate, ILateFrame
         UpdatePop();
 
         if (!bTongueActive || Scene.Clock.TimeScale <= 0f || IsPaused()) return;
-        float step = Time.UnscaledDeltaTime * TongueSpeed;
+        // The selected toad's tongue skill speeds the whole flick (the super tongue flicks faster).
+        float skill = Frog.HasInstance ? Frog.instance!.m_ToadSkillTongueSpeed : 1f;
+        float step = Time.UnscaledDeltaTime * TongueSpeed * skill;
         fTime += step;
         fTimeSinceLastFrame += step;
         while (fTimeSinceLastFrame >= fTongueFrameTime)
@@ -242,8 +244,10 @@ public sealed class Tongue : MySingleton<Tongue>, IFrameUpdate, ILateFrame
 
     private void ShowFrame()
     {
-        // Whatever the toad's squash or lean, the tongue keeps its own size.
-        m_Pivot.LocalScale = Vector3.One;
+        // Whatever the toad's squash or lean, the tongue keeps its own size. The mirror stays as the last
+        // turn left it (the turn decides it again after the frame), so a tongue flicked backwards points
+        // backwards for the bugs that test it during the frame too.
+        m_Pivot.LocalScale = new Vector3(m_Pivot.LocalScale.X < 0f ? -1f : 1f, 1f, 1f);
         Transform.LocalScale = new Vector3(TongueScale, 0.75f * TongueScale, TongueScale);
         int i = Math.Clamp(iCurSprite, 0, Math.Max(0, ToungeHotspots.Length - 1));
         if (ToungeHotspots.Length == 0) return;

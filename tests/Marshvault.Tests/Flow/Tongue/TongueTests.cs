@@ -1,4 +1,6 @@
 using System.Numerics;
+using Marshvault.Engine.Audio;
+using Marshvault.Engine.Hosting;
 using Marshvault.Game.Creatures;
 using Marshvault.Game.Flow;
 using Marshvault.Tests.Creatures;
@@ -12,9 +14,10 @@ using Tongue = Marshvault.Game.Flow.Tongue;
 public class TongueTests
 {
     /// <summary>The game scene with the toad standing on the run's first rock.</summary>
-    internal static GameFixture Standing(out Frog frog, out Tongue tongue)
+    internal static GameFixture Standing(out Frog frog, out Tongue tongue, bool silent = false)
     {
-        var game = new GameFixture();
+        // The recording sound output keeps every play; a silent one keeps nothing (for counting allocations).
+        var game = silent ? new GameFixture(beforeLoad: h => ((HeadlessBackend)h.Backend).Audio = new SilentAudioOutput()) : new GameFixture();
         frog = Frog.GetMainFrog()!;
         var toad = frog;
         Assert.True(BugTests.Steps(game, () => toad.HadFirstLand() && toad.IsStatic() && toad.Body.Velocity.Length() < 0.05f, 6f), "the toad never stood");
@@ -42,8 +45,10 @@ public class TongueTests
         game.Swipe(from, from + new Vector2(MathF.Cos(a), -MathF.Sin(a)) * 160f, 0.05f);
     }
 
-    [Fact]
-    public void A_swipe_at_a_fly_catches_it_and_it_is_eaten_only_once_the_tongue_is_back()
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(160f)]   // behind the toad: the tongue is mirrored, and catches as well
+    public void A_swipe_at_a_fly_catches_it_and_it_is_eaten_only_once_the_tongue_is_back(float degrees)
     {
         using var game = Standing(out var frog, out var tongue);
         int used = 0, eaten = 0;
@@ -54,9 +59,9 @@ public class TongueTests
         Bug.OnBugEaten += onEaten;
         try
         {
-            var fly = PinnedBug(tongue, Bug.FlyType.Fly, 20f, 2f);
+            var fly = PinnedBug(tongue, Bug.FlyType.Fly, degrees, 2f);
             int wings = frog.m_WingsPowerup;
-            SwipeTowards(game, 20f);
+            SwipeTowards(game, degrees);
             Assert.Equal(1, used);
             bool grabbedWhileOut = false;
             for (int i = 0; i < 60 && tongue.IsActive(); i++)
@@ -184,5 +189,47 @@ public class TongueTests
         var line = game.Find<PowerUpCounterLine>()!;
         Assert.Equal("Wings " + frog.m_WingsPowerup, line.TextOf(1));
         Assert.True(game.IsTextShown("Hearts " + frog.m_NumHeartPowerups));
+    }
+
+    [Fact]
+    public void Making_catching_and_eating_bugs_allocates_nothing_once_warm()
+    {
+        using var game = Standing(out var frog, out var tongue, silent: true);
+        var generator = BugGenerator.instance!;
+        // (A golden fly would lift the toad into the sky: it is not among them.)
+        var kinds = new[] { Bug.FlyType.Fly, Bug.FlyType.LadyBug, Bug.FlyType.FireFly, Bug.FlyType.DragonFly };
+        var rock = frog.CurrentPlatform!.Object;
+        var all = new List<Bug>();
+        game.Scene.FindAll(all, includeInactive: true);
+        int eaten = 0;
+        Bug.BugEaten onEaten = k => { if (k != Bug.FlyType.ButterFly) eaten++; };
+        Bug.OnBugEaten += onEaten;
+        try
+        {
+            void Cycle(Bug.FlyType kind)
+            {
+                var bug = generator.CreateBug(kind, tongue.GetTongueBase() + new Vector3(1.6f, 0.5f, 0f), Vector3.Zero)!;
+                bug.StayPut(true);
+                // A butterfly sits down on the rock too, and flies off from the toad.
+                generator.AddButterfly(rock);
+                var d = bug.Position - tongue.GetTongueBase();
+                tongue.StartTongue(new Vector2(d.X, -d.Y), false);
+                for (int i = 0; i < 40; i++) game.Step();
+                // Keep the toad as it was: no golden flight, no counters filling up.
+                frog.m_GoldenWings = false;
+                frog.m_WingsPowerup = frog.m_NumHeartPowerups = frog.m_SeeLineOfSight = frog.m_BubblePoweups = 0;
+                // The butterfly that flew off goes back to the pool, as one left behind by the camera does.
+                foreach (var b in all) b.SceneReset();
+            }
+            foreach (var k in kinds) Cycle(k);
+            int warm = eaten;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int round = 0; round < 3; round++)
+                foreach (var k in kinds) Cycle(k);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(warm + 3 * kinds.Length, eaten);
+            Assert.Equal(0L, bytes);
+        }
+        finally { Bug.OnBugEaten -= onEaten; }
     }
 }

@@ -9,7 +9,7 @@ using Marshvault.Game.Level;
 namespace Marshvault.Tests.Level;
 
 /// <summary>
-/// The shipped swamp with the real platform templates (seed 42, 1280×720, headless), streamed past a
+/// The shipped swamp with the real platform templates and the bugs over its gaps (seed 42, 1280×720, headless), streamed past a
 /// camera and a toad that travel right together. Shared by the streaming test and the streaming bench.
 /// </summary>
 internal sealed class StreamingTravel : IDisposable
@@ -36,6 +36,7 @@ internal sealed class StreamingTravel : IDisposable
             toad = s.CreateObject("Toad").AddComponent<Frog>();
             Marshvault.Game.Level.Templates.PlatformSetup.Install();
             LevelFactory.Build(s);
+            Marshvault.Game.Creatures.CreaturesFactory.BuildBugGenerator(s);
         });
         Scene = Host.LoadSceneNow("Game");
         camera = cam;
@@ -61,6 +62,14 @@ internal sealed class StreamingTravel : IDisposable
         var all = Scene.Pools.All;
         for (int i = 0; i < all.Count; i++) n += all[i].LiveCount;
         return n;
+    }
+
+    /// <summary>Bugs and butterflies out of their pool right now.</summary>
+    public int LiveBugs()
+    {
+        var generator = Marshvault.Game.Creatures.BugGenerator.instance;
+        var pool = generator?.m_BugTemplate != null ? Scene.Pools.GetPool(generator.m_BugTemplate) : null;
+        return pool?.LiveCount ?? 0;
     }
 
     /// <summary>Instances the pools hold, live or waiting.</summary>
