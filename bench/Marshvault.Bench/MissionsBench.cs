@@ -8,8 +8,8 @@ namespace Marshvault.Bench;
 /// <summary>
 /// Missions in steady play: the game scene with a level of three counting missions that count every
 /// landing (targets out of reach, so they count all the way), a jump every second and the toad taken every
-/// 20 s. Prints the managed bytes allocated per frame after a warm-up of whole runs, and how much the
-/// missions counted.
+/// 20 s. Prints the managed bytes allocated per frame of steady play (and over all frames) after a
+/// warm-up of whole runs, and how much the missions counted.
 /// </summary>
 internal static class MissionsBench
 {
@@ -65,12 +65,27 @@ internal static class MissionsBench
         runs = 0;
 
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Measured; i++) Frame();
+        long playBytes = 0;
+        int playFrames = 0;
+        for (int i = 0; i < Measured; i++)
+        {
+            // Steady play: a frame that starts and ends in play (not a run's end, the end panel or a restart).
+            var frog = Frog.GetMainFrog();
+            bool playing = frog != null && frog.GameState == GameStatus.Playing && !frog.IsInWater();
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            Frame();
+            if (playing && frog!.GameState == GameStatus.Playing)
+            {
+                playBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                playFrames++;
+            }
+        }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         Frog.OnLandOnPlatform -= onLand;
 
         Console.WriteLine($"frames                 {Measured} after 4 warm-up runs; {runs} new runs started");
         Console.WriteLine($"landings               {landings}; lily landings counted over the runs {counts[2].Count - endurance0}");
-        Console.WriteLine($"allocated per frame    {(double)bytes / Measured:F1} bytes ({bytes} in all)");
+        Console.WriteLine($"in steady play         {(playFrames == 0 ? 0 : (double)playBytes / playFrames):F1} bytes per frame over {playFrames} frames of play ({playBytes} in all)");
+        Console.WriteLine($"all frames             {(double)bytes / Measured:F1} bytes per frame ({bytes} in all; the rest is run ends, their saves and restarts)");
     }
 }

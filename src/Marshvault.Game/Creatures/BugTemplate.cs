@@ -1,6 +1,7 @@
 using Marshvault.Engine.Drawing;
 using Marshvault.Engine.Pools;
 using Marshvault.Engine.Scene;
+using Marshvault.Game.Content.Art;
 
 namespace Marshvault.Game.Creatures;
 
@@ -25,7 +26,9 @@ public static class BugTemplate
         root.Layer = Layers.NameToLayer("Bugs");
         var bug = root.AddComponent<Bug>();
 
-        var particles = Child(root, "Particles").AddComponent<ParticleSystem>();
+        var holder = root.Scene.CreateObject("Particles", root.Transform);
+        holder.Layer = root.Layer;
+        var particles = holder.AddComponent<ParticleSystem>();
         particles.SortingLayerName = "Elements";
         particles.SortingOrder = DrawOrder - 10;
         particles.MaxParticles = 48;
@@ -41,10 +44,8 @@ public static class BugTemplate
         for (int i = 0; i < (int)Bug.FlyType.NumFlyTypes; i++)
         {
             var kind = (Bug.FlyType)i;
-            var o = Child(root, kind.ToString());
-            var r = o.AddComponent<SpriteRenderer>();
-            r.SortingLayerName = "Elements";
-            r.SortingOrder = DrawOrder;
+            var r = Pictures.Add(root, kind.ToString(), null, DrawOrder);
+            var o = r.Object;
             bug.m_Visuals[i] = r;
             if (kind == Bug.FlyType.ButterFly)
             {
@@ -64,12 +65,5 @@ public static class BugTemplate
             o.SetActive(false);
         }
         return root;
-    }
-
-    private static SceneObject Child(SceneObject parent, string name)
-    {
-        var o = parent.Scene.CreateObject(name, parent.Transform);
-        o.Layer = parent.Layer;
-        return o;
     }
 }

@@ -7,7 +7,7 @@ namespace Marshvault.Game.Flow;
 public static class GameScene
 {
     // Order of the build (later builders may look up what earlier ones made):
-    //   0. statistics and ranks, then the mission levels (from the mission table) and their corner
+    //   0. statistics and ranks, the roster of toads, then the mission levels (from the mission table) and their corner
     //      text: their load handlers run before the game manager's restart, so the first run already
     //      plays the saved level
     //   1. game manager: pause, settings, platform materials, sign table, opening title, end panel
@@ -22,6 +22,7 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         Progress.ProgressFactory.BuildRecords(scene);
+        Toads.ToadsFactory.Build(scene);
         Missions.MissionsFactory.Build(scene);
         FlowFactory.Build(scene);
         var frog = ToadFactory.Build(scene);

@@ -92,15 +92,17 @@ public class BugTests
     }
 
     [Theory]
-    [InlineData(30f, false, 0, 0f)]     // before progress 35 no fly turns golden
-    [InlineData(35f, false, 0, 0f)]
-    [InlineData(40f, false, 0, 0.15f)]
-    [InlineData(40f, true, 0, 0.05f)]   // rarer once one was eaten this run
-    [InlineData(40f, false, 2, 0.05f)]  // and rarer with every one made
-    public void A_fly_turns_golden_only_past_progress_35(float progress, bool eaten, int made, float chance)
+    [InlineData(30f, false, 0, false, 0f)]     // before progress 35 no fly turns golden
+    [InlineData(35f, false, 0, false, 0f)]
+    [InlineData(40f, false, 0, false, 0.15f)]
+    [InlineData(40f, true, 0, false, 0.05f)]   // rarer once one was eaten this run
+    [InlineData(40f, false, 2, false, 0.05f)]  // and rarer with every one made
+    [InlineData(40f, false, 0, true, 0f)]      // none during a special event
+    public void A_fly_turns_golden_only_past_progress_35(float progress, bool eaten, int made, bool specialEvent, float chance)
     {
         using var game = new GameFixture();
         var frog = Frog.GetMainFrog()!;
+        Marshvault.Game.Online.SpecialEventState.instance!.SpecialEventIsPlaying = specialEvent;
         frog.m_fGameProgress = progress;
         frog.m_EnterGoldenBugThisGo = eaten;
         frog.m_HadGoldenBugThisGo = made;
@@ -196,11 +198,7 @@ public class BugTests
         var kinds = new HashSet<Bug.FlyType>();
         for (int i = 0; i < 3000; i++)
         {
-            var p = frog.Transform.Position;
-            frog.Body.Position = new Vector2(p.X + 0.2f, 2f);
-            frog.Body.Velocity = Vector2.Zero;
-            frog.Transform.Position = new Vector3(p.X + 0.2f, 2f, 0f);
-            game.Step();
+            CarryStep(game, frog, 0.2f, 2f);
             var live = LiveBugs(game);
             most = Math.Max(most, live.Count);
             foreach (var b in live) kinds.Add(b.GetFlyType());
@@ -217,6 +215,16 @@ public class BugTests
     internal static void SelectToad(ToadsModelController.Toads toad)
     {
         Marshvault.Game.Progress.MySaveGame.instance!.m_PlayerSettings.SelectedToad = (int)toad;
+    }
+
+    /// <summary>One frame with the toad carried <paramref name="dx"/> to the right at height <paramref name="y"/> (the camera follows).</summary>
+    internal static void CarryStep(GameFixture game, Frog frog, float dx, float y)
+    {
+        float x = frog.Transform.Position.X + dx;
+        frog.Body.Position = new Vector2(x, y);
+        frog.Body.Velocity = Vector2.Zero;
+        frog.Transform.Position = new Vector3(x, y, 0f);
+        game.Step();
     }
 
     internal static bool Steps(GameFixture game, Func<bool> condition, float seconds)

@@ -94,11 +94,7 @@ public class ButterflyTests
         var seen = new HashSet<ButterFly>();
         for (int i = 0; i < 2400; i++)
         {
-            var p = frog.Transform.Position;
-            frog.Body.Position = new Vector2(p.X + 0.25f, 8f);
-            frog.Body.Velocity = Vector2.Zero;
-            frog.Transform.Position = new Vector3(p.X + 0.25f, 8f, 0f);
-            game.Step();
+            BugTests.CarryStep(game, frog, 0.25f, 8f);
             foreach (var bug in BugTests.LiveBugs(game))
             {
                 var b = bug.m_Butterfly!;

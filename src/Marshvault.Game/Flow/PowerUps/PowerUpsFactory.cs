@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marshvault.Engine.Drawing;
 using Marshvault.Engine.Scene;
+using Marshvault.Game.Content.Art;
 
 namespace Marshvault.Game.Flow;
 
@@ -20,13 +21,13 @@ public static class PowerUpsFactory
         holder.Layer = layer;
         var extras = holder.AddComponent<ToadExtraAnimations>();
 
-        extras.BackWing = Picture(body, "BackWing", PowerUpArt.Wing(false, false), 99, ShoulderPosition + new Vector3(0.06f, 0.02f, 0f));
-        extras.Tank = Picture(body, "Tank", PowerUpArt.Tank, 101, new Vector3(-0.3f, 0f, 0f));
-        extras.FrontWing = Picture(body, "FrontWing", PowerUpArt.Wing(false, true), 102, ShoulderPosition);
+        extras.BackWing = Pictures.Add(body, "BackWing", PowerUpArt.Wing(false, false), 99, ShoulderPosition + new Vector3(0.06f, 0.02f, 0f), enabled: false);
+        extras.Tank = Pictures.Add(body, "Tank", PowerUpArt.Tank, 101, new Vector3(-0.3f, 0f, 0f), enabled: false);
+        extras.FrontWing = Pictures.Add(body, "FrontWing", PowerUpArt.Wing(false, true), 102, ShoulderPosition, enabled: false);
         extras.GoldenWingSprite_Back = PowerUpArt.Wing(true, false);
         extras.GoldenWingSprite_Front = PowerUpArt.Wing(true, true);
-        extras.Balloon = Picture(frog.Object, "Balloon", PowerUpArt.Balloon, 98, BalloonPosition);
-        extras.UnderwaterBubble = Picture(frog.Object, "UnderwaterBubble", PowerUpArt.AirBubble, 110, Vector3.Zero);
+        extras.Balloon = Pictures.Add(frog.Object, "Balloon", PowerUpArt.Balloon, 98, BalloonPosition, enabled: false);
+        extras.UnderwaterBubble = Pictures.Add(frog.Object, "UnderwaterBubble", PowerUpArt.AirBubble, 110, Vector3.Zero, enabled: false);
         var placement = extras.UnderwaterBubble.Object.AddComponent<Bubble>();
         if (frog.m_Look?.Renderer != null) placement.m_arrAllFrogSpritesButMe = new[] { frog.m_Look.Renderer };
 
@@ -34,18 +35,5 @@ public static class PowerUpsFactory
         frog.m_ExtraAnimations = extras;
         PowerUpCounterLine.Build(scene);
         return extras;
-    }
-
-    private static SpriteRenderer Picture(SceneObject parent, string name, Sprite sprite, int order, Vector3 at)
-    {
-        var o = parent.Scene.CreateObject(name, parent.Transform);
-        o.Layer = parent.Layer;
-        o.Transform.LocalPosition = at;
-        var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingLayerName = "Elements";
-        r.SortingOrder = order;
-        r.Enabled = false;
-        return r;
     }
 }

@@ -16,13 +16,12 @@ public partial class Frog
     public float m_ToadSkillBalloonDownCoeff = -8f;
     /// <summary>Strength of a wing flap, as a share of the full charge before the jump scale.</summary>
     public float m_ToadSkillWingFlapCoeff = 0.5f;
-    /// <summary>Kept from the selected toad; the tongue plays at its own speed.</summary>
+    /// <summary>Speed factor of the tongue's flick.</summary>
     public float m_ToadSkillTongueSpeed = 1f;
 
     /// <summary>Copies the six skill values of the selected toad.</summary>
     public void DeterminToadSkills()
     {
-        // PENDING: the selected toad comes from the saved settings (see PENDING.md).
         var skills = ToadsModelController.GetSkills(m_SelectedToad);
         m_MaxCharge = skills.m_MaxCharge;
         m_ToadSkillJumpScaleCoeff = skills.m_ToadSkillJumpScaleCoeff;

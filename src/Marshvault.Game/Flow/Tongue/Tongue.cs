@@ -192,7 +192,9 @@ public sealed class Tongue : MySingleton<Tongue>, IFrameUpdate, ILateFrame
         UpdatePop();
 
         if (!bTongueActive || Scene.Clock.TimeScale <= 0f || IsPaused()) return;
-        float step = Time.UnscaledDeltaTime * TongueSpeed;
+        // The selected toad's tongue skill speeds the whole flick (the super tongue flicks faster).
+        float skill = Frog.HasInstance ? Frog.instance!.m_ToadSkillTongueSpeed : 1f;
+        float step = Time.UnscaledDeltaTime * TongueSpeed * skill;
         fTime += step;
         fTimeSinceLastFrame += step;
         while (fTimeSinceLastFrame >= fTongueFrameTime)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marshvault.Engine.Drawing;
 using Marshvault.Engine.Scene;
+using Marshvault.Game.Content.Art;
 
 namespace Marshvault.Game.Flow;
 
@@ -19,14 +20,10 @@ public static class TongueFactory
 
         var holder = scene.CreateObject("Tongue", pivot.Transform, active: false);
         holder.Layer = layer;
-        var shaft = Picture(holder, "TongueShaft", TongueArt.Shaft, 101);
-        var hotSpot = scene.CreateObject("TongueHotSpot", holder.Transform);
-        hotSpot.Layer = layer;
-        var tip = hotSpot.AddComponent<SpriteRenderer>();
-        tip.Sprite = TongueArt.Tip;
-        tip.SortingLayerName = "Elements";
-        tip.SortingOrder = 102;
-        var pop = Picture(pivot, "EatPop", TongueArt.Pop, 103);
+        var shaft = Pictures.Add(holder, "TongueShaft", TongueArt.Shaft, 101);
+        var tip = Pictures.Add(holder, "TongueHotSpot", TongueArt.Tip, 102);
+        var hotSpot = tip.Object;
+        var pop = Pictures.Add(pivot, "EatPop", TongueArt.Pop, 103);
 
         var sparkles = scene.CreateObject("EatSparkles").AddComponent<ParticleSystem>();
         sparkles.Sprite = Creatures.BugArt.Sparkle;
@@ -58,16 +55,5 @@ public static class TongueFactory
         }
         holder.SetActive(true);
         return tongue;
-    }
-
-    private static SpriteRenderer Picture(SceneObject parent, string name, Sprite sprite, int order)
-    {
-        var o = parent.Scene.CreateObject(name, parent.Transform);
-        o.Layer = parent.Layer;
-        var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingLayerName = "Elements";
-        r.SortingOrder = order;
-        return r;
     }
 }

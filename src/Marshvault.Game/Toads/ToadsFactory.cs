@@ -1,0 +1,10 @@
+using Marshvault.Engine.Scene;
+
+namespace Marshvault.Game.Toads;
+
+/// <summary>Builds the roster of toads in the game scene.</summary>
+public static class ToadsFactory
+{
+    public static ToadsModelController Build(Scene scene)
+        => scene.CreateObject("ToadsModelController").AddComponent<ToadsModelController>();
+}
