@@ -56,6 +56,12 @@ public class ToadInFrameTests
         for (int i = 1; i < ShotPreview.m_PathMaxPoints; i++)
             Assert.False(InsideDrawnBody(preview.m_Line.GetPosition(i), look), $"line point {i} is inside the body");
         game.Release();
+
+        // In flight the toad travels along the line: the line is drawn behind it.
+        Assert.True(game.StepUntil(() => frog.IsInJump() && !frog.IsStatic(), 0.5f), "no jump");
+        game.StepSeconds(0.2f);
+        Assert.True(preview.m_Line.Enabled, "the line of sight went with the release");
+        Assert.True(Behind(preview.m_Line, look), "the preview draws across the flying toad");
     }
 
     [Fact]
