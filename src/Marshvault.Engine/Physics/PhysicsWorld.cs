@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld : IDisposable
         world.ContactManager.PreSolve = preSolve = OnPreSolve;
         rayCallback = OnRayHit;
         pointQuery = OnPointQuery;
+        overlapQuery = OnOverlapQuery;
         kinematicQuery = OnKinematicQuery;
         for (int i = 0; i < layerMasks.Length; i++) layerMasks[i] = -1;
         PrewarmContacts();
