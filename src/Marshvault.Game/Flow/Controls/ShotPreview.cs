@@ -88,8 +88,7 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
         }
         m_fLineIntensity = MathEx.Clamp01(m_fLineIntensity);
 
-        // PENDING: the colour follows the time of day's shot-line colour.
-        var c = m_Color;
+        var c = Scenery.TimeOfDayManager.HasInstance ? Scenery.TimeOfDayManager.instance!.m_ShotLineColor : m_Color;
         if (toad.HasLineOfSight)
         {
             m_Line.StartColor = c with { A = c.A * m_fLineIntensity };

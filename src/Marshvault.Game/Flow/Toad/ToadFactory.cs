@@ -64,6 +64,7 @@ public static class ToadFactory
         look.Layer = root.Layer;
         look.AddComponent<SpriteRenderer>();
         look.AddComponent<ToadLook>();
+        look.AddComponent<Scenery.ApplySmartTinting>().TinterIndex = Scenery.TintSets.Creatures;
 
         var frog = root.AddComponent<Frog>();
         frog.m_JumpSpeedup = JumpSpeedup;

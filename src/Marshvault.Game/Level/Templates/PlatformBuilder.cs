@@ -27,7 +27,10 @@ public static class PlatformBuilder
         var root = scene.CreateObject(t.Name, null, active: false);
         root.Layer = layer;
         // Depth, draw order and recycling come from the owning parallax sprite.
-        root.AddComponent<ParallaxSprite>().LayerOrderOffset = t.LayerOrderOffset;
+        var parallax = root.AddComponent<ParallaxSprite>();
+        parallax.LayerOrderOffset = t.LayerOrderOffset;
+        parallax.UseSmartTinting = true;
+        parallax.TinterIndex = Scenery.TintSets.BackRocks;
 
         if (t.Look == PlatformLook.Totem)
         {
