@@ -43,8 +43,9 @@ public sealed class TimeOfDayManager : MySingleton<TimeOfDayManager>, IFrameUpda
     /// <summary>The day's colour of the view behind everything (multiplied by the water tint).</summary>
     public static readonly Rgba BackgroundBase = Rgba.Hex("#8EC9E8");
 
-    /// <summary>Seconds since the toad's run started (large without a toad, so nothing fades in).</summary>
-    public float TimeSinceRunStart => LevelRun.Toad?.GetTimeSinceStartOfGame() ?? 100f;
+    /// <summary>Seconds since the toad's run started; large on the start screen and without a toad, so nothing fades in.</summary>
+    public float TimeSinceRunStart
+        => LevelRun.Toad is { GameState: GameStatus.PreStartPlaying or GameStatus.Playing } frog ? frog.GetTimeSinceStartOfGame() : 100f;
 
     protected override void OnCreated()
     {
