@@ -44,16 +44,14 @@ public sealed class ToadLook : Component, ILateFrame
     {
         m_Frog ??= Object.GetComponentInParent<Frog>();
         if (Renderer == null || m_Frog == null) return;
+        // Out of sight while it waits on the start screen for the throw: pinned at its throw point in
+        // mid-air it would hang in front of the scenery.
+        bool waiting = m_Frog.InStartScreen();
+        if (Renderer.Enabled == waiting) Renderer.Enabled = !waiting;
         bool floating = m_Frog.IsInWater();
         if (floating == m_DrawnFloating) return;
         m_DrawnFloating = floating;
         Renderer.SortingLayerName = floating ? FloatingLayer : StandingLayer;
-    }
-
-    /// <summary>Shows or hides the drawn toad (hidden while it waits for the start throw).</summary>
-    public void SetShown(bool shown)
-    {
-        if (Renderer != null) Renderer.Enabled = shown;
     }
 
     /// <summary>The body material's depth offset.</summary>
