@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Marshvault.Engine.Logging;
 using Marshvault.Engine.Storage;
 using Marshvault.Game.Progress;
 
@@ -17,59 +16,22 @@ public static class ProgressKills
 
     public static void Run()
     {
-        int lost = 0, unreadable = 0, mismatched = 0, done = 0, saves = 0;
-        var root = Directory.CreateTempSubdirectory("marshvault-progress-kills-").FullName;
+        int lost = 0, unreadable = 0, mismatched = 0, checkedKills = 0;
         var clock = Stopwatch.StartNew();
-        try
+        KillLoop.Run(Kills, Workers, "marshvault-progress-kills-", ProgressSaver.Start, (dir, reported) =>
         {
-            Parallel.For(0, Workers, new ParallelOptions { MaxDegreeOfParallelism = Workers }, w =>
-            {
-                var dir = Path.Combine(root, "w" + w);
-                var rng = new Random(w);
-                while (Interlocked.Increment(ref done) <= Kills)
-                {
-                    var (ready, reported) = KillOnce(dir, rng);
-                    Interlocked.Add(ref saves, Math.Max(0, reported - ready));
-                    if (reported == 0) continue;
-                    using var log = Log.Capture();
-                    var store = KeyValueStore.Open(dir);
-                    store.AutoSave = false;
-                    var version = PlayerPrefsSerializer.Load(store, MySaveGame.SaveVersionKey, SaveGameVersion.Layout);
-                    var progress = PlayerPrefsSerializer.Load(store, MySaveGame.SaveGameKey, PlayerProgressData.Layout);
-                    store.Close();
-                    if (version?.SaveVersion != Current || progress == null || progress.SaveVersion != Current) { Interlocked.Increment(ref unreadable); continue; }
-                    int points = progress.ToadRankPoints;
-                    if (points < reported) Interlocked.Increment(ref lost);
-                    if (progress.StatsHistory?.m_NumPlaySessions != points) Interlocked.Increment(ref mismatched);
-                }
-            });
-        }
-        finally { Directory.Delete(root, true); }
-        Console.WriteLine($"progress-kill: {Kills} SIGKILLs of the game saving in a loop ({saves} saves reported): " +
+            if (reported == 0) return;
+            Interlocked.Increment(ref checkedKills);
+            var store = KeyValueStore.Open(dir);
+            store.AutoSave = false;
+            var version = PlayerPrefsSerializer.Load(store, MySaveGame.SaveVersionKey, SaveGameVersion.Layout);
+            var progress = PlayerPrefsSerializer.Load(store, MySaveGame.SaveGameKey, PlayerProgressData.Layout);
+            store.Close();
+            if (version?.SaveVersion != Current || progress == null || progress.SaveVersion != Current) { Interlocked.Increment(ref unreadable); return; }
+            if (progress.ToadRankPoints < reported) Interlocked.Increment(ref lost);
+            if (progress.StatsHistory?.m_NumPlaySessions != progress.ToadRankPoints) Interlocked.Increment(ref mismatched);
+        });
+        Console.WriteLine($"progress-kill: {Kills} SIGKILLs of the game saving in a loop ({checkedKills} after at least one save): " +
                           $"{lost} lost, {unreadable} unreadable, {mismatched} with statistics and points of different saves ({clock.Elapsed.TotalSeconds:F0} s)");
-    }
-
-    /// <summary>Starts the game, kills it a random moment after its first save; the round it started at and the last save it reported.</summary>
-    private static (int ready, int reported) KillOnce(string dir, Random rng)
-    {
-        using var child = ProgressSaver.Start(dir);
-        int reported = 0, ready = 0;
-        var firstSave = new ManualResetEventSlim();
-        child.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is not { } line) return;
-            if (line.StartsWith("ready ", StringComparison.Ordinal)) ready = int.Parse(line.AsSpan(6));
-            if (line.StartsWith("saved ", StringComparison.Ordinal))
-            {
-                Volatile.Write(ref reported, int.Parse(line.AsSpan(6)));
-                firstSave.Set();
-            }
-        };
-        child.BeginOutputReadLine();
-        firstSave.Wait(TimeSpan.FromSeconds(60));
-        Thread.Sleep(rng.Next(0, 40));
-        child.Kill();
-        child.WaitForExit();
-        return (ready, Volatile.Read(ref reported));
     }
 }

@@ -28,7 +28,6 @@ public static class ProgressSaver
         var stats = StatsManager.instance!;
         var store = host.Services.Require<KeyValueStore>();
         int round = save.m_PlayerProgress.ToadRankPoints;
-        Console.WriteLine("ready " + round);
         // Killed from outside; a harness that died first leaves it at most a minute.
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < 60)

@@ -167,12 +167,11 @@ public sealed partial class Bug : Component, IFrameUpdate, ILateFrame, IPoolNoti
 
     /// <summary>
     /// The chance that a fly turns golden: none before progress 35; 0.15, or 0.05 once a golden fly was
-    /// eaten this run, divided by one more than the golden flies already made this run.
+    /// eaten this run, divided by one more than the golden flies already made this run; none during a special event.
     /// </summary>
     public static float GoldenChance(Frog? frog)
     {
-        if (frog == null || frog.m_fGameProgress <= 35f) return 0f;
-        // PENDING: no golden fly while a special event plays (see PENDING.md).
+        if (frog == null || frog.m_fGameProgress <= 35f || Online.SpecialEventState.IsPlaying) return 0f;
         float p = frog.m_EnterGoldenBugThisGo ? 0.05f : 0.15f;
         int made = frog.m_HadGoldenBugThisGo;
         if (made > 0) p /= made + 1;

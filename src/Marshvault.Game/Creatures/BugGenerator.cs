@@ -62,8 +62,7 @@ public sealed class BugGenerator : MySingleton<BugGenerator>, IFrameUpdate
     private static bool NoPlacements(Frog? frog)
     {
         if (frog == null) return false;
-        // PENDING: the cave blocks placements only while a special event plays (see PENDING.md); no event plays yet.
-        return frog.m_GoldenWings;
+        return frog.m_GoldenWings || (frog.m_InCave && Online.SpecialEventState.IsPlaying);
     }
 
     /// <summary>A new platform after the first: perhaps a bug (or two) over the gap before it.</summary>
@@ -166,8 +165,7 @@ public sealed class BugGenerator : MySingleton<BugGenerator>, IFrameUpdate
         float y = golden ? Scene.Random.Range(16f, 27f) : Scene.Random.Range(-38f, -32f);
         CreateBug(golden ? Bug.FlyType.LadyBug : Bug.FlyType.Fish, new Vector3(m_fNextGoldenWingsBugDistanceX, y, 0f), StartOffset);
         m_fLastGoldenWingsBugDistanceX = m_fNextGoldenWingsBugDistanceX;
-        // PENDING: during a special event the next one comes after 2.5 to 7.5 units (see PENDING.md).
-        m_fNextGoldenWingsBugDistanceX = e + Scene.Random.Range(5f, 15f);
+        m_fNextGoldenWingsBugDistanceX = e + (Online.SpecialEventState.IsPlaying ? Scene.Random.Range(2.5f, 7.5f) : Scene.Random.Range(5f, 15f));
     }
 
     /// <summary>A bug of a default kind (it may turn golden) based at the point.</summary>

@@ -58,6 +58,9 @@ public sealed partial class GameManager : MySingleton<GameManager>
         base.OnCreated();
         FillDistanceSigns(m_DistanceSigns);
         Frog.OnSceneReset += HandleOnSceneReset;
+        // The statistics, ranks and missions are created (and subscribed) before the game manager,
+        // so they have taken the loaded state when this handler restarts the toad.
+        MySaveGame.OnLoad += m_OnSavedStateLoaded ??= MySaveGame.ForSceneOf(this, HandleOnLoad);
         m_OpeningTitle = OpeningTitle.Show(Scene);
     }
 
@@ -68,9 +71,6 @@ public sealed partial class GameManager : MySingleton<GameManager>
 
     protected override void OnStarted()
     {
-        // Subscribed once every object is created, so the statistics, missions and ranks (created
-        // later in the scene) have taken the loaded state before this restarts the toad.
-        MySaveGame.OnLoad += m_OnSavedStateLoaded ??= MySaveGame.ForSceneOf(this, HandleOnLoad);
         // A scene without a saved state (a test rig or a tool) never hears a load: its first run
         // starts here, once every object of the scene has started.
         if (Scene.FindFirst<MySaveGame>(includeInactive: true) == null) StartRoutine(FirstRunWithoutSavedState());

@@ -26,8 +26,11 @@ public static class SceneryArt
     private static readonly SKColor WoodLight = SKColor.Parse("#A8774C");
     private static readonly SKColor Coral = SKColor.Parse("#E9826B");
 
-    /// <summary>Mixes a colour towards the sky by t (0 = as is, 1 = sky): atmospheric perspective.</summary>
-    public static SKColor Haze(SKColor c, float t) => Mix(c, Sky, t);
+    /// <summary>The air near the horizon, that far things take the colour of: paler and greyer than the sky above.</summary>
+    private static readonly SKColor Mist = Mix(Sky, SkyHorizon, 0.65f);
+
+    /// <summary>Mixes a colour towards the mist by t (0 = as is, 1 = mist): atmospheric perspective.</summary>
+    public static SKColor Haze(SKColor c, float t) => Mix(c, Mist, t);
 
     public static SKColor Mix(SKColor a, SKColor b, float t)
     {
@@ -68,15 +71,32 @@ public static class SceneryArt
         c.DrawRect(0, 0, w, h, p);
     }, SpriteEdges.All);
 
-    // A cloud is painted on a 256×112 grid with room above and below for its biggest puff and its blur.
-    private const float CloudGridH = 112f, CloudRoomTop = 28f, CloudRoomBottom = 12f;
-
-    public static Sprite SoftCloud(int variant) => ArtBook.Define(Sheet, $"SoftCloud_{variant}", 256, (int)(CloudGridH + CloudRoomTop + CloudRoomBottom),
-        new Vector2(4.6f, 2f * (CloudGridH + CloudRoomTop + CloudRoomBottom) / CloudGridH),
-        new Vector2(0.5f, (CloudRoomBottom + CloudGridH * 0.3f) / (CloudGridH + CloudRoomTop + CloudRoomBottom)), (c, w, full) =>
+    /// <summary>
+    /// A sprite painted on a grid of <paramref name="gridW"/> × <paramref name="gridH"/> pixels that
+    /// shows <paramref name="gridWorld"/> world units, with room around the grid for what reaches past
+    /// it (blur, outlines, leaning blades); the pivot is given on the grid. <paramref name="finish"/>
+    /// paints over the whole sprite afterwards.
+    /// </summary>
+    private static Sprite DefineWithRoom(string name, float gridW, float gridH, Vector2 gridWorld, Vector2 gridPivot,
+        float side, float top, float bottom, ArtBook.Painter paint, ArtBook.Painter? finish = null)
     {
-        float h = CloudGridH;
-        c.Translate(0f, CloudRoomTop);
+        float fullW = gridW + 2f * side, fullH = gridH + top + bottom;
+        var world = new Vector2(gridWorld.X * fullW / gridW, gridWorld.Y * fullH / gridH);
+        var pivot = new Vector2((side + gridPivot.X * gridW) / fullW, (bottom + gridPivot.Y * gridH) / fullH);
+        return ArtBook.Define(Sheet, name, (int)fullW, (int)fullH, world, pivot, (c, w, h) =>
+        {
+            c.Save();
+            c.Translate(side, top);
+            paint(c, gridW, gridH);
+            c.Restore();
+            finish?.Invoke(c, w, h);
+        });
+    }
+
+    /// <summary>A soft cloud of puffs, with room above and below for its biggest puff and its blur.</summary>
+    public static Sprite SoftCloud(int variant) => DefineWithRoom($"SoftCloud_{variant}", 256f, 112f, new Vector2(4.6f, 2f), new Vector2(0.5f, 0.3f),
+        0f, 28f, 12f, (c, w, h) =>
+    {
         using var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5f);
         using var shade = Fill(Mix(SKColors.White, Sky, 0.45f));
         shade.MaskFilter = blur;
@@ -138,17 +158,13 @@ public static class SceneryArt
         c.DrawPath(line, outline);
     }, SpriteEdges.Bottom);
 
-    // A tree is painted on a 192×256 grid with room around its canopy for the outline.
-    private const float TreeGridW = 192f, TreeGridH = 256f, TreeRoomSide = 14f, TreeRoomTop = 10f;
-
-    /// <summary>A swamp tree standing in the water: trunk and a rounded canopy; the trunk fades into the water.</summary>
-    public static Sprite Tree(int variant, float haze) => ArtBook.Define(Sheet, $"Tree_{variant}",
-        (int)(TreeGridW + 2f * TreeRoomSide), (int)(TreeGridH + TreeRoomTop),
-        new Vector2(3f * (TreeGridW + 2f * TreeRoomSide) / TreeGridW, 4f * (TreeGridH + TreeRoomTop) / TreeGridH), new Vector2(0.5f, 0f), (c, fullW, fullH) =>
+    /// <summary>
+    /// A swamp tree standing in the water: trunk and a rounded canopy, with room around the canopy for
+    /// its outline; the trunk fades into the water.
+    /// </summary>
+    public static Sprite Tree(int variant, float haze) => DefineWithRoom($"Tree_{variant}", 192f, 256f, new Vector2(3f, 4f), new Vector2(0.5f, 0f),
+        14f, 10f, 0f, (c, w, h) =>
     {
-        float w = TreeGridW, h = TreeGridH;
-        c.Save();
-        c.Translate(TreeRoomSide, TreeRoomTop);
         var wood = Haze(WoodDark, haze);
         var leafTop = Haze(GreenLight, haze);
         var leafBottom = Haze(GreenDark, haze);
@@ -178,21 +194,15 @@ public static class SceneryArt
         using var merged = canopy.Simplify() ?? new SKPath(canopy);
         using (var cf = Gradient(h * 0.05f, h * 0.5f, leafTop, leafBottom)) c.DrawPath(merged, cf);
         using (var cs = Stroke(Darker(leafBottom, 0.85f), outlineW)) c.DrawPath(merged, cs);
-        c.Restore();
-        StandInWater(c, fullW, fullH, 0.16f, haze);
-    });
+    }, (c, w, h) => StandInWater(c, w, h, 0.16f, haze));
 
-    // Reeds are painted on a 160×160 grid with room at the sides and top for leaning blades.
-    private const float ReedGrid = 160f, ReedRoomSide = 20f, ReedRoomTop = 8f;
-
-    /// <summary>A clump of reeds with cattails; near ones are rich, far ones hazy; the stems fade into the water.</summary>
-    public static Sprite Reeds(int variant, float haze) => ArtBook.Define(Sheet, $"Reeds_{variant}",
-        (int)(ReedGrid + 2f * ReedRoomSide), (int)(ReedGrid + ReedRoomTop),
-        new Vector2(1.8f * (ReedGrid + 2f * ReedRoomSide) / ReedGrid, 1.8f * (ReedGrid + ReedRoomTop) / ReedGrid), new Vector2(0.5f, 0f), (c, fullW, fullH) =>
+    /// <summary>
+    /// A clump of reeds with cattails, with room at the sides and top for leaning blades; near ones are
+    /// rich, far ones hazy; the stems fade into the water.
+    /// </summary>
+    public static Sprite Reeds(int variant, float haze) => DefineWithRoom($"Reeds_{variant}", 160f, 160f, new Vector2(1.8f, 1.8f), new Vector2(0.5f, 0f),
+        20f, 8f, 0f, (c, w, h) =>
     {
-        float w = ReedGrid, h = ReedGrid;
-        c.Save();
-        c.Translate(ReedRoomSide, ReedRoomTop);
         var blade = Haze(GreenMid, haze);
         var bladeDark = Haze(GreenDark, haze);
         var cattail = Haze(WoodDark, haze);
@@ -221,9 +231,7 @@ public static class SceneryArt
                 c.DrawRoundRect(rect, bw, bw, headLine);
             }
         }
-        c.Restore();
-        StandInWater(c, fullW, fullH, 0.2f, haze);
-    });
+    }, (c, w, h) => StandInWater(c, w, h, 0.2f, haze));
 
     /// <summary>The lowest <paramref name="share"/> of a standing picture meets the water.</summary>
     private static void StandInWater(SKCanvas c, float w, float h, float share, float haze)

@@ -170,7 +170,7 @@ public class RecordStreamTests
         { "random bytes", Convert.ToBase64String(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 }), "not an object stream" },
         { "truncated", Convert.ToBase64String(Hex(VersionRecordHex)[..40]), "broken" },
         { "no end record", Convert.ToBase64String(Hex(VersionRecordHex)[..74]), "broken" },
-        { "another class", Convert.ToBase64String(Hex(VersionRecordHex.Replace("5361766547616D6556657273696F6E", Convert.ToHexString(Encoding.ASCII.GetBytes("NotTheVersion!!"))))), "not a SaveGameVersion" },
+        { "another class", Convert.ToBase64String(Hex(VersionRecordHex.Replace("5361766547616D6556657273696F6E", Convert.ToHexString(Encoding.ASCII.GetBytes("NotTheVersion!!"))))), "holds a NotTheVersion!! record" },
         { "wrong member type", Convert.ToBase64String(Hex(VersionRecordHex.Replace("00 0F 02000000", "00 08 02000000"))), "not UInt32" },
         { "string length beyond the stream", Convert.ToBase64String(Hex(VersionRecordHex.Replace("0F 5361766547616D6556657273696F6E", "FF 5361766547616D6556657273696F6E"))), "broken" },
         { "huge member count", Convert.ToBase64String(Hex(VersionRecordHex.Replace("6F6E 01000000 0B", "6F6E FFFFFF7F 0B"))), "broken" },
@@ -202,6 +202,13 @@ public class RecordStreamTests
         // The settings stream read as a progress record, and a language given as a class.
         Assert.Null(RecordStreamReader.Read(SettingsStream("English", 0).Base64(), PlayerProgressData.Layout, out problem));
         Assert.Contains("not a PlayerProgressData", problem);
+        // A record of a class outside the four, even one nothing refers to, refuses the stream.
+        var extra = new Bytes().Header().Library(2, "Game")
+            .B(5).I(1).S("SaveGameVersion").I(1).S("SaveVersion").B(0).B(15).I(2).U(0x70AD0006)
+            .B(5).I(3).S("System.Diagnostics.Process").I(1).S("StartInfo").B(1).I(2).B(10)
+            .B(11);
+        Assert.Null(RecordStreamReader.Read(extra.Base64(), SaveGameVersion.Layout, out problem));
+        Assert.Contains("System.Diagnostics.Process", problem);
         // A text far longer than any record is not even decoded.
         Assert.Null(RecordStreamReader.Read(new string('A', RecordStreamReader.MaxTextLength + 4), MyPlayerSettings.Layout, out problem));
         Assert.Contains("characters long", problem);

@@ -266,4 +266,51 @@ public class SavedStateTests
         }
         finally { GameFixture.DeleteDataDir(dir); }
     }
+
+    public enum Missions { AtLastLevel, LeftOut, Kept }
+
+    [Theory]
+    [InlineData(Missions.AtLastLevel, "Didnt save progress to level ")]
+    [InlineData(Missions.LeftOut, "Didnt save progress to level 1")]
+    [InlineData(Missions.Kept, "saved progress to level 1")]
+    public void A_save_keeps_the_current_level_s_missions_unless_there_are_none_or_they_are_left_out(Missions kind, string line)
+    {
+        using var game = new GameFixture(beforeLoad: h => { PutVersion(h, Current); PutProgress(h, Earned()); });
+        var manager = Marshvault.Game.Missions.MissionsManager.instance!;
+        var save = MySaveGame.instance!;
+        if (kind == Missions.AtLastLevel) manager.m_CurrentLevelIndex = manager.LastLevelIndex;
+        save.m_DontSaveProgress = kind == Missions.LeftOut;
+        var level = manager.GetLevel(1)!;
+        level.arrMissions[1].m_Completed = true;
+
+        save.Save();
+
+        Assert.True(game.Log.Contains(LogLevel.Info, kind == Missions.AtLastLevel ? line + manager.LastLevelIndex : line));
+        var stored = PlayerPrefsSerializer.Load(game.Store, MySaveGame.SaveGameKey, PlayerProgressData.Layout)!;
+        Assert.Equal(kind == Missions.AtLastLevel ? manager.LastLevelIndex : 1, stored.Level);
+        if (kind != Missions.Kept)
+        {
+            Assert.Null(stored.InLevelMissionCompletion);
+            Assert.Null(stored.MissionProgerss_Int);
+            Assert.Null(stored.MissionProgress_Float);
+            return;
+        }
+        Assert.Equal(level.arrMissions.Select(m => m.m_Completed), stored.InLevelMissionCompletion!);
+        Assert.True(stored.InLevelMissionCompletion![1]);
+        Assert.Equal(level.arrMissions.Length, stored.MissionProgerss_Int!.Length);
+        Assert.Equal(level.arrMissions.Length, stored.MissionProgress_Float!.Length);
+    }
+
+    [Theory]
+    [InlineData(0, null, true)]
+    [InlineData(0, new[] { false, false }, true)]
+    [InlineData(0, new[] { false, true }, false)]
+    [InlineData(1, null, false)]
+    public void The_tutorial_is_due_at_level_0_until_one_of_its_missions_is_recorded_done(int level, bool[]? done, bool due)
+    {
+        using var game = new GameFixture();
+        var save = MySaveGame.instance!;
+        save.m_PlayerProgress = new PlayerProgressData { Level = level, InLevelMissionCompletion = done };
+        Assert.Equal(due, save.NeedToShowTutorial());
+    }
 }

@@ -21,7 +21,7 @@ public static class ArtPages
         (BugArt.Sheet, BugArt.DefineAll),
         (Platforms.PlatformArt.Sheet, Platforms.PlatformArt.DefineAll),
         (SceneryArt.Sheet, SceneryTemplates.DefineArt),
-        (LurkerArt.Sheet, () => { LurkerArt.Eyes(); LurkerArt.Ripple(); }),
+        (CreatureArt.Sheet, CreatureArt.DefineAll),
         (ShotLineTexture.Sheet, () => _ = ShotLineTexture.Texture),
     }.Concat(Game.Toads.ToadSkins.Pages()).ToArray();
 

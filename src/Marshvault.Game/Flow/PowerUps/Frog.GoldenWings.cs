@@ -29,8 +29,8 @@ public partial class Frog
     {
         if (!m_GoldenWings || GameState is GameStatus.InStartScreen or GameStatus.Dead_Or_In_Menu) return;
         m_WingsPowerup = 5;
-        // PENDING: golden wings go on through a special event (see PENDING.md).
-        if (m_fGameProgress > m_GoldenWingsStartDistance + GoldenWingsProgress)
+        // During a special event they go on: a golden special event ends them itself.
+        if (m_fGameProgress > m_GoldenWingsStartDistance + GoldenWingsProgress && !Online.SpecialEventState.IsPlaying)
         {
             var leave = ToadSounds.instance?.LeaveSky;
             if (leave != null) m_ButtonSource?.PlayOneShot(leave);

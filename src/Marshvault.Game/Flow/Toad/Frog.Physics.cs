@@ -16,10 +16,12 @@ public partial class Frog
             return;
         }
         bHadFixedUpdate = true;
-        // A dead toad is moved by its sinking alone (kinematic since the kill).
+        // A dead toad is moved by its sinking alone: no gravity, no forces.
         if (GameState == GameStatus.Dead_Or_In_Menu)
         {
-            m_Velocity = Body.Velocity;
+            Body.GravityScale = 0f;
+            Body.Velocity = Vector2.Zero;
+            m_Velocity = Vector2.Zero;
             return;
         }
 

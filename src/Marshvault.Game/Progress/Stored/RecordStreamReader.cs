@@ -16,6 +16,12 @@ public static class RecordStreamReader
     /// <summary>Longest stored text read at all: a full record with every array at its cap fits easily.</summary>
     public const int MaxTextLength = 128 * 1024;
 
+    /// <summary>The four classes a stored record may consist of.</summary>
+    private static readonly HashSet<string> StoredClasses = new(StringComparer.Ordinal)
+    {
+        "SaveGameVersion", "MyPlayerSettings", "PlayerProgressData", "PlayerStats",
+    };
+
     public static T? Read<T>(string text, RecordLayout<T> layout, out string? problem) where T : class, new()
         => (T?)Read(text, (IRecordLayout)layout, out problem);
 
@@ -29,8 +35,12 @@ public static class RecordStreamReader
         {
             using var stream = new MemoryStream(bytes, 0, length, writable: false);
             if (!NrbfDecoder.StartsWithPayloadHeader(stream)) return Fail("the bytes are not an object stream", out problem);
-            var root = NrbfDecoder.Decode(stream, new PayloadOptions(), leaveOpen: true);
+            var root = NrbfDecoder.Decode(stream, out var records, new PayloadOptions(), leaveOpen: true);
             if (root is not ClassRecord record) return Fail($"the root is a {root.RecordType} record, not a class", out problem);
+            // Only the stored classes may appear anywhere in the stream, referenced or not.
+            foreach (var r in records.Values)
+                if (r is ClassRecord c && !StoredClasses.Contains(c.TypeName.FullName))
+                    return Fail($"the stream holds a {Cut(c.TypeName.FullName)} record", out problem);
             return ReadClass(record, layout, out problem);
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -38,11 +38,11 @@ public class ShotPreviewTests
     };
 
     [Fact]
-    public void Preview_is_set_up_as_a_dashed_world_line_above_the_elements()
+    public void Preview_is_set_up_as_a_dashed_world_line_just_behind_the_toad()
     {
         var (_, p) = NewPreview();
         Assert.Equal("Elements", p.m_Line.SortingLayerName);
-        Assert.Equal(2001, p.m_Line.SortingOrder);
+        Assert.Equal(ToadLook.DrawOrder - 1, p.m_Line.SortingOrder);
         Assert.Equal(ShotPreview.m_PathMaxPoints, p.m_Line.PositionCount);
         Assert.Equal(256, p.m_arrPathPositions.Length);
         Assert.Equal(16, p.m_arrRayCastHits.Length);

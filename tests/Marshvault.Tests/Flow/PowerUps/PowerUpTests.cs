@@ -172,7 +172,14 @@ public class PowerUpTests
             Assert.Equal(5, frog.m_WingsPowerup);
             Assert.True(flapsSpent > 0);
 
-            // 12 progress units after the golden fly they end, with the sky's farewell.
+            // 12 progress units after the golden fly they end, with the sky's farewell (not during a
+            // special event, which ends them itself).
+            frog.m_GoldenWingsStartDistance = frog.m_fGameProgress - Frog.GoldenWingsProgress - 0.01f;
+            var special = Marshvault.Game.Online.SpecialEventState.instance!;
+            special.SpecialEventIsPlaying = true;
+            game.Step();
+            Assert.True(frog.m_GoldenWings);
+            special.SpecialEventIsPlaying = false;
             frog.m_GoldenWingsStartDistance = frog.m_fGameProgress - Frog.GoldenWingsProgress - 0.01f;
             game.Step();
             Assert.False(frog.m_GoldenWings);
