@@ -70,6 +70,7 @@ public partial class Frog
         SetupWingFlap();
         m_WingsPowerup = m_GoldenWings ? 5 : m_WingsPowerup - 1;
         // PENDING: the HUD shows the wing flaps left (see PENDING.md).
+        m_Puppet?.WingFlap();
         RaiseWingFlap();
     }
 
