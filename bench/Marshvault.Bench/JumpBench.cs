@@ -16,9 +16,9 @@ internal static class JumpBench
 {
     public static void Run()
     {
-        RandomJumps(seeds: new[] { 1, 2, 3 }, jumpsPerSeed: 40);
-        LilyLandings(perTemplate: 10);
-        SideApproaches(total: 0);
+        RandomJumps(seeds: new[] { 1, 2, 3 }, jumpsPerSeed: 200);
+        LilyLandings(perTemplate: 200);
+        SideApproaches(total: 900);
     }
 
     // ---- random jumps in the streamed swamp --------------------------------------------------------
