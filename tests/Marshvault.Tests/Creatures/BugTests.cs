@@ -57,9 +57,10 @@ public class BugTests
             Assert.All(made, b => Assert.Equal(kind, b.GetFlyType()));
             if (i == 0)
             {
-                // The run's first bug: a firefly 2 units past the new platform's start, at the platforms' height.
-                Assert.Single(made);
-                Assert.Equal(new Vector3(start + 2f, -2f, 0f), made[0].BaseLocation);
+                // The run's first bug: a firefly 2 units past the new platform's start, at the platforms' height
+                // (a second one of the same kind may join it, as after any bug but a ladybug).
+                Assert.InRange(made.Count, 1, 2);
+                Assert.All(made, b => Assert.Equal(new Vector3(start + 2f, -2f, 0f), b.BaseLocation));
             }
             if (expected[i] == Bug.FlyType.LadyBug)
             {
