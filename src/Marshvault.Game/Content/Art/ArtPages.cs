@@ -23,6 +23,7 @@ public static class ArtPages
         (SceneryArt.Sheet, SceneryTemplates.DefineArt),
         (LurkerArt.Sheet, () => { LurkerArt.Eyes(); LurkerArt.Ripple(); }),
         (ShotLineTexture.Sheet, () => _ = ShotLineTexture.Texture),
+        (HudArt.Sheet, HudArt.DefineAll),
     };
 
     private static Task? early;

@@ -33,7 +33,6 @@ public static class PowerUpsFactory
 
         holder.SetActive(true);
         frog.m_ExtraAnimations = extras;
-        PowerUpCounterLine.Build(scene);
         return extras;
     }
 }
