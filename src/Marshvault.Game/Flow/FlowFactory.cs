@@ -14,7 +14,7 @@ public static class FlowFactory
         holder.SetActive(true);
         EndOfRunOverlay.Build(scene);
         Ui.HUD.Build(scene);
-        Missions.InGameMissionView.Build(scene);
+        manager.m_MissionView = Missions.InGameMissionView.Build(scene);
         Ui.ComingPanel.Build(scene);
         return manager;
     }
