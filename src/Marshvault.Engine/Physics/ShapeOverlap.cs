@@ -11,7 +11,7 @@ namespace Marshvault.Engine.Physics;
 /// </summary>
 internal static class ShapeOverlap
 {
-    private const int MaxVerts = 16;
+    internal const int MaxVerts = 16;
 
     public static bool Test(Shape a, ref AeTransform xa, Shape b, ref AeTransform xb)
     {
@@ -32,6 +32,16 @@ internal static class ShapeOverlap
         Span<NVector2> vb = stackalloc NVector2[MaxVerts];
         int na = ToWorld(polyA, ref xa, va), nb = ToWorld(polyB, ref xb, vb);
         return !Separated(va[..na], vb[..nb]) && !Separated(vb[..nb], va[..na]);
+    }
+
+    /// <summary>A convex, counter-clockwise polygon in world points against a shape placed by its transform.</summary>
+    public static bool Test(ReadOnlySpan<NVector2> polygon, Shape b, ref AeTransform xb)
+    {
+        if (b is CircleShape cb) return PolygonCircle(polygon, World(cb.Position, ref xb), cb.Radius);
+        if (b is not PolygonShape pb) return false;
+        Span<NVector2> vb = stackalloc NVector2[MaxVerts];
+        int nb = ToWorld(pb, ref xb, vb);
+        return !Separated(polygon, vb[..nb]) && !Separated(vb[..nb], polygon);
     }
 
     private static NVector2 World(Vector2 local, ref AeTransform xf) => AeTransform.Multiply(ref local, ref xf).ToNum();
@@ -63,6 +73,12 @@ internal static class ShapeOverlap
     {
         Span<NVector2> v = stackalloc NVector2[MaxVerts];
         int n = ToWorld(p, ref xf, v);
+        return PolygonCircle(v[..n], centre, radius);
+    }
+
+    private static bool PolygonCircle(ReadOnlySpan<NVector2> v, NVector2 centre, float radius)
+    {
+        int n = v.Length;
         bool inside = true;
         float best = float.MaxValue;
         for (int i = 0; i < n; i++)

@@ -16,7 +16,7 @@ public static class GameScene
     //   3. camera
     //   4. controls
     //   5. platforms (templates and art), then the level
-    //   6. creatures: the bug generator with its pool, the water's lurker
+    //   6. creatures: the bug generator with its pool, the crocodile and the hippo
     //   7. the saved state, which loads when it starts, after everything else was created
     // The sprite pages are sealed last, once every builder has defined its sprites, and every page is
     // uploaded (painted ahead while the loading scene showed), so no frame of play paints.

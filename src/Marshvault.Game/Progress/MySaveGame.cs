@@ -127,6 +127,8 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
     /// <summary>The run's end: missions, statistics, rank points, save.</summary>
     public void OnGameOver()
     {
+        // The event is static: only the end of this scene's run is saved here.
+        if (!Frog.HasInstance || Frog.instance!.Scene != Scene) return;
         Missions?.OnGameOver();
         var stats = Stats;
         stats?.OnGameOver();

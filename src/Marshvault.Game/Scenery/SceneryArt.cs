@@ -26,8 +26,11 @@ public static class SceneryArt
     private static readonly SKColor WoodLight = SKColor.Parse("#A8774C");
     private static readonly SKColor Coral = SKColor.Parse("#E9826B");
 
-    /// <summary>Mixes a colour towards the sky by t (0 = as is, 1 = sky): atmospheric perspective.</summary>
-    public static SKColor Haze(SKColor c, float t) => Mix(c, Sky, t);
+    /// <summary>The air near the horizon, that far things take the colour of: paler and greyer than the sky above.</summary>
+    private static readonly SKColor Mist = Mix(Sky, SkyHorizon, 0.65f);
+
+    /// <summary>Mixes a colour towards the mist by t (0 = as is, 1 = mist): atmospheric perspective.</summary>
+    public static SKColor Haze(SKColor c, float t) => Mix(c, Mist, t);
 
     public static SKColor Mix(SKColor a, SKColor b, float t)
     {

@@ -56,7 +56,7 @@ public static class SceneryTemplates
         {
             int v = i;
             // The farther range (0) is paler and closer to the sky than the nearer one (1).
-            Add($"FarHills_{v}", () => SceneryArt.Hills(v, v == 0 ? 0.74f : 0.44f), "Background", p =>
+            Add($"FarHills_{v}", () => SceneryArt.Hills(v, v == 0 ? 0.78f : 0.52f), "Background", p =>
             {
                 p.KeepOnHorizon = true;
                 p.ManipulateScale = true;

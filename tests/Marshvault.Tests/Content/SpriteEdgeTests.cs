@@ -87,3 +87,44 @@ public class SpriteEdgeTests
         Assert.True(rim > 50, $"only {rim} rim pixels found");
     }
 }
+
+public class SceneryDepthColourTests
+{
+    /// <summary>Lightness and saturation (0..1) of the mean colour of a sprite's solid pixels.</summary>
+    private static (float Light, float Sat) Tone(Marshvault.Engine.Drawing.Sprite s)
+    {
+        var px = s.Texture!.GetPixels();
+        var (x0, y0, w, h) = s.Region;
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+            {
+                int i = (y * s.Texture.Width + x) * 4;
+                if (px[i + 3] < 230) continue;
+                r += px[i]; g += px[i + 1]; b += px[i + 2];
+                n++;
+            }
+        Assert.True(n > 100, $"{s.Name} has almost no solid pixels");
+        float rr = (float)(r / n / 255), gg = (float)(g / n / 255), bb = (float)(b / n / 255);
+        float max = MathF.Max(rr, MathF.Max(gg, bb)), min = MathF.Min(rr, MathF.Min(gg, bb));
+        // Saturation as chroma over value: a colour washed towards a pale sky loses it.
+        return ((max + min) / 2f, max > 0f ? (max - min) / max : 0f);
+    }
+
+    [Fact]
+    public void Each_farther_backdrop_layer_is_lighter_and_less_saturated_than_the_one_in_front()
+    {
+        using (new GameFixture()) { }
+        ArtBook.SealAll();
+        // Front to back: front reeds, back reeds, trees, the near range of hills, the far range.
+        var layers = new[] { "Reeds_2", "Reeds_0", "Tree_0", "Hills_1", "Hills_0" };
+        var tones = layers.Select(n => (Name: n, Tone: Tone(ArtBook.Get(n)))).ToList();
+        for (int i = 1; i < tones.Count; i++)
+        {
+            var (near, far) = (tones[i - 1], tones[i]);
+            Assert.True(far.Tone.Light > near.Tone.Light, $"{far.Name} ({far.Tone}) is not lighter than {near.Name} ({near.Tone})");
+            Assert.True(far.Tone.Sat < near.Tone.Sat, $"{far.Name} ({far.Tone}) is not less saturated than {near.Name} ({near.Tone})");
+        }
+    }
+}

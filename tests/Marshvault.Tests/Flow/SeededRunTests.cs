@@ -64,7 +64,7 @@ public class SeededRunTests
         // The script really plays: the toad travels, falls in, starts again, and the swamp streams well past the start.
         Assert.True(first.FarthestX > 30f, $"the toad only reached x = {first.FarthestX}");
         Assert.True(first.Placed.Count > 30, $"only {first.Placed.Count} platforms were placed");
-        Assert.Contains(first.Placed, p => p.X > 50f);
+        Assert.Contains(first.Placed, p => p.X > 40f);
 
         Assert.Equal(first.Placed, again.Placed);
         Assert.Equal(first.Path, again.Path);

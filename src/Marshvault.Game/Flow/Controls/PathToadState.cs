@@ -25,6 +25,10 @@ public struct PathToadState
     public float NormalizedCharge;
     /// <summary>The water line.</summary>
     public float WaterY;
+    /// <summary>The collider the toad stands on (it rises off it without passing into it).</summary>
+    public Engine.Physics.Collider? StandingOn;
+    /// <summary>The toad's collider outline relative to the feet (convex, counter-clockwise); null sweeps a point.</summary>
+    public Vector2[]? BodyOutline;
     /// <summary>Centre and half size of the toad's drawn body (the ellipse it fills); zero size: no body drawn.</summary>
     public Vector2 BodyCentre, BodyHalfSize;
 

@@ -148,6 +148,8 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
         }
 
         var points = m_arrPathPositions;
+        m_LastLandingCollider = null;
+        m_LastLandingPoint = pos;
         if (!(a >= MathEx.Epsilon))
         {
             for (int i = 0; i < m_PathMaxPoints; i++) points[i] = new Vector3(i - 10000f, 50000f, z);
@@ -156,37 +158,42 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
         }
 
         float damp = MathEx.Clamp(1f - h * toad.Drag, 0f, 1f);
+        var body = toad.BodyOutline ?? s_PointBody;
+        m_PassedCount = 0;
+        m_StartCollider = toad.StandingOn;
 
         float carried = 0f;          // arc length walked past the last point
         Vector2 segDir = Vector2.Zero;
         float total = 0f;
-        Vector2 testOrigin = pos;
-        Vector2 testPos = pos, testVel = v;   // the flight's state where the last test was made
-        int testFrom = 0;            // first point since the last ground test
-        float sinceTest = 0f;
         bool landed = false;
         int used = m_PathMaxPoints;
 
         for (int i = 0; i < m_PathMaxPoints; i++)
         {
             int steps = 0;
-            bool stalled = false;
+            bool stalled = false, touched = false;
             while (carried < a)
             {
                 if (steps++ >= MAX_STEPS_PER_POINT) { stalled = true; break; }
                 // The physics' own step: velocity first, then the position moves by it.
                 v = (v + g * h) * damp;
-                Vector2 disp = v * h;
+                Vector2 from = pos;
+                pos += v * h;
+                // The toad's body meets what the physics would make it meet in this step.
+                var contact = Sweep(body, from, ref pos, ref v);
+                Vector2 disp = pos - from;
                 float len = disp.Length();
-                pos += disp;
                 carried += len;
                 if (len > 0f) segDir = disp / len;
+                if (contact) { touched = true; break; }
             }
-            if (stalled)
+            if (stalled || touched)
             {
-                // The flight has stopped moving (no gravity, drag): the path ends where it is.
+                // The flight has stopped moving, or the toad lands: the path ends where it is.
                 points[i] = new Vector3(pos, z);
+                total += MathF.Min(carried, a);
                 used = Fill(points, i);
+                landed = touched;
                 break;
             }
 
@@ -195,24 +202,6 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
             points[i] = new Vector3(p, z);
             total += a;
 
-            sinceTest += a;
-            if (sinceTest >= 2f || (sinceTest >= 0.5f && p.Y < waterStop))
-            {
-                if (p.Y < testOrigin.Y && TestGround(testOrigin, p, sinceTest, out float groundY))
-                {
-                    int k = LandAt(points, testFrom, i, groundY, z);
-                    points[k].X = TouchDownX(testPos, testVel, g, damp, h, groundY);
-                    used = Fill(points, k);
-                    landed = true;
-                    break;
-                }
-                testOrigin = p;
-                testPos = pos;
-                testVel = v;
-                testFrom = i + 1;
-                sinceTest = 0f;
-            }
-
             if (p.Y < waterStop)
             {
                 used = Fill(points, i);
@@ -220,10 +209,224 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
             }
         }
 
+        if (landed) m_LastLandingPoint = pos;
+        else m_LastLandingCollider = null;
         m_bLastTestInWater = !landed;
         m_LastPointsUsed = used;
         m_LastPathLength = total;
         if (!bSilent) GiveToLine(m_PathMaxPoints, total, in toad);
+    }
+
+    /// <summary>Restitution of a side hit (the bounce-from material's).</summary>
+    public const float SIDE_BOUNCE = 0.3f;
+    /// <summary>How far above a floating platform's top the toad must be for it to become solid.</summary>
+    private const float FLOATING_TOP_SLACK = 0.02f;
+
+    /// <summary>A body a tiny bit larger than a point, for a toad without an outline.</summary>
+    private static readonly Vector2[] s_PointBody = { new(-0.01f, 0f), new(0.01f, 0f), new(0.01f, 0.02f), new(-0.01f, 0.02f) };
+
+    /// <summary>The platform collider the last computed path lands on (null: the water).</summary>
+    public Collider? m_LastLandingCollider;
+    /// <summary>Where the toad's feet touch down on it (the path's end when it ends in the water).</summary>
+    public Vector2 m_LastLandingPoint;
+
+    private readonly Vector2[] m_Body = new Vector2[16];
+    private readonly Collider[] m_Overlaps = new Collider[8];
+    // Colliders a path passed into while they could not hold the toad: it goes on through them.
+    private readonly Collider?[] m_Passed = new Collider?[16];
+    private int m_PassedCount;
+
+    /// <summary>
+    /// Tests the toad's body at the end of one step (feet moved from <paramref name="from"/> to
+    /// <paramref name="pos"/>) the way the platforms' gating lets it collide: rising, it passes through
+    /// everything but the always-solid; falling, it lands on a top it comes down on and bounces off a
+    /// side with no friction. True when it lands; <paramref name="pos"/> is then where the feet rest.
+    /// A side hit pushes it out of the side and turns its velocity.
+    /// </summary>
+    private bool Sweep(Vector2[] outline, Vector2 from, ref Vector2 pos, ref Vector2 v)
+    {
+        int n = Math.Min(outline.Length, m_Body.Length);
+        // The physics counts shapes as touching a skin apart: test the body that much lower.
+        for (int i = 0; i < n; i++) m_Body[i] = pos + outline[i] - new Vector2(0f, TOUCH_SKIN);
+        int hits = Scene.Physics.OverlapPolygon(m_Body.AsSpan(0, n), m_PlatformsLayerMask, m_Overlaps);
+        bool falling = v.Y <= 0f;
+        for (int k = 0; k < hits; k++)
+        {
+            var c = m_Overlaps[k];
+            if (c.IsTrigger || IsPassed(c)) continue;
+            var platform = c.Object.GetComponentInParent<Level.Platform>();
+            bool alwaysSolid = platform == null || platform.NeverDisableCollision;
+            // Rising off the top it jumps from is no passing into it.
+            if (!falling && c == m_StartCollider) continue;
+            bool inside = !ContactNormal(c, outline, n, from, pos, out Vector2 normal, out float depth);
+            if (!alwaysSolid)
+            {
+                // Platforms become solid only under a falling toad; floating ones only under a toad above them.
+                bool floating = platform!.IsOfType(Level.PlatformType.FloatingRock) || platform.IsOfType(Level.PlatformType.Cloud);
+                if (!falling || (floating && from.Y < c.Bounds.Max.Y - FLOATING_TOP_SLACK))
+                {
+                    // Rising off a top it touches (the one it jumps from) is no passing into it.
+                    if (inside || depth > INSIDE_DEPTH) Pass(c);
+                    continue;
+                }
+            }
+            if (inside)
+            {
+                // Already inside it when the step began: the gating leaves it passable.
+                Pass(c);
+                continue;
+            }
+            pos += normal * depth;
+            if (normal.Y >= Frog.SteepContactY)
+            {
+                if (Supported(c, pos))
+                {
+                    m_LastLandingCollider = c;
+                    return true;
+                }
+                // Come down on an edge with its middle beyond it: the toad tips off and falls on.
+                Pass(c);
+                v = new Vector2(MathEx.Clamp(v.X, -1f, 2f), 0f);
+                return false;
+            }
+            float into = Vector2.Dot(v, normal);
+            if (into < 0f) v -= (1f + SIDE_BOUNCE) * into * normal;
+            return false;
+        }
+        return false;
+    }
+
+    private readonly Vector2[] m_Solid = new Vector2[16];
+    private Collider? m_StartCollider;
+
+    /// <summary>The collider holds the toad up under its middle: a surface not too steep right below its feet.</summary>
+    private bool Supported(Collider c, Vector2 feet)
+    {
+        const float above = 0.3f, below = 0.45f;
+        int mask = 1 << (c.Object.Layer & 31);
+        int count = Scene.Physics.Raycast(feet + new Vector2(0f, above), -Vector2.UnitY, above + below, mask, m_arrRayCastHits);
+        for (int i = 0; i < count; i++)
+            if (m_arrRayCastHits[i].Collider == c) return m_arrRayCastHits[i].Normal.Y >= Frog.SteepContactY;
+        return false;
+    }
+
+    /// <summary>
+    /// The face of <paramref name="c"/> the moving body crossed last on its way in (the contact of a
+    /// swept convex pair), as the normal out of the collider, and how deep the body is past it at the
+    /// end of the step. False when the body was already inside at the start.
+    /// </summary>
+    private bool ContactNormal(Collider c, Vector2[] outline, int n, Vector2 from, Vector2 to, out Vector2 normal, out float depth)
+    {
+        normal = Vector2.UnitY;
+        depth = 0f;
+        int m = SolidOutline(c);
+        if (m < 3)
+        {
+            // Not a polygon: judge by where the feet were.
+            normal = from.Y >= c.Bounds.Max.Y - 0.05f ? Vector2.UnitY : new Vector2(-MathF.Sign(to.X - from.X), 0f);
+            return true;
+        }
+        var sweep = new AxisPick();
+        // Faces of the collider: the body's separation in front of each.
+        for (int e = 0; e < m; e++)
+        {
+            var p0 = m_Solid[e];
+            var edge = m_Solid[(e + 1) % m] - p0;
+            var nrm = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
+            float sFrom = float.MaxValue, sTo = float.MaxValue;
+            for (int j = 0; j < n; j++)
+            {
+                sFrom = MathF.Min(sFrom, Vector2.Dot(from + outline[j] - p0, nrm));
+                sTo = MathF.Min(sTo, Vector2.Dot(to + outline[j] - p0, nrm));
+            }
+            sweep.Consider(sFrom - TOUCH_SKIN, sTo - TOUCH_SKIN, nrm);
+        }
+        // Faces of the body: the collider's separation in front of each (a corner of the collider meeting a side of the body).
+        for (int f = 0; f < n; f++)
+        {
+            var q0 = outline[f];
+            var edge = outline[(f + 1) % n] - q0;
+            var nrm = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
+            float sFrom = float.MaxValue, sTo = float.MaxValue;
+            for (int i = 0; i < m; i++)
+            {
+                sFrom = MathF.Min(sFrom, Vector2.Dot(m_Solid[i] - (from + q0), nrm));
+                sTo = MathF.Min(sTo, Vector2.Dot(m_Solid[i] - (to + q0), nrm));
+            }
+            sweep.Consider(sFrom - TOUCH_SKIN, sTo - TOUCH_SKIN, -nrm);
+        }
+        normal = sweep.Normal;
+        depth = sweep.Depth;
+        return sweep.Found;
+    }
+
+    /// <summary>Deeper than this inside a collider when the step began, the body is taken to be passing through it.</summary>
+    private const float INSIDE_DEPTH = 0.05f;
+
+    /// <summary>
+    /// Picks the contact axis of a swept convex pair: the separating axis crossed latest in the step;
+    /// when every axis was already in contact at the start (resting, sliding), the least overlapped one.
+    /// Separations include the touching skin (below 0 = in contact).
+    /// </summary>
+    private struct AxisPick
+    {
+        private float bestEntry, bestResting;
+        private bool entered, resting;
+        private Vector2 entryNormal, restingNormal;
+        private float entryDepth, restingDepth;
+
+        public void Consider(float sFrom, float sTo, Vector2 axis)
+        {
+            if (sFrom >= 0f)
+            {
+                // Apart along this axis at the start: it is the contact axis if it was crossed latest.
+                float t = sTo < 0f ? sFrom / (sFrom - sTo) : 1f;
+                if (!entered || t > bestEntry)
+                {
+                    entered = true;
+                    bestEntry = t;
+                    entryNormal = axis;
+                    entryDepth = MathF.Max(0f, -sTo);
+                }
+            }
+            else if (!resting || sFrom > bestResting)
+            {
+                resting = true;
+                bestResting = sFrom;
+                restingNormal = axis;
+                restingDepth = MathF.Max(0f, -sTo);
+            }
+        }
+
+        public readonly bool Found => entered || (resting && bestResting > -INSIDE_DEPTH);
+        public readonly Vector2 Normal => entered ? entryNormal : restingNormal;
+        public readonly float Depth => entered ? entryDepth : restingDepth;
+    }
+
+    /// <summary>The collider's outline in world points, counter-clockwise; 0 when it is not a polygon.</summary>
+    private int SolidOutline(Collider c)
+    {
+        if (c is not PolygonCollider poly) return 0;
+        var pts = poly.Points;
+        int m = Math.Min(pts.Length, m_Solid.Length);
+        var toWorld = c.Transform.LocalToWorld;
+        for (int i = 0; i < m; i++) m_Solid[i] = Vector2.Transform(pts[i] + c.Offset, toWorld);
+        float area = 0f;
+        for (int i = 0; i < m; i++) { var a = m_Solid[i]; var b = m_Solid[(i + 1) % m]; area += a.X * b.Y - b.X * a.Y; }
+        if (area < 0f) Array.Reverse(m_Solid, 0, m);
+        return m;
+    }
+
+    private bool IsPassed(Collider c)
+    {
+        for (int i = 0; i < m_PassedCount; i++)
+            if (m_Passed[i] == c) return true;
+        return false;
+    }
+
+    private void Pass(Collider c)
+    {
+        if (m_PassedCount < m_Passed.Length) m_Passed[m_PassedCount++] = c;
     }
 
     /// <summary>
@@ -240,54 +443,11 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
         return MathF.Abs(v.X) * t + up * up / G + drop;
     }
 
-    /// <summary>The landing point: the last point since the test still above the ground, lowered to it.</summary>
-    private static int LandAt(Vector3[] points, int from, int to, float groundY, float z)
-    {
-        int k = from;
-        for (int j = to; j >= from; j--)
-            if (points[j].Y > groundY) { k = j; break; }
-        points[k] = new Vector3(points[k].X, groundY, z);
-        return k;
-    }
-
-    /// <summary>
-    /// Where the physics will first find the toad on the ground: the flight stepped on from the
-    /// last test to the first step at or below the ground's height.
-    /// </summary>
-    private static float TouchDownX(Vector2 pos, Vector2 v, Vector2 g, float damp, float h, float groundY)
-    {
-        for (int n = 0; n < MAX_STEPS_PER_POINT && pos.Y > groundY + TOUCH_SKIN; n++)
-        {
-            v = (v + g * h) * damp;
-            pos += v * h;
-        }
-        return pos.X;
-    }
-
     /// <summary>Every point after <paramref name="last"/> repeats it; returns the points used.</summary>
     private static int Fill(Vector3[] points, int last)
     {
         for (int j = last + 1; j < points.Length; j++) points[j] = points[last];
         return last + 1;
-    }
-
-    /// <summary>Casts from the last test point to this one; true on a walkable top that the path meets.</summary>
-    private bool TestGround(Vector2 from, Vector2 to, float length, out float groundY)
-    {
-        groundY = 0f;
-        Vector2 dir = MathEx.SafeNormalize(to - from);
-        if (dir == Vector2.Zero) return false;
-        int n = Scene.Physics.Raycast(from, dir, length, m_PlatformsLayerMask, m_arrRayCastHits);
-        for (int i = 0; i < n; i++)
-        {
-            ref var hit = ref m_arrRayCastHits[i];
-            if (hit.Collider == null || hit.Collider.IsTrigger || hit.Normal.Y <= 0.5f) continue;
-            // A hit inside another part of the same outline is not its surface.
-            if (hit.Collider.OverlapPoint(hit.Point + hit.Normal * 0.05f)) continue;
-            groundY = hit.Point.Y;
-            return true;
-        }
-        return false;
     }
 
     private void GiveToLine(int count, float totalLength, in PathToadState toad)

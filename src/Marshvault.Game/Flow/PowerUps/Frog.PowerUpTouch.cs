@@ -70,6 +70,7 @@ public partial class Frog
         SetupWingFlap();
         m_WingsPowerup = m_GoldenWings ? 5 : m_WingsPowerup - 1;
         Hud?.UpdateWings(m_WingsPowerup);
+        m_Puppet?.WingFlap();
         RaiseWingFlap();
     }
 

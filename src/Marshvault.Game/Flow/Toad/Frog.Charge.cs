@@ -80,6 +80,23 @@ public partial class Frog
         }
     }
 
+    /// <summary>
+    /// How far ahead of the toad a full jump can come down: its flight from the current height down to
+    /// the preview's stop line under the water, plus the body's width.
+    /// </summary>
+    public float GetFullJumpReach()
+    {
+        float s = m_JumpSpeedup;
+        float scale = m_ToadSkillJumpScaleCoeff / (0.16929194f * MathF.Pow(s, 0.49276263f) - 0.026414441f);
+        float mass = m_FrogGlobalScale / s;
+        var v = DefaultJumpOutVector * (scale * m_FrogGlobalScale / mass);
+        float g = -Scene.Physics.Gravity.Y * s;
+        if (!(g > 0f)) return 0f;
+        float drop = MathF.Max(0f, Transform.Position.Y - (m_fDeathY - 0.5f));
+        float t = (v.Y + MathF.Sqrt(v.Y * v.Y + 2f * g * drop)) / g;
+        return v.X * t + m_CollisionWidth;
+    }
+
     /// <summary>Abandons the charge: no new charge until the touch is released.</summary>
     public void CancelJump()
     {

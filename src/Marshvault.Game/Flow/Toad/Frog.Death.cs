@@ -31,9 +31,9 @@ public partial class Frog
         GameOver = true;
         GameState = GameStatus.Dead_Or_In_Menu;
         LeaveWater();
-        // The dead toad only sinks at its own slow rate: physics no longer moves it.
+        // The dead toad only sinks at its own slow rate: gravity no longer pulls it.
         Body.Velocity = Vector2.Zero;
-        Body.IsKinematic = true;
+        Body.GravityScale = 0f;
         StopRoutine(m_EndOfRun);
         m_EndOfRunWait = EndMenuDelay(type);
         m_EndOfRun = RestartRoutine(ref m_EndOfRunRoutine, (m_EndOfRunSteps ??= new RoutineSteps(EndOfRunSequence)).Rewind());

@@ -12,6 +12,8 @@ public partial class Frog
 {
     /// <summary>Friction on walkable ground; a steep contact gets none so the toad slides off.</summary>
     public const float GroundFriction = 6f;
+    /// <summary>A contact whose normal's y is below this is too steep to stand on: the toad slides off.</summary>
+    public const float SteepContactY = 0.3f;
 
     /// <summary>The object of the platform collider the toad stands on, or null.</summary>
     public SceneObject? m_CollidingPlatform;
@@ -139,7 +141,7 @@ public partial class Frog
         var acc = m_CollidingPlatform == null ? Vector2.UnitY : CollisionNormalAccumulator;
         acc = acc.Length() > 0.1f ? Vector2.Normalize(acc) : new Vector2(m_vStartingUp.X, m_vStartingUp.Y);
         float friction = GroundFriction;
-        if (acc.Y < 0.3f)
+        if (acc.Y < SteepContactY)
         {
             acc = Vector2.UnitY;
             if (m_bStatic && !m_bCharging) DropCurrentPlatform();

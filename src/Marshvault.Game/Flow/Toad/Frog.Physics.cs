@@ -16,10 +16,12 @@ public partial class Frog
             return;
         }
         bHadFixedUpdate = true;
-        // A dead toad is moved by its sinking alone (kinematic since the kill).
+        // A dead toad is moved by its sinking alone: no gravity, no forces.
         if (GameState == GameStatus.Dead_Or_In_Menu)
         {
-            m_Velocity = Body.Velocity;
+            Body.GravityScale = 0f;
+            Body.Velocity = Vector2.Zero;
+            m_Velocity = Vector2.Zero;
             return;
         }
 
@@ -61,7 +63,7 @@ public partial class Frog
         m_bJustAddedForce = true;
         m_bPastJumpHighPoint = false;
         m_bJumping = true;
-        // PENDING: the puppet is told a jump starts (see PENDING.md).
+        m_Puppet?.JumpIsStarting();
         if (m_CollidingPlatform != null)
         {
             var platformBody = m_CollidingCollider?.AttachedBody;

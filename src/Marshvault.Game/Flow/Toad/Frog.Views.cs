@@ -5,6 +5,22 @@ namespace Marshvault.Game.Flow;
 /// <summary>What the trajectory preview and the follow camera read of the toad each frame.</summary>
 public partial class Frog
 {
+    private Vector2[]? m_BodyOutlineFromFeet;
+
+    /// <summary>The collider's outline with the feet at (0, 0) (one reused array).</summary>
+    private Vector2[]? BodyOutlineFromFeet(float feetBelowPosition)
+    {
+        if (m_Collider is not Engine.Physics.PolygonCollider polygon) return null;
+        var points = polygon.Points;
+        if (points.Length < 3) return null;
+        if (m_BodyOutlineFromFeet == null || m_BodyOutlineFromFeet.Length != points.Length)
+            m_BodyOutlineFromFeet = new Vector2[points.Length];
+        var scale = Transform.LossyScale;
+        for (int i = 0; i < points.Length; i++)
+            m_BodyOutlineFromFeet[i] = new Vector2(points[i].X * scale.X, points[i].Y * scale.Y + feetBelowPosition);
+        return m_BodyOutlineFromFeet;
+    }
+
     internal void ReadPathState(ref PathToadState s)
     {
         var p = Transform.Position;
@@ -27,11 +43,13 @@ public partial class Frog
         s.HasLineOfSight = m_SeeLineOfSight > 0;
         s.NormalizedCharge = m_NormalizedCharge;
         s.WaterY = m_fDeathY;
+        s.BodyOutline = BodyOutlineFromFeet(p.Y - feet);
+        s.StandingOn = m_CollidingCollider;
         s.BodyCentre = s.BodyHalfSize = Vector2.Zero;
-        if (m_Look?.Renderer is { Enabled: true, Sprite: not null } look)
+        if (m_Look is { IsShown: true, m_Parts.Length: > 0 } look)
         {
             // The painted body's box, a little inside its transparent margin.
-            var (bmin, bmax) = look.WorldBounds;
+            var (bmin, bmax) = look.BodyBounds;
             s.BodyCentre = (bmin + bmax) * 0.5f;
             s.BodyHalfSize = (bmax - bmin) * 0.5f * 0.95f;
         }

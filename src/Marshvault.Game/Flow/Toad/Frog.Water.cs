@@ -59,9 +59,64 @@ public partial class Frog
         float depth = MathEx.Clamp(m_fDeathY - 0.25f - y, 0f, 6f);
         Body.GravityScale = m_JumpSpeedup * (1f - MathEx.Clamp01(depth));
         Body.AddForce(new Vector2(0f, 20f * depth));
-        Body.AddForce(new Vector2(5f, 0f));
+        if (!SolidAheadInWater()) Body.AddForce(new Vector2(5f, 0f));
+        LeaveSolidInWater();
         var v = Body.Velocity;
         if (!m_bJumping || v.Y < 0f) Body.AddForce(-v * -y);
+    }
+
+    /// <summary>How far ahead of its side the drifting toad feels a platform.</summary>
+    private const float DriftFeel = 0.15f;
+    private readonly Engine.Physics.RaycastHit[] m_DriftHits = new Engine.Physics.RaycastHit[4];
+    private static readonly int s_PlatformLayers = Engine.Drawing.Layers.GetMask("Platforms", "Lotus Leaves");
+    private static readonly int s_StandingPlatformLayer = Engine.Drawing.Layers.GetMask("Platforms");
+
+    /// <summary>
+    /// A platform's solid right ahead of the floating toad: the drift stops against it. (Platforms let
+    /// a toad in the water through them, so without this the current would carry it into a rock's foot.)
+    /// </summary>
+    private bool SolidAheadInWater()
+    {
+        var p = Transform.Position;
+        float reach = m_CollisionWidth * 0.5f + DriftFeel;
+        int n = Scene.Physics.Raycast(new Vector2(p.X, p.Y), Vector2.UnitX, reach, s_PlatformLayers, m_DriftHits);
+        for (int i = 0; i < n; i++)
+            if (m_DriftHits[i].Collider is { IsTrigger: false }) return true;
+        return false;
+    }
+
+    private readonly Vector2[] m_WaterProbe = new Vector2[4];
+    private readonly Engine.Physics.Collider[] m_WaterOverlaps = new Engine.Physics.Collider[4];
+    /// <summary>Speed at which a floating toad that glided into a platform's foot is moved back out of it.</summary>
+    private const float LeaveSolidSpeed = 2f;
+
+    /// <summary>
+    /// A toad that dived into the water beside a platform and glided on into its foot (platforms let a
+    /// toad in the water through) is moved back out by the nearer side, so it never floats inside a solid.
+    /// </summary>
+    private void LeaveSolidInWater()
+    {
+        if (m_Collider == null) return;
+        var p = Transform.Position;
+        // The toad's box, a little inside its outline: touching a side is not being in it.
+        var (min, max) = m_Collider.Bounds;
+        const float inset = 0.04f;
+        m_WaterProbe[0] = new Vector2(min.X + inset, min.Y + inset);
+        m_WaterProbe[1] = new Vector2(max.X - inset, min.Y + inset);
+        m_WaterProbe[2] = new Vector2(max.X - inset, max.Y - inset);
+        m_WaterProbe[3] = new Vector2(min.X + inset, max.Y - inset);
+        // Standing platforms only: a lily's underside is unseen under the water, so floating under it is not being in it.
+        int n = Scene.Physics.OverlapPolygon(m_WaterProbe, s_StandingPlatformLayer, m_WaterOverlaps);
+        for (int i = 0; i < n; i++)
+        {
+            var c = m_WaterOverlaps[i];
+            if (c.IsTrigger) continue;
+            var b = c.Bounds;
+            float toLeft = p.X - b.Min.X, toRight = b.Max.X - p.X;
+            var v = Body.Velocity;
+            Body.Velocity = toLeft <= toRight ? new Vector2(MathF.Min(v.X, -LeaveSolidSpeed), v.Y) : new Vector2(MathF.Max(v.X, LeaveSolidSpeed), v.Y);
+            return;
+        }
     }
 
     /// <summary>Two splash bursts at the toad's entry point, stronger for a faster fall.</summary>

@@ -55,6 +55,8 @@ public partial class Frog : MySingleton<Frog>, IFrameUpdate, IPhysicsStep, ILate
     public PhysicsMaterial m_PhysicsMaterial = new("Toad", 6f);
     /// <summary>The drawn toad (scaled by the squash; the collider is not).</summary>
     public ToadLook? m_Look;
+    /// <summary>The puppet's driver (the drawn toad's animation).</summary>
+    public PuppetFrog? m_Puppet;
     public Engine.Drawing.ParticleSystem? m_SplashA, m_SplashB;
     private AudioSource? m_ButtonSource, m_ChargeSource, m_JumpSource;
 
@@ -72,6 +74,7 @@ public partial class Frog : MySingleton<Frog>, IFrameUpdate, IPhysicsStep, ILate
             else m_Collider.Material = m_PhysicsMaterial;
         }
         m_Look ??= Object.GetComponentInChildren<ToadLook>(true);
+        m_Puppet ??= GetComponent<PuppetFrog>();
         m_vStartingPos = Transform.Position;
         m_FrogVisualScale = m_Look != null ? m_Look.Transform.LocalScale.X : 1f;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marshvault.Engine.Maths;
 using Marshvault.Engine.Physics;
+using Marshvault.Engine.Time;
 
 namespace Marshvault.Game.Level;
 
@@ -14,7 +15,7 @@ public partial class Platform
         if (now.TimeScale <= 0f) return; // paused
         float dt = now.DeltaTime;
         var toad = PlatformToad.Current;
-        if (toad != null) GateCollision(toad, (float)now.GameTime);
+        if (toad != null) GateCollision(toad, (float)now.GameTime, dt);
         Scroll(dt);
         bool standing = toad != null && toad.StandingPlatform == this;
         if (CloudPlatform && standing) SinkCloud(toad!, dt);
@@ -24,16 +25,20 @@ public partial class Platform
         m_PrevPosition = pos;
     }
 
-    private void GateCollision(IPlatformToad toad, float gameTime)
+    private void GateCollision(IPlatformToad toad, float gameTime, float dt)
     {
         var toadCollider = toad.ToadCollider;
         if (toadCollider == null || m_Trigger == null) return;
+        // How far the toad may close in sideways before the next frame's gating: the platform must be
+        // solid before the toad reaches its side, not once the toad is already in it.
+        float reach = (MathF.Abs(toad.Velocity.X) + MathF.Abs(CurrentVelocity.X)) * (dt + FrameTime.FixedStep) + SideMargin;
 
-        // 1. A falling toad near the platform makes it solid: floating platforms only from above.
+        // 1. A falling toad near the platform makes it solid: floating platforms only from above. A toad
+        //    already in the solid (passing through it) leaves it passable.
         if (CollisionEnabled) CollisionJustDisabled = false;
         else
         {
-            if (!m_Broken && !FrogOverlapsTrigger && toad.Velocity.Y < 0f && !CollisionJustDisabled && BoxTest(toadCollider))
+            if (!m_Broken && toad.Velocity.Y < 0f && !CollisionJustDisabled && BoxTest(toadCollider, reach) && !ToadInSolid(toadCollider))
             {
                 if (m_FloatingPlatform)
                 {
@@ -55,7 +60,7 @@ public partial class Platform
         }
 
         // 2. Solid, and the toad is above the surface: it may stand (otherwise it bounces off the side).
-        if (CollisionEnabled && !m_AbleToStandOn && BoxTest(toadCollider) && RayTest(toad))
+        if (CollisionEnabled && !m_AbleToStandOn && BoxTest(toadCollider, 0f) && RayTest(toad))
         {
             m_AbleToStandOn = true;
             SetSurface(standOn: true);
@@ -79,25 +84,38 @@ public partial class Platform
             var pb = m_Trigger.Bounds;
             var v = toad.Velocity;
             bool below = tb.Max.Y < pb.Min.Y;
-            bool leftAndMoving = tb.Max.X < pb.Min.X && v.LengthSquared() > 0.5f;
+            bool leftAndMoving = tb.Max.X + reach < pb.Min.X && v.LengthSquared() > 0.5f;
             bool rising = v.Y > 0f && !toad.PastJumpHighPoint && toad.Jumping
                           && (toad.LastJumpIsBig || toad.LastJumpFromWater) && !DrowningPlatform;
             if (below || leftAndMoving || rising || toad.InWater) DisableCollision();
         }
     }
 
-    /// <summary>The toad's bounds overlap the trigger's bounds stretched 5 units upwards.</summary>
-    private bool BoxTest(Collider toadCollider)
+    /// <summary>The toad's bounds overlap the trigger's bounds stretched 5 units upwards and <paramref name="sideways"/> to each side.</summary>
+    private bool BoxTest(Collider toadCollider, float sideways)
     {
         var t = toadCollider.Bounds;
         var p = m_Trigger!.Bounds;
-        return t.Max.X >= p.Min.X && t.Min.X <= p.Max.X && t.Max.Y >= p.Min.Y && t.Min.Y <= p.Max.Y + StandBoxHeadroom;
+        return t.Max.X >= p.Min.X - sideways && t.Min.X <= p.Max.X + sideways && t.Max.Y >= p.Min.Y && t.Min.Y <= p.Max.Y + StandBoxHeadroom;
     }
 
-    /// <summary>A ray down from above the toad meets this platform's trigger below the toad's position.</summary>
+    /// <summary>Room kept beside a platform on top of the toad's travel before the next gating.</summary>
+    private const float SideMargin = 0.05f;
+
+    /// <summary>The toad's collider overlaps the platform's solid one.</summary>
+    private bool ToadInSolid(Collider toadCollider) => m_Solid != null && Scene.Physics.Overlaps(toadCollider, m_Solid);
+
+    /// <summary>
+    /// A ray down from above the toad, one toad-width ahead of it (it travels right), meets this
+    /// platform's trigger below the toad's position; on a pad narrower than that reach the ray under
+    /// its middle answers too.
+    /// </summary>
     private bool RayTest(IPlatformToad toad)
+        => RayTestAt(toad, toad.CollisionWidth) || RayTestAt(toad, 0f);
+
+    private bool RayTestAt(IPlatformToad toad, float ahead)
     {
-        var origin = toad.Position.XY() + new Vector2(toad.CollisionWidth, StandBoxHeadroom);
+        var origin = toad.Position.XY() + new Vector2(ahead, StandBoxHeadroom);
         int mask = 1 << StartingLayer;
         var hits = Scene.Physics.SharedHits;
         int n = Scene.Physics.Raycast(origin, new Vector2(0f, -1f), RayLength, mask, hits);

@@ -217,12 +217,25 @@ public sealed partial class GraphicsLayer : Component, IFrameUpdate
         bool hadLastObject = !m_bLastObjectWasNull;
         // A bound on one frame's work: a layer that has fallen far behind catches up by moving its
         // next object to the view's edge, so a handful of placements always suffices.
+        float fillEdge = FillEdge(view, frog);
         for (int guard = 0; guard < 64; guard++)
         {
-            if (IsLive(m_LastObject) && !(view.GetRightEdge() > LastObjectEnd() + m_MinDistanceOfAllObjects)) break;
+            if (IsLive(m_LastObject) && !(fillEdge > LastObjectEnd() + m_MinDistanceOfAllObjects)) break;
             var placed = GenerateNewObject(view, hadLastObject);
             if (placed == null || m_CreateOnlyOneObject) break;
         }
+    }
+
+    /// <summary>
+    /// Where this layer fills up to: the view's right edge; the platform layer also reaches past
+    /// everything a full jump of the toad can land on, so a jump never aims at a platform not yet placed.
+    /// </summary>
+    private float FillEdge(SceneryView view, Frog? frog)
+    {
+        float edge = view.GetRightEdge();
+        if (m_IsMainPlatformLayer && frog != null && frog.GameState == GameStatus.Playing)
+            edge = MathF.Max(edge, frog.Transform.Position.X + frog.GetFullJumpReach());
+        return edge;
     }
 
     private bool ChainLimitReached(Frog? frog)

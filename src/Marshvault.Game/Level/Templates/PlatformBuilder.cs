@@ -110,11 +110,11 @@ public static class PlatformBuilder
     private static Platform AddPlatformParts(SceneObject obj, PlatformTemplate t, PlatformSprites art, int layer)
     {
         var solid = obj.AddComponent<PolygonCollider>();
-        solid.Points = (Vector2[])t.Outline.Clone();
+        solid.Points = t.SolidOutline;
 
         var trigger = AddChild(obj, "Trigger", layer).AddComponent<PolygonCollider>();
         trigger.IsTrigger = true;
-        trigger.Points = PlatformShapes.Grow(t.Outline, TriggerMargin);
+        trigger.Points = PlatformShapes.Grow(solid.Points, TriggerMargin);
 
         var renderer = AddPicture(obj, "Sprite", art.Main, layer, Vector3.Zero);
 

@@ -74,6 +74,7 @@ public static class PlatformCatalog
                 if (k < 0 || k >= PlatformType.NumPlatformTypes) Bad($"kind {k} is not a platform kind");
             if (t.Outline.Length is < 3 or > 8) Bad($"outline has {t.Outline.Length} points (3 to 8)");
             else if (!PlatformShapes.IsConvexCcw(t.Outline)) Bad("outline is not convex and counter-clockwise");
+            else if (!PlatformShapes.IsConvexCcw(t.SolidOutline)) Bad("solid outline (with its underside) is not convex and counter-clockwise");
             if (Layers.NameToLayer(t.Layer) < 0) Bad($"layer \"{t.Layer}\" does not exist");
             if (t.Has(PlatformType.Lily) && t.Layer != "Lotus Leaves") Bad("a lily pad belongs on \"Lotus Leaves\"");
             if (t.Breaking && (t.CrackStages <= 0 || t.FragmentCount <= 0)) Bad("breaks but has no crack stages or fragments");

@@ -56,6 +56,27 @@ public sealed class PlatformTemplate
 
     /// <summary>Solid outline (a polygon, counter-clockwise, at most 8 points); its top edge is the standing surface.</summary>
     public required Vector2[] Outline { get; init; }
+    /// <summary>
+    /// Local y the solid reaches down to, below the drawn outline (NaN: the outline's own bottom). A thin
+    /// floating pad gets a deep, unseen underside, so a falling toad cannot pass through it in one
+    /// physics step and the contact always pushes it back up onto the top.
+    /// </summary>
+    public float SolidBottom { get; init; } = float.NaN;
+
+    /// <summary>The outline of the solid: <see cref="Outline"/> with its bottom corners lowered to <see cref="SolidBottom"/>.</summary>
+    public Vector2[] SolidOutline
+    {
+        get
+        {
+            var r = (Vector2[])Outline.Clone();
+            float bottom = OutlineBounds.Min.Y;
+            if (!(SolidBottom < bottom)) return r;
+            for (int i = 0; i < r.Length; i++)
+                if (r[i].Y <= bottom + 1e-4f) r[i].Y = SolidBottom;
+            return r;
+        }
+    }
+
     /// <summary>Collision layer: "Platforms", or "Lotus Leaves" for lily pads.</summary>
     public string Layer { get; init; } = "Platforms";
     public PlatformMount Mount { get; init; } = PlatformMount.Fixed;

@@ -10,6 +10,8 @@ namespace Marshvault.Game.Level.Templates;
 public static class SwampPlatforms
 {
     private const float Tilt = 3f;
+    /// <summary>Lily pads are 0.14 thick; their solid reaches this far down, unseen under the water (deeper than a falling toad moves in one step).</summary>
+    private const float LilyUnderside = -0.5f;
 
     public static readonly PlatformTemplate[] All =
     {
@@ -25,11 +27,11 @@ public static class SwampPlatforms
 
         // Lily pads float on the water and bob under the toad.
         new() { Name = "Lily_Small", Kinds = new[] { Lily }, Look = PlatformLook.Lily, Variant = 0, Layer = "Lotus Leaves",
-                Outline = Slab(-0.8f, 0.8f, -0.08f, 0.06f, 0.05f), Mount = PlatformMount.Floating, Mass = 2f },
+                Outline = Slab(-0.8f, 0.8f, -0.08f, 0.06f, 0.05f), Mount = PlatformMount.Floating, SolidBottom = LilyUnderside, Mass = 2f },
         new() { Name = "Lily_Large", Kinds = new[] { Lily }, Look = PlatformLook.Lily, Variant = 1, Layer = "Lotus Leaves",
-                Outline = Slab(-1.25f, 1.25f, -0.08f, 0.06f, 0.06f), Mount = PlatformMount.Floating, Mass = 3f },
+                Outline = Slab(-1.25f, 1.25f, -0.08f, 0.06f, 0.06f), Mount = PlatformMount.Floating, SolidBottom = LilyUnderside, Mass = 3f },
         new() { Name = "Lily_Flower", Kinds = new[] { Lily }, Look = PlatformLook.Lily, Variant = 2, Layer = "Lotus Leaves",
-                Outline = Slab(-1.05f, 1.05f, -0.08f, 0.06f, 0.06f), Mount = PlatformMount.Floating, Mass = 3f },
+                Outline = Slab(-1.05f, 1.05f, -0.08f, 0.06f, 0.06f), Mount = PlatformMount.Floating, SolidBottom = LilyUnderside, Mass = 3f },
 
         // Clouds hover low over the swamp and sink under a standing toad.
         new() { Name = "Cloud_Small", Kinds = new[] { PlatformType.Cloud }, Look = PlatformLook.Cloud, Variant = 0, Cloud = true,
@@ -102,7 +104,7 @@ public static class SwampPlatforms
         new() { Name = "CavePlatform", Placement = PlatformPlacement.NotPlacedYet, Kinds = new[] { PlatformType.CavePlatform }, Look = PlatformLook.CavePlatform,
                 Outline = Lens(2.3f, -0.45f, 0.15f) },
         new() { Name = "GoldenLily", Placement = PlatformPlacement.NotPlacedYet, Kinds = new[] { PlatformType.GoldenLily, Lily }, Look = PlatformLook.GoldenLily, Layer = "Lotus Leaves",
-                Outline = Slab(-1.05f, 1.05f, -0.08f, 0.06f, 0.06f), Mount = PlatformMount.Floating, Mass = 3f },
+                Outline = Slab(-1.05f, 1.05f, -0.08f, 0.06f, 0.06f), Mount = PlatformMount.Floating, SolidBottom = LilyUnderside, Mass = 3f },
         new() { Name = "TutorialRock", Placement = PlatformPlacement.NotPlacedYet, Kinds = new[] { TutorialRock }, Look = PlatformLook.TutorialRock, NeverDisableCollision = true,
                 Outline = Mound(3.4f, -0.5f, 1.0f) },
     };

@@ -16,7 +16,7 @@ public class ShotPreviewGroundTests
         { "lotus leaf", "Lotus Leaves", false, 0f, true },
         { "gentle slope", "Platforms", false, 20f, true },
         { "trigger", "Platforms", true, 0f, false },
-        { "steep face", "Platforms", false, 70f, false },
+        { "steep face", "Platforms", false, 76f, false },
         { "scenery", "Scenery", false, 0f, false },
     };
 

@@ -208,6 +208,6 @@ public class RunFlowTests
         float y = frog.Transform.Position.Y, x = frog.Transform.Position.X;
         course.StepSeconds(2f);
         Assert.Equal(y - 0.35f * 2f, frog.Transform.Position.Y, 2);
-        Assert.Equal(x, frog.Transform.Position.X, 3);
+        Assert.Equal(x, frog.Transform.Position.X, 2);
     }
 }

@@ -78,7 +78,7 @@ public class PlatformTemplateTests
             // One solid polygon (the toad lands only on polygons) and one trigger, both on the platform's layer.
             var solid = Assert.IsType<PolygonCollider>(p.GetCollider2D());
             Assert.False(solid.IsTrigger);
-            Assert.Equal(t.Outline, solid.Points);
+            Assert.Equal(t.SolidOutline, solid.Points);
             var trigger = p.GetTrigger();
             Assert.NotNull(trigger);
             Assert.True(trigger!.IsTrigger);

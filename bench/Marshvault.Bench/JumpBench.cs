@@ -1,0 +1,318 @@
+using System.Numerics;
+using Marshvault.Engine.Maths;
+using Marshvault.Game.Flow;
+using Marshvault.Game.Level;
+using Marshvault.Tests.Flow.Toad;
+
+namespace Marshvault.Bench;
+
+/// <summary>
+/// Figures of the jump a player can trust, with the real toad:
+/// scripted random jumps in the real streamed swamp on three seeds (the preview's verdict against the
+/// real flight, and the landing x error); landings on and launches from every lily template; side
+/// approaches into solid platforms of every kind.
+/// </summary>
+internal static class JumpBench
+{
+    public static void Run()
+    {
+        RandomJumps(seeds: new[] { 1, 2, 3 }, jumpsPerSeed: 40);
+        LilyLandings(perTemplate: 10);
+        SideApproaches(total: 0);
+    }
+
+    // ---- random jumps in the streamed swamp --------------------------------------------------------
+
+    private sealed class Tally
+    {
+        public int Jumps, Right;
+        public readonly List<float> XErrors = new();
+        public readonly Dictionary<string, int> Wrong = new();
+
+        public void Add(bool right, float? xError, string what)
+        {
+            Jumps++;
+            if (right) Right++;
+            else Wrong[what] = Wrong.GetValueOrDefault(what) + 1;
+            if (xError is float e) XErrors.Add(e);
+        }
+
+        public string Line(string name)
+        {
+            XErrors.Sort();
+            string p95 = XErrors.Count == 0 ? "-" : XErrors[(int)MathF.Min(XErrors.Count - 1, MathF.Ceiling(XErrors.Count * 0.95f) - 1)].ToString("F3");
+            string max = XErrors.Count == 0 ? "-" : XErrors[^1].ToString("F3");
+            string wrong = string.Join(", ", Wrong.OrderByDescending(w => w.Value).Select(w => $"{w.Key} {w.Value}"));
+            return $"{name,-34} {Right,4}/{Jumps,-4} right ({(Jumps == 0 ? 0 : 100.0 * Right / Jumps):F1}%); landing x error p95 {p95}, max {max} over {XErrors.Count}" +
+                   (wrong.Length > 0 ? $"; wrong: {wrong}" : "");
+        }
+    }
+
+    /// <summary>A target that moves, sinks or breaks (the preview sees where it is at the release).</summary>
+    private static bool Unsteady(Platform? p)
+        => p != null && (p.MovingPlatform || p.ScrollSpeed != 0f || p.DrowningPlatform || p.BreakingPlatform || p.CloudPlatform
+                         || p.IsOfType(PlatformType.Totem) || p.m_Broken);
+
+    private static void RandomJumps(int[] seeds, int jumpsPerSeed)
+    {
+        var still = new Tally();
+        var unsteady = new Tally();
+        var fromLily = new Tally();
+        int restarts = 0, failedCharges = 0;
+        foreach (int seed in seeds)
+        {
+            using var game = new BenchGame(seed);
+            game.Host.LoadSceneNow(GameLoader.GameSceneName);
+            var frog = Frog.GetMainFrog()!;
+            var preview = ShotPreview.instance!;
+            var signals = new ScriptedSignals();
+            frog.Signals = signals;
+            var rng = new Random(seed);
+            void Step(int n = 1) { for (int i = 0; i < n; i++) game.Host.RunFrame(BenchGame.Frame); }
+            bool StepUntil(Func<bool> c, float seconds)
+            {
+                for (int i = 0; i < seconds * 60f; i++) { if (c()) return true; Step(); }
+                return c();
+            }
+            bool Stands() => frog.IsStatic() && frog.CurrentPlatform != null && !frog.m_bInWater && frog.GameState == GameStatus.Playing;
+
+            // Where the jump ends for the player: the platform the toad comes to stand on (a landing
+            // counted on a side it then slides off is not it), or the water.
+            Platform? landedOn = null, touched = null;
+            bool inWater = false;
+            float landX = 0f, touchX = 0f;
+            Frog.LandOnPlatform onLand = p =>
+            {
+                if (landedOn != null || inWater || touched == p) return;
+                touched = p;
+                touchX = frog.m_LastPlatformPosition.X;
+            };
+            Frog.LandInWater onWater = () => { if (landedOn == null) inWater = true; };
+            bool Ended()
+            {
+                if (landedOn != null || inWater) return true;
+                if (touched != null && frog.IsStatic() && frog.CurrentPlatform == touched && !frog.m_bInWater)
+                {
+                    landedOn = touched;
+                    landX = touchX;
+                }
+                return landedOn != null;
+            }
+            Frog.OnLandOnPlatform += onLand;
+            Frog.OnLandInWater += onWater;
+            try
+            {
+                bool NewRun()
+                {
+                    frog.Restart();
+                    restarts++;
+                    return StepUntil(() => Stands() && frog.Body.Velocity.Length() < 0.2f, 6f);
+                }
+                // Past the opening title and the start throw.
+                if (!StepUntil(() => Stands() && frog.Body.Velocity.Length() < 0.2f, 8f) && !NewRun()) continue;
+                int done = 0, attempts = 0;
+                while (done < jumpsPerSeed && attempts++ < jumpsPerSeed * 5)
+                {
+                    if (!Stands() && !NewRun()) continue;
+                    var from = frog.CurrentPlatform!;
+                    // Half the jumps at a uniformly random charge, half aimed by the preview at some platform.
+                    float charge;
+                    if (rng.Next(2) == 0) charge = frog.m_MinCharge + (float)rng.NextDouble() * (frog.m_MaxCharge - frog.m_MinCharge);
+                    else
+                    {
+                        var landing = new List<float>();
+                        for (int k = 0; k <= 60; k++)
+                        {
+                            float c = frog.m_MinCharge + k * (frog.m_MaxCharge - frog.m_MinCharge) / 60f;
+                            if (preview.PredictJumpOnPlatform(c)) landing.Add(c);
+                        }
+                        charge = landing.Count > 0 ? landing[rng.Next(landing.Count)] : frog.m_MaxCharge;
+                    }
+
+                    signals.Press();
+                    Step(2);
+                    if (!frog.IsCharging())
+                    {
+                        signals.Release();
+                        Step(2);
+                        failedCharges++;
+                        continue;
+                    }
+                    frog.m_ChargingTime = charge;
+                    landedOn = touched = null;
+                    inWater = false;
+                    signals.Release();
+                    Step();
+                    if (!frog.IsAboutToJump()) continue;
+                    // The release frame computed the launched jump's path silently.
+                    var predictedCollider = preview.m_LastLandingCollider;
+                    var predicted = predictedCollider?.Object.GetComponentInParent<Platform>();
+                    bool predictedWater = preview.m_bLastTestInWater;
+                    float predictedX = preview.m_LastLandingPoint.X;
+                    var predictedEnd = preview.m_arrPathPositions[Math.Max(0, preview.m_LastPointsUsed - 1)];
+
+                    StepUntil(Ended, 6f);
+                    bool right = predictedWater ? inWater : landedOn != null && landedOn == predicted;
+                    float? err = right && !predictedWater ? MathF.Abs(predictedX - landX) : null;
+                    string what = predictedWater ? $"water->{landedOn?.Name ?? "?"}" : landedOn == null ? $"{predicted?.Name}->water" : $"{predicted?.Name}->{landedOn.Name}";
+                    if (!right && predictedCollider != null)
+                        Detail($"   predicted collider {predictedCollider.Object.Name} bounds {predictedCollider.Bounds.Min}-{predictedCollider.Bounds.Max} active {predictedCollider.Object.ActiveInHierarchy} points used {preview.m_LastPointsUsed}");
+                    if (!right)
+                        Detail($"wrong: {what} from {from.Name} at {frog.m_LastJumpPosition.X:F2},{frog.m_LastJumpPosition.Y:F2} charge {charge:F3}; predicted end {predictedEnd}, real {(landedOn != null ? landX.ToString("F2") : "water")} at {frog.Transform.Position}");
+                    var target = predicted ?? landedOn;
+                    (Unsteady(target) || Unsteady(landedOn) ? unsteady : still).Add(right, err, what);
+                    if (from.IsOfType(PlatformType.Lily)) fromLily.Add(right, err, what);
+                    done++;
+                    StepUntil(() => Stands() || frog.m_bInWater, 3f);
+                }
+            }
+            finally
+            {
+                Frog.OnLandOnPlatform -= onLand;
+                Frog.OnLandInWater -= onWater;
+            }
+        }
+        Console.WriteLine($"random jumps in the streamed swamp, seeds {string.Join(",", seeds)} ({restarts} new runs after the water, {failedCharges} touches that did not charge):");
+        Console.WriteLine("  " + still.Line("still targets"));
+        Console.WriteLine("  " + unsteady.Line("moving, sinking or breaking"));
+        Console.WriteLine("  " + fromLily.Line("of these, launched from a lily"));
+    }
+
+    // ---- lilies ------------------------------------------------------------------------------------
+
+    private static readonly string[] Lilies = { "Lily_Small", "Lily_Large", "Lily_Flower", "GoldenLily" };
+
+    private static void LilyLandings(int perTemplate)
+    {
+        Console.WriteLine($"landings on lily pads ({perTemplate} per template, jumps from a rock, then a random jump away):");
+        foreach (var name in Lilies)
+        {
+            using var lab = new ToadLab(seed: 7);
+            var frog = lab.Frog;
+            var rng = new Random(7);
+            var rock = lab.Place("Rock_Large", new Vector2(2f, -4f));
+            int landings = 0, sunk = 0, failedLaunch = 0, missed = 0;
+            float worstSink = 0f;
+            for (int attempt = 0; landings < perTemplate && attempt < perTemplate * 4; attempt++)
+            {
+                // A fresh pad at a random gap; the toad stands on the rock.
+                var pad = lab.Place(name, new Vector2(2f + 2f + 1.3f + (float)rng.NextDouble() * 6f, -4f));
+                lab.Step(2);
+                lab.DropOnto(rock, 0.5f, 0.3f, Vector2.Zero);
+                if (!lab.StepUntil(() => lab.StandsOnPlatform(), 3f)) { Detail($"no stand: {frog.CurrentPlatform?.Name} water {frog.m_bInWater} at {frog.Transform.Position}"); lab.Remove(pad); missed++; continue; }
+                var aims = new List<float>();
+                for (int k = 0; k <= 80; k++)
+                {
+                    float c = frog.m_MinCharge + k * (frog.m_MaxCharge - frog.m_MinCharge) / 80f;
+                    if (lab.Preview.PredictJumpOnPlatform(c) && LandsOn(lab, c, pad)) aims.Add(c);
+                }
+                if (aims.Count == 0) { Detail($"no aim at pad {pad.Transform.Position.X:F2} from {frog.Transform.Position}"); lab.Remove(pad); missed++; continue; }
+                lab.Jump(aims[rng.Next(aims.Count)]);
+                if (!lab.StepUntil(() => !frog.IsInJump() && !frog.IsAboutToJump() || frog.m_bInWater, 4f) || frog.CurrentPlatform != pad)
+                {
+                    Detail($"missed the pad: on {frog.CurrentPlatform?.Name} water {frog.m_bInWater} at {frog.Transform.Position}, pad {pad.Transform.Position}");
+                    lab.Remove(pad); missed++; continue;
+                }
+                landings++;
+                // Sunk: the toad's middle lower over the pad's top (as it bobs) than it stands on solid ground,
+                // once the landing has settled (a toad leaning on an edge dips a foot, not its middle).
+                float lowest = float.MaxValue;
+                float rest = -((Marshvault.Engine.Physics.PolygonCollider)frog.m_Collider!).Points.Min(q => q.Y);
+                for (int i = 0; i < 30; i++)
+                {
+                    lab.Step();
+                    if (i >= 6) lowest = MathF.Min(lowest, frog.Transform.Position.Y - rest - ToadLab.Top(pad));
+                }
+                worstSink = MathF.Max(worstSink, -lowest);
+                if (lowest < -0.05f || !lab.StandsOnPlatform())
+                {
+                    sunk++;
+                    Detail($"sunk: feet {lowest:F3}, stands {lab.StandsOnPlatform()}, at {frog.Transform.Position} pad {pad.Transform.Position}");
+                }
+                if (!lab.StandsOnPlatform()) { lab.Remove(pad); continue; }
+                // A random jump away (a third of them the shortest hop): it must leave with the launch speed.
+                float charge = rng.Next(3) == 0 ? frog.m_MinCharge : frog.m_MinCharge + (float)rng.NextDouble() * (frog.m_MaxCharge - frog.m_MinCharge);
+                float y0 = frog.Transform.Position.Y;
+                bool launched = lab.Jump(charge);
+                float vy = 0f;
+                for (int i = 0; i < 3; i++) { lab.Step(); vy = MathF.Max(vy, frog.Body.Velocity.Y); }
+                float expected = frog.GetJumpForceAmountForCharge(frog.m_ChargingTime) / frog.Body.Mass * 2f - 9.81f * frog.m_JumpSpeedup * 0.02f;
+                bool left = lab.StepUntil(() => frog.Transform.Position.Y > y0 + 0.2f, 0.5f);
+                if (!launched || vy < expected * 0.95f || !left)
+                {
+                    failedLaunch++;
+                    Detail($"failed launch: launched {launched} vy {vy:F2} of {expected:F2} left {left}");
+                }
+                lab.StepUntil(() => !frog.IsInJump() || frog.m_bInWater, 4f);
+                lab.Remove(pad);
+            }
+            Console.WriteLine($"  {name,-12} {landings} landings: {sunk} sunk (deepest feet {worstSink:F3} below the top), {failedLaunch} failed launches; {missed} set-ups skipped");
+        }
+    }
+
+    private static readonly bool Details = Environment.GetEnvironmentVariable("MV_JUMP_DETAIL") != null;
+
+    private static void Detail(string line)
+    {
+        if (Details) Console.WriteLine("    " + line);
+    }
+
+    /// <summary>The preview's landing for this charge is on <paramref name="pad"/>.</summary>
+    private static bool LandsOn(ToadLab lab, float charge, Platform pad)
+    {
+        var c = lab.Preview.m_LastLandingCollider;
+        return c != null && c.Object.GetComponentInParent<Platform>() == pad;
+    }
+
+    // ---- side approaches -------------------------------------------------------------------------
+
+    private static readonly string[] Solids =
+    {
+        "Rock_Small", "Rock_Medium", "Rock_Large", "Rock_Tall", "WoodenPost", "WoodenPier", "Birdhouse", "TreeTrunk_Tall",
+        "RedSpottedMushroom", "Totem", "DistanceSign", "Lily_Large", "Log", "Boat", "Barrel", "Flower", "Mushroom", "Leaf",
+        "Branch", "Cloud_Small", "FloatingRock_Large", "TreeTrunk_Stump",
+    };
+
+    private static void SideApproaches(int total)
+    {
+        using var lab = new ToadLab(seed: 11);
+        var frog = lab.Frog;
+        var rng = new Random(11);
+        var inside = new Dictionary<string, int>();
+        int endedInside = 0, everInside = 0;
+        for (int n = 0; n < total; n++)
+        {
+            string name = Solids[n % Solids.Length];
+            var p = lab.Place(name, new Vector2(10f, -4f));
+            lab.Step(2);
+            var solid = p.GetCollider2D()!.Bounds;
+            bool fromLeft = rng.Next(2) == 0;
+            float side = fromLeft ? solid.Min.X : solid.Max.X;
+            float gap = 0.35f + (float)rng.NextDouble() * 1.5f;
+            float x = fromLeft ? side - gap : side + gap;
+            // Anywhere from just under the top down to the water; moving towards the side and falling.
+            float y = solid.Min.Y + 0.3f + (float)rng.NextDouble() * MathF.Max(0.1f, solid.Max.Y - solid.Min.Y - 0.2f);
+            y = MathF.Max(y, -3.6f);
+            float vx = (2f + (float)rng.NextDouble() * 9f) * (fromLeft ? 1f : -1f);
+            float vy = -12f + (float)rng.NextDouble() * 11.5f;
+            frog.PutInFlight(new Vector3(x, y, 0f), new Vector2(vx, vy));
+            bool ever = false;
+            int insideFrames = 0;
+            for (int i = 0; i < 72; i++)
+            {
+                lab.Step();
+                if (lab.Inside(p)) { if (++insideFrames >= 3) ever = true; }
+                else insideFrames = 0;
+            }
+            bool ended = lab.Inside(p);
+            if (ended) Detail($"inside {name}: from {x:F2},{y:F2} v {vx:F1},{vy:F1}; solid {solid.Min}-{solid.Max}; toad at {frog.Transform.Position} water {frog.m_bInWater} collision {p.CollisionEnabled} on {frog.CurrentPlatform?.Name}");
+            if (ended) { endedInside++; inside[name] = inside.GetValueOrDefault(name) + 1; }
+            if (ever) everInside++;
+            lab.Remove(p);
+            lab.Step();
+        }
+        string kinds = string.Join(", ", inside.Select(k => $"{k.Key} {k.Value}"));
+        Console.WriteLine($"side approaches: {endedInside} of {total} ended inside a solid, {everInside} were inside for 3 frames or more" +
+                          (kinds.Length > 0 ? $" ({kinds})" : ""));
+    }
+}
