@@ -22,6 +22,7 @@ public static class WindowFigures
     private static readonly Regex World = new(@"bench: first-world-frame-ms (\d+)");
     private static readonly Regex Play = new(@"(bench|floor): play frames (\d+) median-ms ([\d.]+) p99-ms ([\d.]+) worst-ms ([\d.]+)");
     private static readonly Regex Resident = new(@"bench: resident-mb (\d+)");
+    private static readonly Regex FloorResident = new(@"floor: resident-mb (\d+)");
     private static readonly Regex Script = new(@"bench: script .*");
 
     public static void Run()
@@ -62,7 +63,7 @@ public static class WindowFigures
                 Console.WriteLine($"round {round} (load {load} -> {LoadAverage()}): first world frame {World.Match(game.StdOut).Groups[1].Value} ms; " +
                                   $"{Script.Match(game.StdOut).Value.Replace("bench: script ", "")}");
                 Console.WriteLine($"  game  {Figures(g)}  resident {Resident.Match(game.StdOut).Groups[1].Value} MB");
-                Console.WriteLine($"  floor {Figures(f)}");
+                Console.WriteLine($"  floor {Figures(f)}  resident {FloorResident.Match(replay.StdOut).Groups[1].Value} MB");
                 Console.WriteLine($"  game / floor median {gm / fm:F3}, game worst / median {Num(g, 5) / gm:F2}, floor worst / median {Num(f, 5) / fm:F2}");
             }
             if (ratios.Count == 0) return;

@@ -41,10 +41,12 @@ for (int i = 0; i < frames; i++)
     replay.Frame(f++);
     times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 }
+long resident = Environment.WorkingSet;
 replay.Dispose();
 CloseWindow();
 Array.Sort(times);
 Console.WriteLine($"floor: recording {rec}");
 Console.WriteLine(FormattableString.Invariant(
     $"floor: play frames {frames} median-ms {times[frames / 2]:F3} p99-ms {times[Math.Min(frames - 1, (int)(frames * 0.99))]:F3} worst-ms {times[^1]:F3}"));
+Console.WriteLine(FormattableString.Invariant($"floor: resident-mb {resident / (1024.0 * 1024.0):F0}"));
 return 0;

@@ -20,11 +20,8 @@ internal sealed class FrameStats
     private Engine.Scene.Scene? scene, frameScene;
     private OpeningTitle? title;
 
-    private readonly StreamWriter? dump = Environment.GetEnvironmentVariable("MV_FRAMES") is { } f ? new StreamWriter(f) : null;
     public FrameStats(int frames) { times = new double[Math.Clamp(frames, 1, 1_000_000)]; }
 
-    /// <summary>Milliseconds from process start to the first world frame (0 until then).</summary>
-    public double FirstWorldFrameMs { get; private set; }
     public int PlayFrames => count;
 
     public void BeginFrame(GameHost host)
@@ -51,18 +48,16 @@ internal sealed class FrameStats
         if (!worldSeen && (worldDrawn ?? titleGone))
         {
             worldSeen = true;
-            FirstWorldFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            Console.WriteLine($"bench: first-world-frame-ms {FirstWorldFrameMs:F0}");
+            double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Console.WriteLine($"bench: first-world-frame-ms {sinceStart:F0}");
         }
         if (!titleGone || count >= times.Length) return;
         times[count++] = ms;
-        if (dump != null) dump.WriteLine($"{count} {ms:F3} {Frog.GetMainFrog()?.GameState} {Frog.GetMainFrog()?.IsInWater()}");
         allocated += bytes;
     }
 
     public void Print()
     {
-        dump?.Dispose();
         if (!worldSeen) Console.WriteLine("bench: first-world-frame-ms none (the world was never drawn)");
         if (count == 0)
         {

@@ -61,9 +61,13 @@ public class SavedMissionsTests
                 Assert.Equal(jumps, total.m_JumpCounter);
                 Assert.True(once.m_Completed);
                 Assert.Equal(played, distance.m_TotalDistancePlayed);
-                // The corner shows the done mission as done, and the endurance counts where they stood.
-                Assert.True(again.IsTextShown(once.GetDisplayName() + MissionCornerText.DoneSuffix));
-                Assert.True(again.IsTextShown(total.GetDisplayName() + "  0%"));
+                // The mission list shows the endurance counts where they stood, and strikes the done mission through.
+                var view = InGameMissionView.instance!;
+                Assert.Equal(total.GetDisplayName() + " (0%)", view.Missions[0].Text);
+                Assert.Equal(once.GetDisplayName(), view.Missions[1].Text);
+                again.StepSeconds(2.5f);
+                Assert.True(again.IsTextShown(once.GetDisplayName()));
+                Assert.Equal((false, true, false), (view.MissionLines[0].Enabled, view.MissionLines[1].Enabled, view.MissionLines[2].Enabled));
             }
         }
         finally { GameFixture.DeleteDataDir(dir); }

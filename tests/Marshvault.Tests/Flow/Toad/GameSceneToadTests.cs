@@ -57,7 +57,7 @@ public class GameSceneToadTests
     }
 
     /// <summary>A long rock under the start throw, so the run begins on solid ground.</summary>
-    private static Platform LandingRock(GameFixture game)
+    internal static Platform LandingRock(GameFixture game)
     {
         var o = game.Scene.CreateObject("TestRock", null, active: false);
         o.Layer = Layers.NameToLayer("Platforms");
