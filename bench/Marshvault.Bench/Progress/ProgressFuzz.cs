@@ -14,30 +14,31 @@ public static class ProgressFuzz
     public static void Run()
     {
         const int Count = 10_000;
-        var cases = StoredTextMutator.Cases(seed: 7, count: Count);
         int escaped = 0, accepted = 0;
         double slowest = 0;
         var times = new double[Count];
         long heapBefore = GC.GetTotalMemory(forceFullCollection: true);
         long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         long peakWorkingSet = 0;
-        for (int i = 0; i < Count; i++)
+        int i = 0;
+        foreach (var text in StoredTextMutator.Cases(seed: 7, count: Count))
         {
             long t = Stopwatch.GetTimestamp();
             try
             {
-                if (RecordStreamReader.Read(cases[i], PlayerProgressData.Layout, out _) != null) accepted++;
+                if (RecordStreamReader.Read(text, PlayerProgressData.Layout, out _) != null) accepted++;
             }
             catch (Exception) { escaped++; }
             times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             slowest = Math.Max(slowest, times[i]);
             if (i % 500 == 0) peakWorkingSet = Math.Max(peakWorkingSet, Environment.WorkingSet);
+            i++;
         }
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         long heapAfter = GC.GetTotalMemory(forceFullCollection: true);
         Array.Sort(times);
         Console.WriteLine($"progress-fuzz: {Count} mutated texts: {escaped} exceptions escaped, {accepted} read as a record, {Count - accepted - escaped} refused");
-        Console.WriteLine($"  per text: median {times[Count / 2]:F3} ms, slowest {slowest:F1} ms; allocated {allocated / Count / 1024.0:F1} KB per text on average, " +
+        Console.WriteLine($"  per text: median {times[Count / 2]:F3} ms, slowest {slowest:F1} ms; allocated {allocated / Count / 1024.0:F1} KB per text on average (making it included), " +
                           $"heap {heapBefore / 1048576.0:F1} -> {heapAfter / 1048576.0:F1} MB, peak working set {peakWorkingSet / 1048576.0:F0} MB");
     }
 }

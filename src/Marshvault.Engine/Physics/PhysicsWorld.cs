@@ -63,6 +63,31 @@ public sealed partial class PhysicsWorld : IDisposable
         overlapQuery = OnOverlapQuery;
         kinematicQuery = OnKinematicQuery;
         for (int i = 0; i < layerMasks.Length; i++) layerMasks[i] = -1;
+        PrewarmContacts();
+    }
+
+    /// <summary>Contacts Aether keeps ready: more than play ever has at once.</summary>
+    public const int PrewarmedContacts = 96;
+
+    /// <summary>
+    /// Fills Aether's contact pool: a contact made during play is then taken from the pool, never
+    /// allocated (how many touch at once depends on the swamp the run draws). One dynamic probe overlaps
+    /// that many static ones for a step; removing them returns every contact to the pool.
+    /// </summary>
+    private void PrewarmContacts()
+    {
+        var far = new AeVector2(-1e5f, -1e5f);
+        var probe = world.CreateBody(far, 0f, AeBodyType.Dynamic);
+        probe.CreateCircle(1f, 1f);
+        var others = new Body[PrewarmedContacts];
+        for (int i = 0; i < others.Length; i++)
+        {
+            others[i] = world.CreateBody(far, 0f, AeBodyType.Static);
+            others[i].CreateCircle(1f, 1f);
+        }
+        world.Step(0.001f);
+        world.Remove(probe);
+        for (int i = 0; i < others.Length; i++) world.Remove(others[i]);
     }
 
     /// <summary>Advances the world by one fixed step.</summary>

@@ -28,6 +28,7 @@ public sealed partial class ToadSounds : MySingleton<ToadSounds>
         StartGame = ToadSoundClips.StartGame();
         Princess_Start = ToadSoundClips.PrincessStart();
         MakeBugAndPowerUpSounds();
+        MakePlaceSounds();
     }
 
     /// <summary>A uniformly random clip of the bank, or null for an empty bank.</summary>

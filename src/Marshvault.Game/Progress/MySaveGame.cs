@@ -127,6 +127,8 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
     /// <summary>The run's end: missions, statistics, rank points, save.</summary>
     public void OnGameOver()
     {
+        // The event is static: only the end of this scene's run is saved here.
+        if (!Frog.HasInstance || Frog.instance!.Scene != Scene) return;
         Missions?.OnGameOver();
         var stats = Stats;
         stats?.OnGameOver();
@@ -211,6 +213,7 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
 
         if (bWithRestart)
         {
+            if (Ui.HUD.HasInstance) Ui.HUD.instance!.MidGameRestart();
             ReloadWithOneRestart();
             return;
         }
@@ -240,7 +243,11 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
     }
 
     /// <summary>Reloads the stored state while the game runs.</summary>
-    public void LoadMidGame() => ReloadWithOneRestart();
+    public void LoadMidGame()
+    {
+        if (Ui.HUD.HasInstance) Ui.HUD.instance!.MidGameRestart();
+        ReloadWithOneRestart();
+    }
 
     /// <summary>Loads again; the load's restart of the toad is the only one (one is made if the load made none).</summary>
     private void ReloadWithOneRestart()

@@ -25,7 +25,7 @@ public class ArtScheduleTests
         Assert.All(ArtBook.Textures, t => Assert.False(t.IsPainted, $"{t.Name} keeps its pixels after upload"));
         int painted = Texture.PaintCount;
 
-        // The opening title, then a run: the start throw, a fall into the water, the lurker's strike, the end panel and a new run.
+        // The opening title, then a run: the start throw, a fall into the water, the crocodile's bite, the end panel and a new run.
         game.StepPastTitle();
         var frog = Frog.GetMainFrog()!;
         Assert.True(game.StepUntil(() => frog.HadFirstLand() && frog.IsStatic(), 4f), "the start throw never landed");
@@ -33,7 +33,7 @@ public class ArtScheduleTests
         frog.Body.Velocity = Vector2.Zero;
         frog.Body.Position = new Vector2(-6f, -3.5f);
         frog.Transform.Position = new Vector3(-6f, -3.5f, 0f);
-        Assert.True(game.StepUntil(() => frog.IsDead(), 5f), "the lurker never took the toad");
+        Assert.True(game.StepUntil(() => frog.IsDead(), 12f), "the crocodile never took the toad");
         Assert.True(game.StepUntil(() => game.IsTextShown(EndOfRunOverlay.PlayAgainText), 4f), "no end panel");
         game.Tap(game.ScreenCentre);
         Assert.True(game.StepUntil(() => frog.GameState == GameStatus.Playing && frog.HadFirstLand(), 4f), "no new run");

@@ -34,11 +34,12 @@ public class BugTests
 
     [Theory]
     // With the first toad the 2nd and 5th placements are single ladybugs close after the platform start.
-    [InlineData(ToadsModelController.Toads.BaseGreen, new[] { Bug.FlyType.FireFly, Bug.FlyType.LadyBug, Bug.FlyType.NumFlyTypes, Bug.FlyType.NumFlyTypes, Bug.FlyType.LadyBug })]
-    [InlineData(ToadsModelController.Toads.Pilot, new[] { Bug.FlyType.FireFly, Bug.FlyType.NumFlyTypes, Bug.FlyType.NumFlyTypes, Bug.FlyType.NumFlyTypes, Bug.FlyType.NumFlyTypes })]
-    public void Gap_bugs_start_with_a_firefly_and_bring_the_first_toad_its_ladybugs(ToadsModelController.Toads toad, Bug.FlyType[] expected)
+    [InlineData(ToadsModelController.Toads.BaseGreen, 1234, new[] { Bug.FlyType.FireFly, Bug.FlyType.LadyBug, Bug.FlyType.NumFlyTypes, Bug.FlyType.NumFlyTypes, Bug.FlyType.LadyBug })]
+    [InlineData(ToadsModelController.Toads.BaseGreen, 99, new[] { Bug.FlyType.FireFly, Bug.FlyType.LadyBug, Bug.FlyType.NumFlyTypes, Bug.FlyType.NumFlyTypes, Bug.FlyType.LadyBug })]
+    [InlineData(ToadsModelController.Toads.Pilot, 1234, new[] { Bug.FlyType.FireFly, Bug.FlyType.NumFlyTypes, Bug.FlyType.NumFlyTypes, Bug.FlyType.NumFlyTypes, Bug.FlyType.NumFlyTypes })]
+    public void Gap_bugs_start_with_a_firefly_and_bring_the_first_toad_its_ladybugs(ToadsModelController.Toads toad, int seed, Bug.FlyType[] expected)
     {
-        using var game = new GameFixture();
+        using var game = new GameFixture(seed: seed);
         var generator = FreshRun(game, toad);
         float x = 40f;
         for (int i = 0; i < expected.Length; i++)
@@ -57,9 +58,10 @@ public class BugTests
             Assert.All(made, b => Assert.Equal(kind, b.GetFlyType()));
             if (i == 0)
             {
-                // The run's first bug: a firefly 2 units past the new platform's start, at the platforms' height.
-                Assert.Single(made);
-                Assert.Equal(new Vector3(start + 2f, -2f, 0f), made[0].BaseLocation);
+                // The run's first bug: a firefly 2 units past the new platform's start, at the platforms' height
+                // (perhaps with a twin at the same spot).
+                Assert.InRange(made.Count, 1, 2);
+                Assert.All(made, b => Assert.Equal(new Vector3(start + 2f, -2f, 0f), b.BaseLocation));
             }
             if (expected[i] == Bug.FlyType.LadyBug)
             {

@@ -10,13 +10,12 @@ namespace Marshvault.Tests.Progress;
 /// </summary>
 public static class StoredTextMutator
 {
-    public static List<string> Cases(int seed, int count)
+    /// <summary>The cases one at a time (the large runs never hold them all).</summary>
+    public static IEnumerable<string> Cases(int seed, int count)
     {
         var rng = new Random(seed);
         var good = Convert.FromBase64String(PlayerPrefsSerializer.Encode(FullProgress(), PlayerProgressData.Layout));
-        var cases = new List<string>(count);
-        for (int i = 0; i < count; i++) cases.Add(Mutate(rng, good, i % 8));
-        return cases;
+        for (int i = 0; i < count; i++) yield return Mutate(rng, good, i % 8);
     }
 
     public static PlayerProgressData FullProgress()

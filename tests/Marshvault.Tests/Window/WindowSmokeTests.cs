@@ -67,6 +67,11 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData(new[] { "--seed", "x" }, 2, "--seed needs a whole number")]
     [InlineData(new[] { "--data-dir" }, 2, "--data-dir needs a folder")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, 2, "cannot be used with --headless")]
+    [InlineData(new[] { "--size", "640" }, 2, "--size needs a width and height")]
+    [InlineData(new[] { "--size", "100x100" }, 2, "--size needs a width and height")]
+    [InlineData(new[] { "--play", "20:jump" }, 2, "--play: '20:jump' is not FRAME:down")]
+    [InlineData(new[] { "--play", "down" }, 2, "--play: 'down' is not FRAME:down")]
+    [InlineData(new[] { "--headless", "--play", "5:down" }, 2, "--play needs the window")]
     [InlineData(new[] { "--help" }, 0, "--screenshot FILE")]
     public void Command_line_mistakes_exit_2_with_a_clear_message(string[] args, int exit, string text)
     {

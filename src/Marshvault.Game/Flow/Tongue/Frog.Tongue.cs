@@ -49,6 +49,6 @@ public partial class Frog
                 StartGoldenWings();
                 break;
         }
-        // PENDING: the HUD shows the changed counter; statistics count one insect eaten (see PENDING.md).
+        ShowPowerCounters();
     }
 }

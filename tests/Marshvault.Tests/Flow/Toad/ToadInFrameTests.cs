@@ -98,13 +98,19 @@ public class ToadInFrameTests
         foreach (var r in new[] { water, backReeds, tree })
             Assert.True(Behind(r, toad), $"{r.Object.Name} draws over the floating toad");
 
-        // The lurker comes in the water as well: never over a rock's face or a pad.
-        var lurker = game.Find<WaterLurker>()!;
-        Assert.True(game.StepUntil(() => lurker.Visibility > 0.2f, WaterLurker.StrikeDelay), "the lurker never surfaced");
-        foreach (var eyes in new[] { lurker.m_Eyes!, lurker.m_Ripple! })
+        // The crocodile and the hippo come in the water as well: never over a rock's face or a pad.
+        var croc = game.Find<Crocodile>()!;
+        Assert.True(game.StepUntil(() => croc.m_bInScene, 1f), "no crocodile came");
+        var animals = new List<SpriteRenderer>();
+        croc.Object.GetComponentsInChildren(animals);
+        var hippoParts = new List<SpriteRenderer>();
+        game.Find<Hippo>()!.Object.GetComponentsInChildren(hippoParts);
+        animals.AddRange(hippoParts);
+        Assert.Equal(5, animals.Count);
+        foreach (var part in animals)
         {
-            Assert.True(Behind(eyes, platform) && Behind(eyes, rock), $"{eyes.Object.Name} draws over a platform");
-            Assert.True(Behind(water, eyes), $"{eyes.Object.Name} draws under the water's surface");
+            Assert.True(Behind(part, platform) && Behind(part, rock), $"{part.Object.Name} draws over a platform");
+            Assert.True(Behind(water, part), $"{part.Object.Name} draws under the water's surface");
         }
     }
 
