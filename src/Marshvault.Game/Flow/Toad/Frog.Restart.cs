@@ -41,7 +41,8 @@ public partial class Frog
         ClearPowerCounters();
         GrantStartingPowers(m_SelectedToad);
         ToadExtraAnimations.Of(this)?.ShowTank(m_BubblePoweups > 0);
-        // PENDING: HUD counters (see PENDING.md).
+        ShowPowerCounters();
+        Hud?.ResetStartMenu();
 
         m_fTimeSinceUserPressedStart = 0f;
         m_bUserPressedStartOnStartMenu = false;
