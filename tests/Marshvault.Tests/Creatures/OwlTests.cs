@@ -14,15 +14,9 @@ public class OwlTests
     private static (GameFixture Game, Frog Frog, Owl Owl) Stranded(int hearts)
     {
         var game = new GameFixture();
-        var frog = Frog.GetMainFrog()!;
-        Assert.True(game.StepUntil(() => frog.HadFirstLand() && frog.IsStatic(), 5f), "never landed");
-        game.Scene.FindFirst<Crocodile>()?.Object.SetActive(false);
-        game.Scene.FindFirst<Hippo>()?.Object.SetActive(false);
-        frog.m_NumHeartPowerups = hearts;
-        frog.Body.Velocity = Vector2.Zero;
-        frog.Body.Position = new Vector2(-6f, -3.5f);
-        frog.Transform.Position = new Vector3(-6f, -3.5f, 0f);
-        Assert.True(game.StepUntil(() => frog.IsInWater(), 1.5f), "never floated");
+        game.Find<Crocodile>()!.Object.SetActive(false);
+        game.Find<Hippo>()!.Object.SetActive(false);
+        var frog = WaterAnimalsRig.DropInWater(game, hearts);
         return (game, frog, Owl.instance!);
     }
 
