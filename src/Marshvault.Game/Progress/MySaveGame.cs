@@ -230,6 +230,7 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
 
         if (bWithRestart)
         {
+            if (Ui.HUD.HasInstance) Ui.HUD.instance!.MidGameRestart();
             ReloadWithOneRestart();
             return;
         }
@@ -259,7 +260,11 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
     }
 
     /// <summary>Reloads the stored state while the game runs.</summary>
-    public void LoadMidGame() => ReloadWithOneRestart();
+    public void LoadMidGame()
+    {
+        if (Ui.HUD.HasInstance) Ui.HUD.instance!.MidGameRestart();
+        ReloadWithOneRestart();
+    }
 
     /// <summary>Loads again; the load's restart of the toad is the only one (one is made if the load made none).</summary>
     private void ReloadWithOneRestart()

@@ -14,6 +14,7 @@ public static class SceneryTemplates
     public const string SkyBand = "SkyBand";
     public const string WaterBand = "WaterBand";
     public const string HighScorePole = "HighScorePole";
+    public const string PaddlingTurtle = "PaddlingTurtle";
 
     private static Dictionary<string, Template>? s_ByName;
     private static readonly List<Func<Sprite>> s_Sprites = new();
@@ -78,6 +79,12 @@ public static class SceneryTemplates
             Add($"Reeds_Front_{v}", () => SceneryArt.Reeds(v + 2, 0f), "Platforms", p => p.ManipulateScale = true);
         }
         Add(HighScorePole, SceneryArt.HighScorePole, "Platforms", p => p.LayerOrderOffset = -5);
+        // A turtle paddling by behind the platforms.
+        Add(PaddlingTurtle, () => Creatures.CreatureArt.TurtleShell, "Background", p =>
+        {
+            p.ManipulateScale = true;
+            p.KeepChildrenRelativeSortOrder = true;
+        }, (scene, root) => Creatures.TurtleParts.Add(root, null, null, root.Layer, "Background", root.GetComponent<SpriteRenderer>(), 0.72f, 1f));
         return d;
     }
 

@@ -62,12 +62,23 @@ public partial class ToadsModelController : MySingleton<ToadsModelController>
             m_shortName = shortName,
             m_description = description,
             m_descriptionIcon = icon,
+            m_toadSpriteSheet = GetSkinArray(toad),
             toadSkills = GetSkills(toad),
             m_isLocked = toad != Toads.BaseGreen,
         };
     }
 
     public int getNumToads() => m_toadsData.Count;
+
+    /// <summary>The toad's skin: its parts, named alike in every skin, and its balloon frames.</summary>
+    public static Sprite[] GetSkinArray(Toads toad) => ToadSkins.Of(toad);
+
+    /// <summary>The puppet's skin of a toad, read from the toad's puppet (any value outside the roster gets the classic toad's).</summary>
+    public static Sprite[] ToadsToSpriteArr(Toads toad)
+    {
+        var puppet = Frog.HasInstance ? Frog.instance!.m_Puppet : null;
+        return puppet != null ? puppet.SkinOf(toad) : ToadSkins.Of(toad);
+    }
 
     /// <summary>The model of toad <paramref name="index"/> with its lock flag as of now; an empty model when there is none.</summary>
     public ToadModel GetModel(int index)

@@ -58,15 +58,24 @@ public static class ArtBook
     {
         lock (gate)
         {
-            var sprite = DefineLocked(sheet, name, pixelWidth, pixelHeight, worldSize, pivot, paint);
+            var sprite = DefineLocked(sheet, name, name, pixelWidth, pixelHeight, worldSize, pivot, paint);
             if (open != SpriteEdges.None) openEdges.TryAdd(sprite, open);
             return sprite;
         }
     }
 
-    private static Sprite DefineLocked(string sheet, string name, int pixelWidth, int pixelHeight, Vector2 worldSize, Vector2 pivot, Painter paint)
+    /// <summary>
+    /// Defines a sprite whose name other sheets share (the parts of a skin: every skin names its parts
+    /// alike). It is looked up as "sheet/name"; the sprite itself carries the plain name.
+    /// </summary>
+    public static Sprite DefineShared(string sheet, string name, int pixelWidth, int pixelHeight, Vector2 worldSize, Vector2 pivot, Painter paint)
     {
-        if (sprites.TryGetValue(name, out var existing)) return existing;
+        lock (gate) return DefineLocked(sheet, sheet + "/" + name, name, pixelWidth, pixelHeight, worldSize, pivot, paint);
+    }
+
+    private static Sprite DefineLocked(string sheet, string key, string name, int pixelWidth, int pixelHeight, Vector2 worldSize, Vector2 pivot, Painter paint)
+    {
+        if (sprites.TryGetValue(key, out var existing)) return existing;
         pixelWidth = Math.Clamp(pixelWidth, 1, PageSize - 2 * Padding);
         pixelHeight = Math.Clamp(pixelHeight, 1, PageSize - 2 * Padding);
         var sprite = new Sprite(name, worldSize, pivot, pixelWidth, pixelHeight);
@@ -83,7 +92,7 @@ public static class ArtBook
         page.UsedW = Math.Max(page.UsedW, page.ShelfX + Padding);
         page.UsedH = Math.Max(page.UsedH, page.ShelfY + page.ShelfH + Padding);
         page.Items.Add((sprite, paint));
-        sprites[name] = sprite;
+        sprites[key] = sprite;
         return sprite;
     }
 

@@ -14,16 +14,17 @@ namespace Marshvault.Game.Content.Art;
 /// </summary>
 public static class ArtPages
 {
-    public static readonly (string Sheet, Action Define)[] All =
+    public static readonly (string Sheet, Action Define)[] All = new (string Sheet, Action Define)[]
     {
         (FlowArt.Sheet, () => _ = FlowArt.SwampBackdrop),
-        (ToadLook.Sheet, () => { _ = ToadLook.BodySprite; TongueArt.DefineAll(); PowerUpArt.DefineAll(); }),
+        (ToadLook.Sheet, () => { TongueArt.DefineAll(); PowerUpArt.DefineAll(); }),
         (BugArt.Sheet, BugArt.DefineAll),
         (Platforms.PlatformArt.Sheet, Platforms.PlatformArt.DefineAll),
         (SceneryArt.Sheet, SceneryTemplates.DefineArt),
         (CreatureArt.Sheet, CreatureArt.DefineAll),
         (ShotLineTexture.Sheet, () => _ = ShotLineTexture.Texture),
-    };
+        (HudArt.Sheet, HudArt.DefineAll),
+    }.Concat(Game.Toads.ToadSkins.Pages()).ToArray();
 
     private static Task? early;
 

@@ -59,8 +59,8 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
     {
         m_PlatformsLayerMask |= Layers.GetMask("Platforms", "Lotus Leaves");
         m_Line.SortingLayerName = "Elements";
-        // Just behind the toad: in flight the toad travels along the line, and must not be crossed by it.
-        m_Line.SortingOrder = ToadLook.DrawOrder - 1;
+        // Behind every part of the toad: in flight the toad travels along the line, and must not be crossed by it.
+        m_Line.SortingOrder = ToadLook.BackmostOrder - 1;
         m_Line.SetPositionCount(m_PathMaxPoints);
         m_Line.Texture ??= ShotLineTexture.Texture;
         m_Line.Enabled = false;

@@ -20,7 +20,7 @@ public static class PowerUpArt
             Wing(golden, true);
             Wing(golden, false);
         }
-        _ = Tank; _ = Balloon; _ = AirBubble;
+        _ = Tank; _ = Strap; _ = Balloon; _ = AirBubble; _ = Flame;
     }
 
     /// <summary>A wing, root at the pivot (the toad's shoulder), feathers reaching up and back.</summary>
@@ -82,6 +82,34 @@ public static class PowerUpArt
         c.DrawRoundRect(new SKRect(w * 0.38f, h * 0.04f, w * 0.62f, h * 0.22f), w * 0.06f, w * 0.06f, fill);
         fill.Color = new SKColor(255, 255, 255, 150);
         c.DrawRoundRect(new SKRect(w * 0.28f, h * 0.28f, w * 0.4f, h * 0.8f), w * 0.06f, w * 0.06f, fill);
+    });
+
+    /// <summary>The tank's strap across the toad's chest.</summary>
+    public static Sprite Strap => ArtBook.Define(ToadLook.Sheet, "tank_strap", 64, 28, new Vector2(0.22f, 0.09f), new Vector2(0.5f, 0.5f), (c, w, h) =>
+    {
+        using var fill = new SKPaint { IsAntialias = true };
+        using var line = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2f, Color = C("#3A2A1A") };
+        var r = new SKRect(3, h * 0.2f, w - 3, h * 0.8f);
+        fill.Color = C("#7A5233");
+        c.DrawRoundRect(r, h * 0.3f, h * 0.3f, fill);
+        c.DrawRoundRect(r, h * 0.3f, h * 0.3f, line);
+        fill.Color = C("#D9C27A");
+        c.DrawRoundRect(new SKRect(w * 0.42f, h * 0.12f, w * 0.58f, h * 0.88f), 3, 3, fill);
+    });
+
+    /// <summary>A flame blowing back from the missile behind the toad; the pivot is its hot end.</summary>
+    public static Sprite Flame => ArtBook.Define(ToadLook.Sheet, "missile_flame", 120, 64, new Vector2(0.6f, 0.3f), new Vector2(1f, 0.5f), (c, w, h) =>
+    {
+        using var fill = new SKPaint { IsAntialias = true };
+        using var b = new SKPathBuilder();
+        b.MoveTo(w - 2, h * 0.2f);
+        b.CubicTo(w * 0.6f, h * 0.05f, w * 0.2f, h * 0.3f, 2, h * 0.5f);
+        b.CubicTo(w * 0.2f, h * 0.7f, w * 0.6f, h * 0.95f, w - 2, h * 0.8f);
+        b.Close();
+        using var path = b.Detach();
+        fill.Shader = SKShader.CreateLinearGradient(new SKPoint(w, 0), new SKPoint(0, 0),
+            new[] { C("#FFF6C8"), C("#F2C14E"), C("#E9826B").WithAlpha(0) }, new[] { 0f, 0.4f, 1f }, SKShaderTileMode.Clamp);
+        c.DrawPath(path, fill);
     });
 
     /// <summary>A round pink balloon above its string; the pivot is the string's end at the toad.</summary>

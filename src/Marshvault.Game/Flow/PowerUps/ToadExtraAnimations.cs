@@ -9,8 +9,9 @@ namespace Marshvault.Game.Flow;
 
 /// <summary>
 /// The add-ons drawn on the toad: the wings (shown while it has wing flaps or a flap is playing; gold
-/// during golden wings), the air tank, the balloon over its head in the air and the air bubble around
-/// it under water. A wing flap plays here and refuses to restart in the first half of the last one.
+/// during golden wings; the back wing behind the body while it stands, in front of it in the air), the
+/// air tank and its strap, the missile's flame, the balloon over its head in the air and the air bubble
+/// around it under water. A wing flap plays here and refuses to restart in the first half of the last one.
 /// </summary>
 public sealed class ToadExtraAnimations : Component, IFrameUpdate
 {
@@ -18,7 +19,12 @@ public sealed class ToadExtraAnimations : Component, IFrameUpdate
     public const float FlapLength = 0.4f;
     public const float BalloonInflateSeconds = 0.2f;
 
-    public SpriteRenderer? FrontWing, BackWing, Tank, Balloon, UnderwaterBubble;
+    /// <summary>The back wing's order: behind the body while the toad stands on a platform, in front of it otherwise.</summary>
+    public const int BackWingOrderStanding = ToadLook.DrawOrder - 2, BackWingOrderFlying = ToadLook.DrawOrder + 1;
+
+    public SpriteRenderer? FrontWing, BackWing, Tank, Strap, Strap2, Balloon, UnderwaterBubble;
+    /// <summary>The missile's flame behind the toad (two layers of fire).</summary>
+    public SceneObject? MissileParticle, MissileParticle2;
     public Sprite? keepFrontWingSprite, keepBackWingSprite, GoldenWingSprite_Front, GoldenWingSprite_Back;
     /// <summary>Seconds into the flap playing now; below 0 when none plays.</summary>
     public float m_FlapTime = -1f;
@@ -50,6 +56,33 @@ public sealed class ToadExtraAnimations : Component, IFrameUpdate
     {
         m_TankShown = bShowTank;
         if (Tank != null) Tank.Enabled = bShowTank;
+        if (Strap != null) Strap.Enabled = bShowTank;
+        if (Strap2 != null) Strap2.Enabled = bShowTank;
+    }
+
+    /// <summary>The wings show by the wing-flap counter and flaps alone; asking has no effect.</summary>
+    public void ShowWings(bool bShow) { }
+
+    public bool IsWingFlapping() => false;
+
+    /// <summary>The missile's flame on or off.</summary>
+    public void ShowMissileFire(bool enable)
+    {
+        MissileParticle?.SetActive(enable);
+        MissileParticle2?.SetActive(enable);
+    }
+
+    /// <summary>Takes the wing pictures (normal and golden, back and front) of the same names from a skin.</summary>
+    public void ReplaceSkin(Sprite[] arrNewSkin)
+    {
+        for (int i = 0; i < arrNewSkin.Length; i++)
+        {
+            var s = arrNewSkin[i];
+            if (keepFrontWingSprite != null && s.Name == keepFrontWingSprite.Name) keepFrontWingSprite = s;
+            if (keepBackWingSprite != null && s.Name == keepBackWingSprite.Name) keepBackWingSprite = s;
+            if (GoldenWingSprite_Front != null && s.Name == GoldenWingSprite_Front.Name) GoldenWingSprite_Front = s;
+            if (GoldenWingSprite_Back != null && s.Name == GoldenWingSprite_Back.Name) GoldenWingSprite_Back = s;
+        }
     }
 
     /// <summary>Starts a flap with its sounds; false while the last flap is in its first half.</summary>
@@ -95,6 +128,7 @@ public sealed class ToadExtraAnimations : Component, IFrameUpdate
         if (FrontWing == null || BackWing == null) return;
         FrontWing.Enabled = BackWing.Enabled = shown;
         if (!shown) return;
+        BackWing.SortingOrder = frog.m_CollidingPlatform != null ? BackWingOrderStanding : BackWingOrderFlying;
         bool golden = frog.m_GoldenWings;
         FrontWing.Sprite = golden && GoldenWingSprite_Front != null ? GoldenWingSprite_Front : keepFrontWingSprite;
         BackWing.Sprite = golden && GoldenWingSprite_Back != null ? GoldenWingSprite_Back : keepBackWingSprite;

@@ -88,7 +88,7 @@ public partial class Frog
         {
             m_fMaxJumpVel = m_bJumping ? MathF.Max(m_fMaxJumpVel, Body.Velocity.Y) : 0f;
         }
-        // PENDING: the puppet's animation parameters (see PENDING.md).
+        m_Puppet?.UpdateAnimationParams();
     }
 
     /// <summary>Jump strength and the shortest charge, from the gravity scale and the toad's skill.</summary>

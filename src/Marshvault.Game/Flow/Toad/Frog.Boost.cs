@@ -15,7 +15,7 @@ public partial class Frog
     public void ActivateBoostPowerup()
     {
         m_NumHeartPowerups--;
-        // PENDING: HUD hearts counter (see PENDING.md).
+        Hud?.UpdateHearts(m_NumHeartPowerups);
         var bounce = Audio.ToadSounds.Pick(Scene.Random, Audio.ToadSounds.instance?.HippoBounce);
         if (bounce != null) m_JumpSource?.PlayOneShot(bounce);
 
@@ -38,7 +38,7 @@ public partial class Frog
         m_bStatic = false;
         m_bLastJumpIsBig = true;
         m_fLastJumpSize = m_ChargingTime / m_MaxCharge;
-        // PENDING: the puppet is told a jump starts (see PENDING.md).
+        m_Puppet?.JumpIsStarting();
         if (Progress.StatsManager.HasInstance) Progress.StatsManager.instance!.OnCrocodileSave();
         RaiseKickByCroc();
     }

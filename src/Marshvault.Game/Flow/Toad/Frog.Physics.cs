@@ -63,7 +63,7 @@ public partial class Frog
         m_bJustAddedForce = true;
         m_bPastJumpHighPoint = false;
         m_bJumping = true;
-        // PENDING: the puppet is told a jump starts (see PENDING.md).
+        m_Puppet?.JumpIsStarting();
         if (m_CollidingPlatform != null)
         {
             var platformBody = m_CollidingCollider?.AttachedBody;

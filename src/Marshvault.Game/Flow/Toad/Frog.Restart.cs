@@ -32,6 +32,7 @@ public partial class Frog
         // The toad is out of sight until the throw: pinned at its throw point in mid-air it would
         // hang in front of the scenery.
         m_Look?.SetShown(false);
+        m_Puppet?.JumpIsStarting();
 
         // The saved settings choose the toad (a scene without a saved state keeps the field's), and
         // it plays with its own skills from the first run on.
@@ -40,7 +41,8 @@ public partial class Frog
         ClearPowerCounters();
         GrantStartingPowers(m_SelectedToad);
         ToadExtraAnimations.Of(this)?.ShowTank(m_BubblePoweups > 0);
-        // PENDING: HUD counters (see PENDING.md).
+        ShowPowerCounters();
+        Hud?.ResetStartMenu();
 
         m_fTimeSinceUserPressedStart = 0f;
         m_bUserPressedStartOnStartMenu = false;
@@ -155,6 +157,7 @@ public partial class Frog
         PlaceToad(m_vStartingPos);
         // It comes into sight as it is thrown, stretched by the throw.
         m_Look?.SetShown(true);
+        m_Puppet?.JumpIsStarting();
         m_SquishAmount = ThrowStretch;
         m_fSquishVelocity = 0f;
         Body.Velocity = StartThrowVelocity;

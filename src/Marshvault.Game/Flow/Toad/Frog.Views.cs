@@ -46,10 +46,10 @@ public partial class Frog
         s.BodyOutline = BodyOutlineFromFeet(p.Y - feet);
         s.StandingOn = m_CollidingCollider;
         s.BodyCentre = s.BodyHalfSize = Vector2.Zero;
-        if (m_Look?.Renderer is { Enabled: true, Sprite: not null } look)
+        if (m_Look is { IsShown: true, m_Parts.Length: > 0 } look)
         {
             // The painted body's box, a little inside its transparent margin.
-            var (bmin, bmax) = look.WorldBounds;
+            var (bmin, bmax) = look.BodyBounds;
             s.BodyCentre = (bmin + bmax) * 0.5f;
             s.BodyHalfSize = (bmax - bmin) * 0.5f * 0.95f;
         }

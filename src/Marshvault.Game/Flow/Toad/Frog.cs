@@ -55,6 +55,8 @@ public partial class Frog : MySingleton<Frog>, IFrameUpdate, IPhysicsStep, ILate
     public PhysicsMaterial m_PhysicsMaterial = new("Toad", 6f);
     /// <summary>The drawn toad (scaled by the squash; the collider is not).</summary>
     public ToadLook? m_Look;
+    /// <summary>The puppet's driver (the drawn toad's animation).</summary>
+    public PuppetFrog? m_Puppet;
     public Engine.Drawing.ParticleSystem? m_SplashA, m_SplashB;
     private AudioSource? m_ButtonSource, m_ChargeSource, m_JumpSource;
 
@@ -72,6 +74,7 @@ public partial class Frog : MySingleton<Frog>, IFrameUpdate, IPhysicsStep, ILate
             else m_Collider.Material = m_PhysicsMaterial;
         }
         m_Look ??= Object.GetComponentInChildren<ToadLook>(true);
+        m_Puppet ??= GetComponent<PuppetFrog>();
         m_vStartingPos = Transform.Position;
         m_FrogVisualScale = m_Look != null ? m_Look.Transform.LocalScale.X : 1f;
     }
@@ -82,7 +85,7 @@ public partial class Frog : MySingleton<Frog>, IFrameUpdate, IPhysicsStep, ILate
         var up = Transform.Up;
         m_vStartingUp = new Vector3(up.X, up.Y, 0f);
         EnsureSoundSources();
-        // PENDING: the HUD start menu's default scale is stored here once the HUD exists.
+        if (Ui.HUD.HasInstance) Ui.HUD.instance!.RecordStartMenuScale();
         // A restart that came before the first frame has already set up the run: keep it.
         if (m_bRestartedBeforeStart) return;
         Body.Velocity = Vector2.Zero;

@@ -60,10 +60,7 @@ public static class ToadFactory
         collider.Points = (Vector2[])Outline.Clone();
         collider.Material = new PhysicsMaterial("Toad", Frog.GroundFriction, 0f);
 
-        var look = scene.CreateObject("Toad_Body", root.Transform);
-        look.Layer = root.Layer;
-        look.AddComponent<SpriteRenderer>();
-        look.AddComponent<ToadLook>();
+        BuildPuppet(scene, root);
 
         var frog = root.AddComponent<Frog>();
         frog.m_JumpSpeedup = JumpSpeedup;
@@ -73,6 +70,43 @@ public static class ToadFactory
 
         root.SetActive(true);
         return frog;
+    }
+
+    /// <summary>
+    /// The drawn toad: a "ToadPuppet" object (scaled by the squash) holding the nineteen parts of the rig
+    /// in the selected toad's skin, its look and its animator with the toad's states; the puppet's
+    /// driver goes on the toad.
+    /// </summary>
+    public static ToadLook BuildPuppet(Scene scene, SceneObject root)
+    {
+        var puppet = scene.CreateObject("ToadPuppet", root.Transform);
+        puppet.Layer = root.Layer;
+        var skin = Toads.ToadsModelController.GetSkinArray(Toads.ToadsModelController.Toads.BaseGreen);
+        var parts = ToadRig.Parts;
+        var renderers = new SpriteRenderer[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var p = parts[i];
+            var parent = p.Parent < 0 ? puppet.Transform : renderers[p.Parent].Transform;
+            var o = scene.CreateObject(p.Name, parent);
+            o.Layer = root.Layer;
+            // Children draw a hair nearer than their parents, so ties in order keep the rig's stacking.
+            o.Transform.LocalPosition = new Vector3(p.Position.X, p.Position.Y, -0.001f);
+            o.Transform.LocalRotation = p.Rotation;
+            var r = o.AddComponent<SpriteRenderer>();
+            r.Sprite = skin[i];
+            r.SortingLayerName = ToadLook.StandingLayer;
+            r.SortingOrder = ToadLook.DrawOrder + p.Order;
+            renderers[i] = r;
+        }
+        var look = puppet.AddComponent<ToadLook>();
+        look.TakeParts(renderers);
+        var animator = puppet.AddComponent<Engine.Animation.Animator>();
+        animator.Controller = ToadClips.Controller;
+        var driver = root.AddComponent<PuppetFrog>();
+        driver.m_Animator = animator;
+        driver.m_ToadBody = renderers[ToadRig.Body];
+        return look;
     }
 
     /// <summary>A burst of water drops thrown up and outwards.</summary>
