@@ -17,10 +17,14 @@ internal static class JumpBench
 {
     public static void Run()
     {
-        RandomJumps(seeds: new[] { 1, 2, 3 }, jumpsPerSeed: 200);
-        LilyLandings(perTemplate: 200);
-        SideApproaches(total: 900);
+        RandomJumps(seeds: new[] { 1, 2, 3 }, jumpsPerSeed: Count("MV_JUMPS", 200));
+        LilyLandings(perTemplate: Count("MV_LILIES", 200));
+        SideApproaches(total: Count("MV_SIDES", 900));
     }
+
+    /// <summary>A count from the environment (for a quicker look), else the default.</summary>
+    private static int Count(string name, int fallback)
+        => int.TryParse(Environment.GetEnvironmentVariable(name), out int n) && n >= 0 ? n : fallback;
 
     // ---- random jumps in the streamed swamp --------------------------------------------------------
 
@@ -414,10 +418,10 @@ internal static class JumpBench
             for (int i = 0; i < 72; i++)
             {
                 lab.Step();
-                if (lab.Inside(p)) { if (++insideFrames >= 3) ever = true; }
+                if (lab.Inside(p, drawn: true)) { if (++insideFrames >= 3) ever = true; }
                 else insideFrames = 0;
             }
-            bool ended = lab.Inside(p);
+            bool ended = lab.Inside(p, drawn: true);
             if (ended) Detail($"inside {name}: from {x:F2},{y:F2} v {vx:F1},{vy:F1}; solid {solid.Min}-{solid.Max}; toad at {frog.Transform.Position} water {frog.m_bInWater} collision {p.CollisionEnabled} on {frog.CurrentPlatform?.Name}");
             if (ended) { endedInside++; inside[name] = inside.GetValueOrDefault(name) + 1; }
             if (ever) everInside++;
