@@ -308,10 +308,14 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
     /// </summary>
     private bool Supported(Collider c, Vector2 feet)
     {
+        if (c.AttachedBody is { BodyType: BodyType.Dynamic })
+            return SupportsAt(c, feet) && SupportsAt(c, feet + new Vector2(-PAD_MARGIN, 0f)) && SupportsAt(c, feet + new Vector2(PAD_MARGIN, 0f));
         if (SupportsAt(c, feet)) return true;
-        if (c.AttachedBody is { BodyType: BodyType.Dynamic }) return false;
         return SupportsAt(c, feet + new Vector2(-SUPPORT_REACH, 0f)) || SupportsAt(c, feet + new Vector2(SUPPORT_REACH, 0f));
     }
+
+    /// <summary>How far inside a floating pad's edge the toad's middle must come down to stay on it.</summary>
+    private const float PAD_MARGIN = 0.12f;
 
     private bool SupportsAt(Collider c, Vector2 at)
     {
