@@ -59,8 +59,8 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
     {
         m_PlatformsLayerMask |= Layers.GetMask("Platforms", "Lotus Leaves");
         m_Line.SortingLayerName = "Elements";
-        // Just behind the toad: in flight the toad travels along the line, and must not be crossed by it.
-        m_Line.SortingOrder = ToadLook.DrawOrder - 1;
+        // Behind every part of the toad: in flight the toad travels along the line, and must not be crossed by it.
+        m_Line.SortingOrder = ToadLook.BackmostOrder - 1;
         m_Line.SetPositionCount(m_PathMaxPoints);
         m_Line.Texture ??= ShotLineTexture.Texture;
         m_Line.Enabled = false;
@@ -88,8 +88,7 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
         }
         m_fLineIntensity = MathEx.Clamp01(m_fLineIntensity);
 
-        // PENDING: the colour follows the time of day's shot-line colour.
-        var c = m_Color;
+        var c = Scenery.TimeOfDayManager.HasInstance ? Scenery.TimeOfDayManager.instance!.m_ShotLineColor : m_Color;
         if (toad.HasLineOfSight)
         {
             m_Line.StartColor = c with { A = c.A * m_fLineIntensity };
