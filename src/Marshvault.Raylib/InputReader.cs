@@ -24,6 +24,8 @@ internal sealed class InputReader
         (Key.Right, KeyboardKey.Right, KeyboardKey.Null),
         (Key.Up, KeyboardKey.Up, KeyboardKey.Null),
         (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
+        (Key.W, KeyboardKey.W, KeyboardKey.Null),
+        (Key.E, KeyboardKey.E, KeyboardKey.Null),
     };
 
     private readonly TouchTracker touches = new();
