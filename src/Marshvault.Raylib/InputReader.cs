@@ -24,6 +24,7 @@ internal sealed class InputReader
         (Key.Right, KeyboardKey.Right, KeyboardKey.Null),
         (Key.Up, KeyboardKey.Up, KeyboardKey.Null),
         (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
+        (Key.T, KeyboardKey.T, KeyboardKey.Null),
     };
 
     private readonly TouchTracker touches = new();

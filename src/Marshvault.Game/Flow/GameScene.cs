@@ -13,7 +13,7 @@ public static class GameScene
     //   1. game manager: pause, settings, platform materials, sign table, opening title, end panel
     //   2. toad, its tongue and power-up add-ons (and the corner counter line)
     //   3. camera
-    //   4. controls
+    //   4. controls, the toad selection screen
     //   5. platforms (templates and art), then the level
     //   6. creatures: the bug generator with its pool, the crocodile and the hippo
     //   7. the saved state, which loads when it starts, after everything else was created
@@ -30,6 +30,7 @@ public static class GameScene
         PowerUpsFactory.Build(scene, frog);
         CameraFactory.Build(scene);
         ControlsFactory.Build(scene);
+        Toads.ToadsFactory.BuildSelection(scene);
         Level.Templates.PlatformSetup.Install();
         Level.LevelFactory.Build(scene);
         Creatures.CreaturesFactory.Build(scene);

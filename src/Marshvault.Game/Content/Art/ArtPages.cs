@@ -23,6 +23,7 @@ public static class ArtPages
         (SceneryArt.Sheet, SceneryTemplates.DefineArt),
         (CreatureArt.Sheet, CreatureArt.DefineAll),
         (ShotLineTexture.Sheet, () => _ = ShotLineTexture.Texture),
+        (Toads.ToadIconArt.Sheet, Toads.ToadIconArt.DefineAll),
     }.Concat(Game.Toads.ToadSkins.Pages()).ToArray();
 
     private static Task? early;
