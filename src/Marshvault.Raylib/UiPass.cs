@@ -94,6 +94,7 @@ internal sealed class UiPass
             {
                 case UiImage img: DrawImage(img, alpha); break;
                 case UiText txt: DrawText(txt, alpha); break;
+                case UiRing ring: DrawRingElement(ring, alpha); break;
             }
         }
         count = 0;
@@ -139,6 +140,26 @@ internal sealed class UiPass
             }
         }
         DrawRounded(new Rectangle(x, y, w * fill, h), radius, color);
+        if (img.Lip && h > 6f * k)
+        {
+            // A thin light line just inside the top edge, as on every surface the toad stands on.
+            float inset = MathF.Max(radius * 0.7f, 2f * k);
+            byte la = (byte)(alpha * 255f * 0.28f);
+            DrawRounded(new Rectangle(x + inset, y + 2f * k, w * fill - 2f * inset, 2.5f * k), 1.25f * k, new Color((byte)255, (byte)255, (byte)240, la));
+        }
+    }
+
+    private static void DrawRingElement(UiRing ring, float alpha)
+    {
+        var (x, y, w, h) = ring.ScreenRect;
+        float fill = Math.Clamp(ring.FillAmount, 0f, 1f);
+        if (w <= 0f || h <= 0f || fill <= 0f) return;
+        float outer = MathF.Min(w, h) * 0.5f;
+        float inner = outer * (1f - Math.Clamp(ring.Thickness, 0.02f, 1f));
+        var centre = new Vector2(x + w * 0.5f, y + h * 0.5f);
+        // Clockwise from the top: raylib's angles run clockwise on screen from the +x axis.
+        int segments = Math.Max(4, (int)(48 * fill));
+        DrawRing(centre, inner, outer, -90f, -90f + 360f * fill, segments, Quads.ToColor(ring.Color with { A = alpha }));
     }
 
     private static void DrawRounded(Rectangle r, float radius, Color c)
@@ -161,8 +182,8 @@ internal sealed class UiPass
 
     private unsafe void DrawText(UiText t, float alpha)
     {
-        var text = t.Text;
-        if (string.IsNullOrEmpty(text)) return;
+        var text = t.Chars;
+        if (text.IsEmpty) return;
         var (x, y, w, h) = t.ScreenRect;
         float size = MathF.Max(1f, t.FontSize * t.ScreenScale * t.Scale);
         float spacing = size * font.Spacing;

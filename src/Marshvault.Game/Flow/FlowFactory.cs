@@ -2,7 +2,7 @@ using Marshvault.Engine.Scene;
 
 namespace Marshvault.Game.Flow;
 
-/// <summary>Builds the game flow's objects of the game scene: the game manager, the end-of-run panel and the pause notice.</summary>
+/// <summary>Builds the game flow's objects of the game scene: the game manager, the HUD with its pause screen, the in-run mission list, the end-of-run panel.</summary>
 public static class FlowFactory
 {
     public static GameManager Build(Scene scene)
@@ -13,7 +13,9 @@ public static class FlowFactory
         manager.m_DynamicPlatformsRoot = dynamicRoot.Transform;
         holder.SetActive(true);
         EndOfRunOverlay.Build(scene);
-        PauseNotice.Build(scene);
+        Ui.HUD.Build(scene);
+        manager.m_MissionView = Missions.InGameMissionView.Build(scene);
+        Ui.ComingPanel.Build(scene);
         return manager;
     }
 }

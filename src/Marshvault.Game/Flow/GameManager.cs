@@ -48,6 +48,9 @@ public sealed partial class GameManager : MySingleton<GameManager>
     /// <summary>Templates of the distance signs (the first is used) and of the high-score pole; set by the level's builder.</summary>
     public Template[] m_DistanceSignTemplates = Array.Empty<Template>();
     public Template? m_HighScorePoleTemplate;
+    /// <summary>The in-run mission list (set by the flow's builder).</summary>
+    public Missions.InGameMissionView? m_MissionView;
+
     /// <summary>Parent of placed signs and poles.</summary>
     public Transform? m_DynamicPlatformsRoot;
 

@@ -7,11 +7,12 @@ namespace Marshvault.Game.Flow;
 public static class GameScene
 {
     // Order of the build (later builders may look up what earlier ones made):
-    //   0. statistics and ranks, the roster of toads, then the mission levels (from the mission table) and their corner
-    //      text: their load handlers run before the game manager's restart, so the first run already
+    //   0. statistics and ranks, the roster of toads, then the mission levels (from the mission table) with an icon per
+    //      mission: their load handlers run before the game manager's restart, so the first run already
     //      plays the saved level
-    //   1. game manager: pause, settings, platform materials, sign table, opening title, end panel
-    //   2. toad, its tongue and power-up add-ons (and the corner counter line)
+    //   1. game manager: pause, settings, platform materials, sign table, opening title; the HUD (pause
+    //      screen, mission slots, jump gauge), the in-run mission list, the "coming" card, the end panel
+    //   2. toad, its tongue and power-up add-ons
     //   3. camera
     //   4. controls, the toad selection screen
     //   5. platforms (templates and art), then the level
@@ -29,6 +30,7 @@ public static class GameScene
         TongueFactory.Build(scene, frog);
         PowerUpsFactory.Build(scene, frog);
         CameraFactory.Build(scene);
+        Scenery.SceneryFactory.Build(scene);
         ControlsFactory.Build(scene);
         Toads.ToadsFactory.BuildSelection(scene);
         Level.Templates.PlatformSetup.Install();

@@ -20,7 +20,7 @@ public sealed partial class MissionLevel
     private readonly List<UiText> m_IconTexts = new();
     private readonly List<UiImage> m_IconImages = new();
 
-    /// <summary>Puts "Mission #n" in front of every text inside each icon.</summary>
+    /// <summary>Writes each icon's mission number and puts "Mission #n" in front of its description.</summary>
     private void PrefixIconTexts()
     {
         for (int i = 0; i < arrMissionIcons.Length; i++)
@@ -29,11 +29,11 @@ public sealed partial class MissionLevel
             if (icon == null) continue;
             m_IconTexts.Clear();
             icon.GetComponentsInChildren(m_IconTexts, includeInactive: true);
-            string prefix = "<b><size=32>Mission #" + MissionNumber(m_LevelIndex, i) + "</size></b>\n";
+            int number = MissionNumber(m_LevelIndex, i);
             foreach (var t in m_IconTexts)
             {
-                t.Text = prefix + t.Text;
-                t.Offset = new Vector2(0f, -400f);
+                if (t.Name == "Number") t.Text = number > 0 ? number.ToString(System.Globalization.CultureInfo.InvariantCulture) : "★";
+                else if (t.Name == "Description") t.Text = "Mission #" + number + "\n" + t.Text;
             }
         }
     }
@@ -41,8 +41,24 @@ public sealed partial class MissionLevel
     /// <summary>The first three icons go into the HUD's mission slots.</summary>
     private void PlaceIconsInHud()
     {
-        // PENDING(HUD): each of the first min(icons, 3) icons is activated and placed as the first
-        // child of HUD.m_arrMissionIconRoots[i], at local position 0 and scale 1.
+        if (!Ui.HUD.HasInstance) return;
+        var hud = Ui.HUD.instance!;
+        int n = Math.Min(arrMissionIcons.Length, HudSlots);
+        for (int i = 0; i < n; i++)
+        {
+            var icon = arrMissionIcons[i];
+            if (icon == null) continue;
+            icon.Transform.SetParent(hud.MissionSlot(i), false);
+            icon.Transform.SetAsFirstSibling();
+            icon.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            icon.Transform.LocalScale = System.Numerics.Vector3.One;
+            if (icon.GetComponent<UiElement>() is { } element)
+            {
+                element.Anchor = new Vector2(0.5f, 0.5f);
+                element.Offset = Vector2.Zero;
+            }
+            icon.SetActive(true);
+        }
     }
 
     /// <summary>Shows mission i's completion on its icon and its slot's check mark (levels of three or more).</summary>

@@ -88,7 +88,7 @@ public sealed partial class MissionLevel : Component
         PlaceIconsInHud();
         for (int i = 0; i < arrMissions.Length; i++) arrCompleteStatus[i] = arrMissions[i].m_Completed;
         for (int i = 0; i < arrMissions.Length; i++) UpdateMissionCheckMarks(i, true);
-        // PENDING(HUD): HUD.NewMissionIconsArrived.
+        if (Ui.HUD.HasInstance) Ui.HUD.instance!.NewMissionIconsArrived();
     }
 
     /// <summary>The run is over: no mission tracks play until the level starts again.</summary>
@@ -105,6 +105,6 @@ public sealed partial class MissionLevel : Component
             ReturnIcon(i);
         }
         Object.SetActive(false);
-        // PENDING(HUD): HUD.NewMissionIconsArrived.
+        if (Ui.HUD.HasInstance) Ui.HUD.instance!.NewMissionIconsArrived();
     }
 }

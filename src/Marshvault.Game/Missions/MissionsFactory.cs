@@ -4,7 +4,7 @@ namespace Marshvault.Game.Missions;
 
 /// <summary>
 /// Builds the mission levels of the game scene from the mission table: the manager, one child per
-/// level carrying its mission components, a terminal level after the last, and the corner text.
+/// level carrying its mission components, a terminal level after the last; each mission has its icon.
 /// </summary>
 public static class MissionsFactory
 {
@@ -23,9 +23,7 @@ public static class MissionsFactory
             table = new MissionTable(MissionTableReader.LoadShipped());
             services.Add(table);
         }
-        var manager = Build(scene, table.Levels);
-        MissionCornerText.Build(scene);
-        return manager;
+        return Build(scene, table.Levels);
     }
 
     /// <summary>Builds a manager over the given levels (checked specs), with the terminal level appended.</summary>
@@ -37,6 +35,10 @@ public static class MissionsFactory
             var spec = levels[i];
             var levelObject = scene.CreateObject(LevelName(i, spec), root.Transform, active: false);
             foreach (var m in spec.Missions) MissionCatalog.Kinds[m.Kind].Add(levelObject, m);
+            // One icon child per mission, in mission order, before the manager gathers the levels.
+            var missions = new List<BaseMission>();
+            levelObject.GetComponents(missions);
+            foreach (var m in missions) Ui.MissionIcon.Build(levelObject, m);
         }
         scene.CreateObject(TerminalLevelName, root.Transform, active: false);
         var manager = root.AddComponent<MissionsManager>();

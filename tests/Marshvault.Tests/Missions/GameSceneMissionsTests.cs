@@ -20,7 +20,8 @@ public class GameSceneMissionsTests
         Assert.Equal(0, tutorial.m_LevelIndex);
         game.Step(2);
         Assert.True(tutorial.arrMissions[0].m_Completed);
-        Assert.True(game.IsTextShown("Tutorial done"));
+        // Its bar fills and the level-complete display is on its way.
+        Assert.True(game.StepUntil(() => Marshvault.Game.Ui.HUD.instance!.m_bShowingEndOfLevelAnimationsSoon, 1.5f));
 
         // The level moves on only when the run ends.
         Assert.Equal(0, manager.m_CurrentLevelIndex);
@@ -33,7 +34,9 @@ public class GameSceneMissionsTests
         var level1 = manager.GetActiveLevel()!;
         Assert.Equal(1, level1.m_LevelIndex);
         Assert.False(tutorial.Object.ActiveSelf);
-        Assert.True(game.IsTextShown("Level 1 missions"));
+        // The list beside the first platforms fades in line by line.
+        game.StepSeconds(2.5f);
+        Assert.True(game.IsTextShown("Level 1 - Missions"));
         foreach (var m in level1.arrMissions)
         {
             Assert.False(m.m_Completed);

@@ -17,7 +17,9 @@ public class MissionIconTests
         for (int i = 0; i < missions.Length; i++)
         {
             var icon = rig.Scene.CreateObject("Icon " + i, o.Transform);
-            icon.AddComponent<UiText>().Text = "Icon text";
+            icon.AddComponent<UiImage>();
+            rig.Scene.CreateObject("Number", icon.Transform).AddComponent<UiText>();
+            rig.Scene.CreateObject("Description", icon.Transform).AddComponent<UiText>().Text = "Icon text";
             rig.Scene.CreateObject("Bar", icon.Transform).AddComponent<UiImage>();
             rig.Scene.CreateObject("Picture", icon.Transform).AddComponent<UiImage>();
         }
@@ -45,7 +47,9 @@ public class MissionIconTests
     {
         using var rig = new MissionRig();
         var level = Level(rig, 2, Spec(nameof(CrocBounce), 1), Spec(nameof(UseTongue), 3), Spec(nameof(FlapWingsXTimes), 3));
-        Assert.Equal("<b><size=32>Mission #5</size></b>\nIcon text", level.arrMissionIcons[1]!.GetComponent<UiText>()!.Text);
+        var second = level.arrMissionIcons[1]!.Transform;
+        Assert.Equal(("5", "Mission #5\nIcon text"),
+            (second.Find("Number")!.Object.GetComponent<UiText>()!.Text, second.Find("Description")!.Object.GetComponent<UiText>()!.Text));
         Assert.False(level.Object.ActiveSelf);
 
         var checks = Enumerable.Range(0, 3).Select(i => Slot(rig, level, i)).ToArray();

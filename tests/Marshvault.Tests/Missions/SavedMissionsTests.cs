@@ -45,7 +45,8 @@ public class SavedMissionsTests
                 Assert.Equal(new[] { false, true, false }, stored.InLevelMissionCompletion);
                 Assert.Equal(new[] { jumps, 0, 0 }, stored.MissionProgerss_Int);
                 played = stored.MissionProgress_Float![2];
-                Assert.InRange(played, run.LastProgress - 0.5f, run.LastProgress);
+                // The farthest the run got: at most a little more than where it ended (a floating toad drifts).
+                Assert.InRange(played, run.LastProgress - 0.5f, run.LastProgress + 0.25f);
                 Assert.True(played > 1f);
             }
 
@@ -60,9 +61,13 @@ public class SavedMissionsTests
                 Assert.Equal(jumps, total.m_JumpCounter);
                 Assert.True(once.m_Completed);
                 Assert.Equal(played, distance.m_TotalDistancePlayed);
-                // The corner shows the done mission as done, and the endurance counts where they stood.
-                Assert.True(again.IsTextShown(once.GetDisplayName() + MissionCornerText.DoneSuffix));
-                Assert.True(again.IsTextShown(total.GetDisplayName() + "  0%"));
+                // The mission list shows the endurance counts where they stood, and strikes the done mission through.
+                var view = InGameMissionView.instance!;
+                Assert.Equal(total.GetDisplayName() + " (0%)", view.Missions[0].Text);
+                Assert.Equal(once.GetDisplayName(), view.Missions[1].Text);
+                again.StepSeconds(2.5f);
+                Assert.True(again.IsTextShown(once.GetDisplayName()));
+                Assert.Equal((false, true, false), (view.MissionLines[0].Enabled, view.MissionLines[1].Enabled, view.MissionLines[2].Enabled));
             }
         }
         finally { GameFixture.DeleteDataDir(dir); }

@@ -179,6 +179,13 @@ public sealed class FrogCamera : MySingleton<FrogCamera>, ILateFrame
     /// <summary>Escape: pause or resume a run; quit from the start screen or the end screen.</summary>
     private void OnBackKey(in CameraToadState toad)
     {
+        // An open card or sub-menu closes first.
+        if (Ui.ComingPanel.HasInstance && Ui.ComingPanel.instance!.IsOpen)
+        {
+            Ui.ComingPanel.instance.Close();
+            return;
+        }
+        if (Ui.HUD.HasInstance && Ui.HUD.instance!.CloseHowToPlay()) return;
         if (toad.InStartScreen || toad.IsDead)
         {
             Scene.Host.Quit();
@@ -187,7 +194,6 @@ public sealed class FrogCamera : MySingleton<FrogCamera>, ILateFrame
         var manager = GameManager.HasInstance ? GameManager.instance : null;
         if (manager == null) return;
         if (!manager.IsGamePaused()) manager.SetGamePause(true, PauseReason.UserRequest);
-        // PENDING: the pause menu leaves an open sub-menu first, then resumes.
         else if (manager.GetPauseReason() == PauseReason.UserRequest) manager.SetGamePause(false, PauseReason.UserRequest);
     }
 

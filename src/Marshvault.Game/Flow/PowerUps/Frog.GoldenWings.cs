@@ -21,7 +21,7 @@ public partial class Frog
         m_GoldenWings = true;
         m_GoldenWingsStartDistance = m_fGameProgress;
         m_EnterGoldenBugThisGo = true;
-        // PENDING: the HUD shows 5 wing flaps (see PENDING.md).
+        Hud?.UpdateWings(m_WingsPowerup);
     }
 
     /// <summary>Every frame of a run: hold the flaps at 5, end on time, flap by itself low down.</summary>
@@ -43,7 +43,7 @@ public partial class Frog
             if (wings == null || wings.WingFlap())
             {
                 SetupWingFlap();
-                // PENDING: the HUD shows the wing flaps (see PENDING.md).
+                Hud?.UpdateWings(m_WingsPowerup);
             }
         }
     }

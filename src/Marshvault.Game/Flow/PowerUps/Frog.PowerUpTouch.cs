@@ -33,7 +33,7 @@ public partial class Frog
             PlayToadClip(ToadSounds.instance?.BalloonUp);
             m_bInBubble = true;
             m_BubblePoweups--;
-            // PENDING: the HUD shows the bubbles left (see PENDING.md).
+            Hud?.UpdateBubbles(m_BubblePoweups);
             RaiseBubbleChanged(true);
             return;
         }
@@ -69,7 +69,7 @@ public partial class Frog
         if (wings != null && !wings.WingFlap()) return;
         SetupWingFlap();
         m_WingsPowerup = m_GoldenWings ? 5 : m_WingsPowerup - 1;
-        // PENDING: the HUD shows the wing flaps left (see PENDING.md).
+        Hud?.UpdateWings(m_WingsPowerup);
         m_Puppet?.WingFlap();
         RaiseWingFlap();
     }

@@ -38,7 +38,6 @@ public static class PowerUpsFactory
 
         holder.SetActive(true);
         frog.m_ExtraAnimations = extras;
-        PowerUpCounterLine.Build(scene);
         return extras;
     }
 }

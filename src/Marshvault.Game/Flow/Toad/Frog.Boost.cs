@@ -15,7 +15,7 @@ public partial class Frog
     public void ActivateBoostPowerup()
     {
         m_NumHeartPowerups--;
-        // PENDING: HUD hearts counter (see PENDING.md).
+        Hud?.UpdateHearts(m_NumHeartPowerups);
         var bounce = Audio.ToadSounds.Pick(Scene.Random, Audio.ToadSounds.instance?.HippoBounce);
         if (bounce != null) m_JumpSource?.PlayOneShot(bounce);
 

@@ -162,7 +162,7 @@ public partial class Frog
             if (m_SeeLineOfSight > 0 && m_NormalizedCharge > 1f / 6f)
             {
                 m_SeeLineOfSight--;
-                // PENDING: HUD line-of-sight counter (see PENDING.md).
+                Hud?.UpdateTarget(m_SeeLineOfSight);
             }
         }
 

@@ -53,16 +53,32 @@ public partial class Frog
         m_SeeLineOfSight = 0;
         m_PanicPowerup = 0;
         m_WingsPowerup = 0;
-        // PENDING: HUD counters (see PENDING.md).
+        ShowPowerCounters();
     }
 
     /// <summary>The rescue reward: two hearts and five wing flaps.</summary>
     public void GetFreeHearts()
     {
         m_NumHeartPowerups += 1;
+        Hud?.UpdateHearts(m_NumHeartPowerups);
         m_NumHeartPowerups += 1;
+        Hud?.UpdateHearts(m_NumHeartPowerups);
         m_WingsPowerup += 5;
-        // PENDING: HUD counters and the menus' restart counter (see PENDING.md).
+        Hud?.UpdateWings(m_WingsPowerup);
+        // PENDING: the menus' restart counter back to 0 (see PENDING.md).
+    }
+
+    private static Ui.HUD? Hud => Ui.HUD.HasInstance ? Ui.HUD.instance : null;
+
+    /// <summary>The HUD shows all four counters as they stand.</summary>
+    private void ShowPowerCounters()
+    {
+        var hud = Hud;
+        if (hud == null) return;
+        hud.UpdateWings(m_WingsPowerup);
+        hud.UpdateBubbles(m_BubblePoweups);
+        hud.UpdateHearts(m_NumHeartPowerups);
+        hud.UpdateTarget(m_SeeLineOfSight);
     }
 
     public bool IsBalloonUp() => m_bInBubble;

@@ -41,7 +41,8 @@ public partial class Frog
         ClearPowerCounters();
         GrantStartingPowers(m_SelectedToad);
         ToadExtraAnimations.Of(this)?.ShowTank(m_BubblePoweups > 0);
-        // PENDING: HUD counters (see PENDING.md).
+        ShowPowerCounters();
+        Hud?.ResetStartMenu();
 
         m_fTimeSinceUserPressedStart = 0f;
         m_bUserPressedStartOnStartMenu = false;
@@ -92,6 +93,7 @@ public partial class Frog
         ClearCurrentPlatform();
 
         RaiseSceneReset();
+        if (Scenery.TimeOfDayManager.HasInstance) Scenery.TimeOfDayManager.instance!.FirstUpdate();
         UserPressedStart();
     }
 

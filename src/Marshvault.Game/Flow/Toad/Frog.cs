@@ -85,7 +85,7 @@ public partial class Frog : MySingleton<Frog>, IFrameUpdate, IPhysicsStep, ILate
         var up = Transform.Up;
         m_vStartingUp = new Vector3(up.X, up.Y, 0f);
         EnsureSoundSources();
-        // PENDING: the HUD start menu's default scale is stored here once the HUD exists.
+        if (Ui.HUD.HasInstance) Ui.HUD.instance!.RecordStartMenuScale();
         // A restart that came before the first frame has already set up the run: keep it.
         if (m_bRestartedBeforeStart) return;
         Body.Velocity = Vector2.Zero;

@@ -49,6 +49,6 @@ public partial class Frog
                 StartGoldenWings();
                 break;
         }
-        // PENDING: the HUD shows the changed counter (see PENDING.md). Statistics count the insect from Bug.OnBugEaten.
+        ShowPowerCounters();
     }
 }

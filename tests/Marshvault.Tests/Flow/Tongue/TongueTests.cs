@@ -184,11 +184,12 @@ public class TongueTests
             Assert.True(frog.m_EnterGoldenBugThisGo);
         }
         Assert.Equal(kind == Bug.FlyType.DragonFly, ToadExtraAnimations.Of(frog)!.IsTankShown);
-        // The corner line shows what the toad has.
+        // The HUD's counters show what the toad has (an empty label for none).
         game.Step();
-        var line = game.Find<PowerUpCounterLine>()!;
-        Assert.Equal("Wings " + frog.m_WingsPowerup, line.TextOf(1));
-        Assert.True(game.IsTextShown("Hearts " + frog.m_NumHeartPowerups));
+        var hud = Marshvault.Game.Ui.HUD.instance!;
+        string Shown(int n) => n > 0 ? n.ToString() : "";
+        Assert.Equal((Shown(frog.m_NumHeartPowerups), Shown(frog.m_SeeLineOfSight), Shown(frog.m_BubblePoweups), Shown(frog.m_WingsPowerup)),
+            (hud.CounterText(0), hud.CounterText(1), hud.CounterText(2), hud.CounterText(3)));
     }
 
     [Fact]

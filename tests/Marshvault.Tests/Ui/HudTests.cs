@@ -1,0 +1,182 @@
+using System.Numerics;
+using Marshvault.Engine.Input;
+using Marshvault.Engine.Ui;
+using Marshvault.Game.Flow;
+using Marshvault.Game.Missions;
+using Marshvault.Game.Ui;
+using Marshvault.Tests.Support;
+
+namespace Marshvault.Tests.Ui;
+
+public class HudTests
+{
+    /// <summary>A run past the tutorial level: the first run's level-complete display moves it on while the toad plays.</summary>
+    private static GameFixture PlayingPastTutorial(out Frog frog)
+    {
+        var game = new GameFixture();
+        frog = Frog.GetMainFrog()!;
+        var f = frog;
+        Assert.True(game.StepUntil(() => f.GameState == GameStatus.Playing && MissionsManager.instance!.m_CurrentLevelIndex == 1, 8f),
+            "the tutorial level did not complete in the first run");
+        game.StepSeconds(0.5f);
+        return game;
+    }
+
+    public static Vector2 Centre(UiElement e)
+    {
+        var (x, y, w, h) = e.ScreenRect;
+        return new Vector2(x + w * 0.5f, y + h * 0.5f);
+    }
+
+    private static UiButton ButtonNamed(GameFixture game, string name)
+    {
+        var all = new List<UiButton>();
+        game.Scene.FindAll(all, includeInactive: true);
+        return all.Single(b => b.Object.Name == name);
+    }
+
+    [Fact]
+    public void The_pause_button_stops_the_game_shows_the_pause_screen_and_play_on_resumes()
+    {
+        using var game = PlayingPastTutorial(out var frog);
+        var hud = HUD.instance!;
+        var manager = GameManager.instance!;
+        Assert.True(hud.m_HUDCanvasGruop.Alpha > 0.99f);
+
+        game.Click(Centre(hud.PauseButton));
+        Assert.True(manager.IsGamePaused());
+        Assert.Equal(PauseReason.UserRequest, manager.GetPauseReason());
+        // The press on the button was not taken for a jump.
+        Assert.False(frog.m_bCharging);
+        var at = frog.Transform.Position;
+        game.StepSeconds(1f);
+        Assert.Equal(at, frog.Transform.Position);
+        Assert.True(hud.IsPauseScreenShown);
+        Assert.True(hud.IsShowingBigMissionIcons);
+        Assert.True(game.IsTextShown(InGameMissionView.PausedTitle));
+        Assert.True(game.IsTextShown(HUD.ResumeLabel));
+
+        game.Click(Centre(ButtonNamed(game, "Resume").Element!));
+        Assert.False(manager.IsGamePaused());
+        game.StepSeconds(0.5f);
+        Assert.False(hud.IsPauseScreenShown);
+        Assert.False(game.IsTextShown(HUD.ResumeLabel));
+        Assert.False(game.IsTextShown(InGameMissionView.PausedTitle));
+
+        // A pause of the game's own (an advert) shows neither the pause screen nor "Game Paused".
+        manager.AdsPause(true);
+        game.StepSeconds(0.5f);
+        Assert.False(hud.IsPauseScreenShown);
+        Assert.False(game.IsTextShown(InGameMissionView.PausedTitle));
+        // Nor does the pause button undo it.
+        hud.PauseClicked();
+        Assert.Equal(PauseReason.ShowAd, manager.GetPauseReason());
+    }
+
+    [Fact]
+    public void Escape_closes_the_how_to_play_card_and_the_coming_panel_before_it_resumes()
+    {
+        using var game = PlayingPastTutorial(out _);
+        var hud = HUD.instance!;
+        var manager = GameManager.instance!;
+        game.PressKey(Key.Escape);
+        game.StepSeconds(0.4f);
+        Assert.True(hud.IsPauseScreenShown);
+
+        game.Click(Centre(ButtonNamed(game, "HowToPlay").Element!));
+        game.StepSeconds(0.4f);
+        Assert.True(hud.m_bShowingHowToPlay);
+        Assert.True(game.IsTextShown(HUD.HowToPlayTitle));
+        game.PressKey(Key.Escape);
+        game.StepSeconds(0.6f);
+        Assert.False(hud.m_bShowingHowToPlay);
+        Assert.True(manager.IsGamePaused());
+
+        game.Click(Centre(ButtonNamed(game, "Settings").Element!));
+        game.StepSeconds(0.3f);
+        Assert.True(ComingPanel.instance!.IsOpen);
+        Assert.True(game.IsTextShown(ComingPanel.ComingText));
+        game.PressKey(Key.Escape);
+        Assert.False(ComingPanel.instance.IsOpen);
+        Assert.True(manager.IsGamePaused());
+
+        game.PressKey(Key.Escape);
+        Assert.False(manager.IsGamePaused());
+    }
+
+    [Fact]
+    public void Counters_bump_small_unless_a_shown_count_rises_and_wide_counts_widen_the_strip_even_hidden()
+    {
+        using var game = PlayingPastTutorial(out var frog);
+        var hud = HUD.instance!;
+        var bumper = hud.Wing.GetComponent<UIScaleBumper>()!;
+        // (count before, new count, small bump, label after)
+        var cases = new (int Before, int After, bool Small, string Label)[]
+        {
+            (0, 1, true, "1"), (1, 4, false, "4"), (4, 4, true, "4"), (4, 2, true, "2"), (2, 0, true, ""),
+        };
+        foreach (var c in cases)
+        {
+            hud.UpdateWings(c.Before);
+            hud.UpdateWings(c.After);
+            Assert.Equal((c.Small, c.Label, c.After > 0), (bumper.bUseSmallBump, hud.CounterText(3), hud.bShowWings));
+            Assert.Equal(0f, bumper.BumpTime);
+        }
+
+        frog.m_WingsPowerup = 12;
+        hud.UpdateWings(0);
+        float hidden = hud.StripTargetWidth;
+        frog.m_WingsPowerup = 5;
+        Assert.Equal(HUD.PowerupOver10SpacingX, hidden - hud.StripTargetWidth);
+        // The panel grows toward the shown counters.
+        hud.UpdateWings(12);
+        frog.m_WingsPowerup = 12;
+        game.StepSeconds(2f);
+        Assert.InRange(hud.ProgressImage.Size.X, hud.StripTargetWidth - 2f, hud.StripTargetWidth + 2f);
+    }
+
+    [Fact]
+    public void The_distance_reads_one_decimal_and_m_and_the_gauge_fills_in_quarters()
+    {
+        var buffer = new char[24];
+        foreach (var (metres, text) in new[] { (12.5f, "12.5m"), (0f, "0.0m"), (1234.56f, "1234.6m") })
+            Assert.Equal(text, new string(buffer, 0, HUD.WriteDistance(buffer, metres)));
+        foreach (var (fraction, quarters) in new[] { (0f, 0f), (0.01f, 0.25f), (0.5f, 0.5f), (0.76f, 1f), (1f, 1f) })
+            Assert.Equal(quarters, CirclePowerBar.Quarters(fraction));
+    }
+
+    [Fact]
+    public void The_gauge_shows_while_a_jump_charges_and_the_distance_follows_the_run()
+    {
+        using var game = PlayingPastTutorial(out var frog);
+        Assert.True(game.StepUntil(() => frog.IsStatic(), 4f));
+        var bar = CirclePowerBar.instance!;
+        game.TouchDown(game.ScreenCentre);
+        game.Hold(0.6f);
+        Assert.True(bar.ShowBar);
+        Assert.True(bar.CurrentBarAlpha > 0.9f);
+        Assert.InRange(bar.OuterFull.FillAmount, 0.05f, 1f);
+        game.Release();
+        game.StepSeconds(1.5f);
+        Assert.False(bar.ShowBar);
+        Assert.Equal(0f, bar.CurrentBarAlpha);
+        var buffer = new char[24];
+        Assert.Equal(new string(buffer, 0, HUD.WriteDistance(buffer, frog.m_fGameProgress)), HUD.instance!.m_ProgressText.Text);
+    }
+
+    [Fact]
+    public void The_level_complete_display_ends_a_level_only_while_the_toad_plays()
+    {
+        using var game = new GameFixture();
+        var frog = Frog.GetMainFrog()!;
+        var missions = MissionsManager.instance!;
+        Assert.True(game.StepUntil(() => HUD.instance!.m_bShowingEndOfLevelAnimationsSoon && frog.GameState == GameStatus.Playing, 5f));
+        // The toad dies before the display's moment: the level moves on once, at the run's end.
+        frog.KillFrog(DeathTypes.Crocodile);
+        Assert.Equal(1, missions.m_CurrentLevelIndex);
+        game.StepSeconds(3f);
+        Assert.Equal(1, missions.m_CurrentLevelIndex);
+        Assert.Equal(GameStatus.Dead_Or_In_Menu, frog.GameState);
+        Assert.Equal(0, missions.GetActiveLevel()!.m_LevelIndex);
+    }
+}
