@@ -68,6 +68,8 @@ public sealed class EndOfRunOverlay : Component, IFrameUpdate
     {
         if (!panel.IsShown) return;
         panel.Tick(Time.UnscaledDeltaTime);
+        // The toad selection screen opened over it takes the presses.
+        if (Toads.ToadSelectionView.HasInstance && Toads.ToadSelectionView.instance!.HoldsBackKey) return;
         if (!PlayAgainPressed(Scene.Input)) return;
         panel.SetShown(false);
         // Only a toad that runs (a disabled stand-in is moved by its owner) is restarted.
