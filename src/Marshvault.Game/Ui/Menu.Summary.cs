@@ -281,7 +281,9 @@ public sealed partial class Menu
         float progress = span <= 0 ? 0f : Math.Clamp((m_Counted - m_SummaryOriginalStartPts) / span, 0f, 1f);
         m_SummaryProgress = span <= 0 ? 1f : progress;
         float fill = Math.Clamp(progress / 0.85f, 0f, 1f);
-        m_SummaryPlatformsBar.FillAmount = m_SummaryBugsBar.FillAmount = fill;
+        // A bar of nothing stays empty.
+        m_SummaryPlatformsBar.FillAmount = m_LastSessionPlatforms > 0 ? fill : 0f;
+        m_SummaryBugsBar.FillAmount = m_LastSessionBugs > 0 ? fill : 0f;
         m_SummaryPlatformsText.SetChars(m_Chars.Clear().Add((int)(fill * m_LastSessionPlatforms)).Written);
         m_SummaryBugsText.SetChars(m_Chars.Clear().Add((int)(fill * m_LastSessionBugs)).Written);
     }
@@ -341,8 +343,17 @@ public sealed partial class Menu
         if (i < 0) return;
         level.MoveIconForSummary(i, m_SummaryMissionIconRoot.Transform);
         var icon = level.arrMissionIcons[i];
-        var description = icon?.Transform.Find("Description");
-        description?.Object.SetActive(true);
+        // Its text shows under it, centred.
+        if (icon?.Transform.Find("Description")?.Object.GetComponent<Engine.Ui.UiText>() is { } description)
+        {
+            description.Anchor = new Vector2(0.5f, 1f);
+            description.Pivot = new Vector2(0.5f, 0f);
+            description.Offset = new Vector2(0f, 10f);
+            description.Size = new Vector2(330f, 64f);
+            description.FontSize = 22f;
+            description.Align = Engine.Ui.TextAlign.Center;
+            description.Object.SetActive(true);
+        }
         if (icon?.Transform.Find("Bar")?.Object.GetComponent<Engine.Ui.UiImage>() is { } bar) bar.FillAmount = 1f;
     }
 

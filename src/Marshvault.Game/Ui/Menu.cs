@@ -85,7 +85,7 @@ public sealed partial class Menu : MySingleton<Menu>, IFrameUpdate
         (m_SummaryPlatformsBar, m_SummaryPlatformsText) = CounterRow(card, "Platforms", 196f, UiKit.Leaf, o);
         (m_SummaryBugsBar, m_SummaryBugsText) = CounterRow(card, "Bugs", 262f, UiKit.Gold, o);
         m_SummaryMissionIconRoot = UiKit.Rect(card, "MissionIcons", new Vector2(HUD.SlotSize, HUD.SlotSize), new Vector2(0.5f, 0f),
-            new Vector2(0.5f, 0.5f), new Vector2(80f, 236f));
+            new Vector2(0.5f, 0.5f), new Vector2(255f, 214f));
 
         // The rank bar.
         m_SummaryTopLevelText = UiKit.Text(card, "Rank", "", 34f, new Vector2(RankBarWidth, 44f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
@@ -114,9 +114,9 @@ public sealed partial class Menu : MySingleton<Menu>, IFrameUpdate
     {
         UiKit.Text(card, label + "Label", label, 26f, new Vector2(170f, 34f), new Vector2(0f, 0f), new Vector2(0f, 0.5f), new Vector2(48f, y), order,
             UiKit.Cream, TextAlign.Left);
-        var bar = UiKit.Bar(card, label + "Bar", new Vector2(210f, 26f), new Vector2(0f, 0f), new Vector2(0f, 0.5f), new Vector2(190f, y), order, color);
+        var bar = UiKit.Bar(card, label + "Bar", new Vector2(190f, 26f), new Vector2(0f, 0f), new Vector2(0f, 0.5f), new Vector2(190f, y), order, color);
         var count = UiKit.Text(card, label + "Count", "0", 30f, new Vector2(90f, 34f), new Vector2(0f, 0f), new Vector2(0f, 0.5f),
-            new Vector2(410f, y), order, UiKit.Cream, TextAlign.Left);
+            new Vector2(392f, y), order, UiKit.Cream, TextAlign.Left);
         return (bar, count);
     }
 
