@@ -152,7 +152,9 @@ public sealed partial class HUD
             && GameManager.instance.GetPauseReason() == PauseReason.UserRequest;
         m_PauseAlpha = Math.Clamp(m_PauseAlpha + (byPlayer && !m_bShowingHowToPlay ? dt : -dt) / PauseTransitionSeconds, 0f, 1f);
         m_PauseGroup.Alpha = m_PauseAlpha;
-        m_PauseGroup.Interactable = byPlayer && !m_bShowingHowToPlay;
+        // The toad selection, opened from the pause, takes the keys and clicks while it is up.
+        bool selection = Toads.ToadSelectionView.HasInstance && Toads.ToadSelectionView.instance!.IsOpen;
+        m_PauseGroup.Interactable = byPlayer && !m_bShowingHowToPlay && !selection;
     }
 
     private void UpdateHowToPlay(float dt)

@@ -46,7 +46,9 @@ public sealed partial class Menu : MySingleton<Menu>, IFrameUpdate
     /// <summary>The end screen is showing (the summary or its buttons).</summary>
     public bool EndScreen { get; private set; }
     /// <summary>A sub-menu is open over the end screen.</summary>
-    public bool InSubMenu => ComingPanel.HasInstance && ComingPanel.instance!.IsOpen;
+    public bool InSubMenu => (ComingPanel.HasInstance && ComingPanel.instance!.IsOpen) || ToadSelectionOpen;
+
+    private static bool ToadSelectionOpen => Toads.ToadSelectionView.HasInstance && Toads.ToadSelectionView.instance!.IsOpen;
 
     public static Menu Build(Scene scene)
     {
@@ -227,7 +229,12 @@ public sealed partial class Menu : MySingleton<Menu>, IFrameUpdate
     public void ClickedStats() => OpenSubMenu(StatsLabel);
     public void ClickedLeaderboards() => OpenSubMenu(LeadersLabel);
     public void ClickedCredits() => OpenSubMenu(CreditsLabel);
-    public void ClickedToadSelect() => OpenSubMenu("Toad selection");
+    public void ClickedToadSelect()
+    {
+        if (!CanClick || !Toads.ToadSelectionView.HasInstance) return;
+        // PENDING(UISounds): the button-click sound.
+        Toads.ToadSelectionView.instance!.Open();
+    }
 
     private void OpenSubMenu(string name)
     {
@@ -243,7 +250,8 @@ public sealed partial class Menu : MySingleton<Menu>, IFrameUpdate
     {
         if (!InSubMenu) return false;
         // PENDING(UISounds): the button-back sound when asked.
-        ComingPanel.instance!.Close();
+        if (ToadSelectionOpen) Toads.ToadSelectionView.instance!.Close();
+        if (ComingPanel.HasInstance) ComingPanel.instance!.Close();
         return true;
     }
 

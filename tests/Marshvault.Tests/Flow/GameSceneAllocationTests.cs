@@ -97,6 +97,8 @@ public class GameSceneAllocationTests
         Assert.Equal(logged, Reported(game)); // no pool grew, nothing was reported
         // Only the end-of-run save allocates, and it did save the nine runs.
         Assert.Equal(0, allocated - player.SaveBytes);
+        // The save builds in reused buffers: it allocates little more than the new stored text of the progress.
+        Assert.InRange(player.SaveBytes, 1, 2L * game.Store.GetString(MySaveGame.SaveGameKey).Length + 1024);
         var stored = PlayerPrefsSerializer.Load(game.Store, MySaveGame.SaveGameKey, PlayerProgressData.Layout);
         Assert.Equal(9, stored?.StatsHistory?.m_NumPlaySessions);
         Assert.Equal(9, stored?.StatsHistory?.m_NumDeathsByCrocodile);

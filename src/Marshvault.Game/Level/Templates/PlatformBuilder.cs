@@ -27,7 +27,12 @@ public static class PlatformBuilder
         var root = scene.CreateObject(t.Name, null, active: false);
         root.Layer = layer;
         // Depth, draw order and recycling come from the owning parallax sprite.
-        root.AddComponent<ParallaxSprite>().LayerOrderOffset = t.LayerOrderOffset;
+        var parallax = root.AddComponent<ParallaxSprite>();
+        parallax.LayerOrderOffset = t.LayerOrderOffset;
+        parallax.UseSmartTinting = true;
+        parallax.TinterIndex = Scenery.TintSets.BackRocks;
+        // The turtle's head and flippers draw behind its shell.
+        parallax.KeepChildrenRelativeSortOrder = t.Has(PlatformType.Turtle);
 
         if (t.Look == PlatformLook.Totem)
         {
@@ -60,6 +65,7 @@ public static class PlatformBuilder
         if (t.Mount == PlatformMount.Tipping) root.AddComponent<Sway>();
         if (t.Has(PlatformType.CavePlatform)) root.AddComponent<CavePlatform>();
         if (t.Has(PlatformType.GoldenLily)) root.AddComponent<GoldenLily>();
+        if (t.Has(PlatformType.Turtle)) Creatures.TurtleParts.Add(root, platform, body, layer, SortingLayer, platform.m_SpriteRenderer);
         return root;
     }
 

@@ -96,8 +96,8 @@ public static class SwampPlatforms
         new() { Name = PlatformCatalog.DistanceSign, Placement = PlatformPlacement.DistanceSigns, Kinds = new[] { PlatformType.DistanceSign }, Look = PlatformLook.DistanceSign,
                 Outline = Slab(-0.85f, 0.85f, 1.45f, 2.15f, 0.08f) },
 
-        // Special places (templates exist; sections do not place them yet).
-        new() { Name = "Turtle", Placement = PlatformPlacement.NotPlacedYet, Kinds = new[] { PlatformType.Turtle }, Look = PlatformLook.Turtle,
+        // A turtle: sleeps until the toad lands, swims a few strokes, then dives.
+        new() { Name = "Turtle", Kinds = new[] { PlatformType.Turtle }, Look = PlatformLook.Turtle,
                 Outline = Lens(1.9f, -0.15f, 0.42f), Mount = PlatformMount.Floating, Mass = 4f },
         new() { Name = "Cave", Placement = PlatformPlacement.NotPlacedYet, Kinds = new[] { PlatformType.Cave }, Look = PlatformLook.Cave,
                 Outline = Mound(2.6f, -0.5f, 1.1f) },

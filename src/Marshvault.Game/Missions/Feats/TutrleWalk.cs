@@ -22,7 +22,17 @@ public sealed class TutrleWalk : BaseMission
         if (OnTurtle) CompleteOnce();
     }
 
-    // PENDING(Turtle.OnTurtleWalk): HandleTurtleWalk is subscribed here and dropped in StopTracking.
-    protected override void Subscribe() => MissionSources.AddJumpCompleted(HandleJumpCompleted);
-    protected override void Unsubscribe() => MissionSources.RemoveJumpCompleted(HandleJumpCompleted);
+    private Creatures.Turtle.TurtleWalk? m_OnTurtleWalk;
+
+    protected override void Subscribe()
+    {
+        MissionSources.AddJumpCompleted(HandleJumpCompleted);
+        Creatures.Turtle.OnTurtleWalk += m_OnTurtleWalk ??= HandleTurtleWalk;
+    }
+
+    protected override void Unsubscribe()
+    {
+        MissionSources.RemoveJumpCompleted(HandleJumpCompleted);
+        if (m_OnTurtleWalk != null) Creatures.Turtle.OnTurtleWalk -= m_OnTurtleWalk;
+    }
 }

@@ -316,25 +316,11 @@ public static partial class PlatformArt
         Lip(c, board, o, WoodLight);
     }
 
+    /// <summary>The turtle's shell; its head and flippers are parts of their own that move (the turtle's clips).</summary>
     private static void PaintTurtle(SKCanvas c, Vector2[] o)
     {
         var (min, max) = BoundsOf(o);
         float w = max.X - min.X, h = max.Y - min.Y;
-        var skin = Hex("#7FAF5A");
-        // Head to the right, flippers below the shell.
-        using var head = Ellipse(max.X + 0.28f, min.Y + h * 0.45f, 0.3f, 0.2f);
-        Body(c, head, skin, cc =>
-        {
-            using var eye = Fill(SKColors.White);
-            cc.DrawCircle(max.X + 0.38f, min.Y + h * 0.55f, 0.07f, eye);
-            using var pupil = Fill(Shade(Night, -0.4f));
-            cc.DrawCircle(max.X + 0.4f, min.Y + h * 0.55f, 0.035f, pupil);
-        }, outline: 0.035f);
-        foreach (float f in new[] { 0.2f, 0.75f })
-        {
-            using var flipper = Ellipse(min.X + w * f, min.Y - 0.04f, 0.22f, 0.09f);
-            Body(c, flipper, skin, outline: 0.03f);
-        }
         using var shell = Rounded(o, h * 0.45f);
         Body(c, shell, Hex("#5E7F3A"), cc =>
         {
