@@ -87,6 +87,7 @@ internal static class WindowRun
             {
                 if (play.PressAt(frame) is bool down) backend.ScriptedButton = down;
                 if (play.ShotAt(frame) is { } shot) backend.RequestScreenshot(shot);
+                backend.ScriptedKey = play.KeyAt(frame);
             }
 
             if (script != null) backend.ScriptedButton = script.Press(host, delta);

@@ -92,7 +92,7 @@ public class HudTests
         Assert.False(hud.m_bShowingHowToPlay);
         Assert.True(manager.IsGamePaused());
 
-        game.Click(Centre(ButtonNamed(game, "Settings").Element!));
+        game.Click(Centre(ButtonNamed(game, "PauseSettings").Element!));
         game.StepSeconds(0.3f);
         Assert.True(ComingPanel.instance!.IsOpen);
         Assert.True(game.IsTextShown(ComingPanel.ComingText));

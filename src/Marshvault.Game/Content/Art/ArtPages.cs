@@ -26,6 +26,7 @@ public static class ArtPages
         (CreatureArt.Sheet, CreatureArt.DefineAll),
         (ShotLineTexture.Sheet, () => _ = ShotLineTexture.Texture),
         (HudArt.Sheet, HudArt.DefineAll),
+        (Toads.ToadIconArt.Sheet, Toads.ToadIconArt.DefineAll),
     }.Concat(Game.Toads.ToadSkins.Pages()).ToArray();
 
     private static Task? early;
