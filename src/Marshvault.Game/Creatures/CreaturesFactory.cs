@@ -22,6 +22,7 @@ public static class CreaturesFactory
         BuildCrocodile(scene);
         BuildHippo(scene);
         OwlFactory.Build(scene);
+        BlimpFactory.Build(scene);
     }
 
     public static BugGenerator BuildBugGenerator(Scene scene)

@@ -172,8 +172,7 @@ public sealed class Owl : MySingleton<Owl>, IFrameUpdate, IPhysicsStep, ILateFra
         if (v.Length() < 5f) m_CatchMode = true;
     }
 
-    // PENDING: the blimp keeps the owl away while it chases (Blimp.IsAcivelyChasing).
-    private static bool BlimpChasing() => false;
+    private static bool BlimpChasing() => Blimp.HasInstance && Blimp.instance!.IsAcivelyChasing();
 
     public void OnPhysicsStep()
     {

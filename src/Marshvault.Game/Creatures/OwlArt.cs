@@ -26,6 +26,7 @@ public static class OwlArt
         _ = OwlBody;
         _ = OwlWing;
         _ = OwlTalons;
+        BlimpArt.DefineAll();
     }
 
     public static Sprite OwlBody => WorldArt.Define(Sheet, "Owl_Body", new SKRect(-0.75f, -0.45f, 0.62f, 0.62f), Ppu, Vector2.Zero, c =>

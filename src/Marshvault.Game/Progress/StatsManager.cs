@@ -66,6 +66,7 @@ public sealed partial class StatsManager : MySingleton<StatsManager>, IFrameUpda
         Frog.OnBubbleChanged += OnBubbleChange;
         Frog.OnWingFlap += OnWingFlap;
         Creatures.Owl.OnEscapedOwl += OnEscapedOwl;
+        Creatures.Blimp.OnEscapeBlimp += Blimp_OnEscapeBlimp;
         Bug.OnBugEaten += OnBugEaten;
         ButterFly.OnButterflyScared += OnButterflyScared;
         Tongue.OnTongueUsed += OnTongueUsed;
@@ -84,6 +85,7 @@ public sealed partial class StatsManager : MySingleton<StatsManager>, IFrameUpda
         Frog.OnBubbleChanged -= OnBubbleChange;
         Frog.OnWingFlap -= OnWingFlap;
         Creatures.Owl.OnEscapedOwl -= OnEscapedOwl;
+        Creatures.Blimp.OnEscapeBlimp -= Blimp_OnEscapeBlimp;
         Bug.OnBugEaten -= OnBugEaten;
         ButterFly.OnButterflyScared -= OnButterflyScared;
         Tongue.OnTongueUsed -= OnTongueUsed;

@@ -70,5 +70,6 @@ public partial class Frog
         s.GoldenWings = m_GoldenWings;
         s.TimeSinceStart = m_fTimeSinceUserPressedStart;
         s.SkillJumpScaleCoeff = m_ToadSkillJumpScaleCoeff;
+        s.BlimpChasing = Creatures.Blimp.HasInstance && Creatures.Blimp.instance!.IsAcivelyChasing();
     }
 }

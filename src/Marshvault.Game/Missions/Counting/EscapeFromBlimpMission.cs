@@ -17,7 +17,6 @@ public sealed class EscapeFromBlimpMission : CountingMission
         CountOne();
     }
 
-    // PENDING(Blimp.OnEscapeBlimp): HandleEscapeBlimp is subscribed here and dropped in Unsubscribe.
-    protected override void Subscribe() { }
-    protected override void Unsubscribe() { }
+    protected override void Subscribe() => Creatures.Blimp.OnEscapeBlimp += HandleEscapeBlimp;
+    protected override void Unsubscribe() => Creatures.Blimp.OnEscapeBlimp -= HandleEscapeBlimp;
 }

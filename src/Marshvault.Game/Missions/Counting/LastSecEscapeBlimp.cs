@@ -42,8 +42,8 @@ public sealed class LastSecEscapeBlimp : CountingMission
     /// <summary>The blimp claw's grab point, or null while there is no blimp.</summary>
     private static Vector3? GrabHotSpot()
     {
-        // PENDING(Blimp): CraneToadGrabber.GetGrabHotSpot() of the blimp's m_ToadGrabber.
-        return null;
+        var blimp = Creatures.Blimp.HasInstance ? Creatures.Blimp.instance : null;
+        return blimp is { m_Active: true, m_ToadGrabber: { } claw } ? claw.GetGrabHotSpot() : null;
     }
 
     protected override void Subscribe()

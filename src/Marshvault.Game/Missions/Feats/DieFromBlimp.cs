@@ -11,7 +11,6 @@ public sealed class DieFromBlimp : BaseMission
         CompleteOnce();
     }
 
-    // PENDING(Blimp.OnBlimpStart): HandleBlimpStart is subscribed here and dropped in StopTracking.
-    protected override void Subscribe() { }
-    protected override void Unsubscribe() { }
+    protected override void Subscribe() => Creatures.Blimp.OnBlimpStart += HandleBlimpStart;
+    protected override void Unsubscribe() => Creatures.Blimp.OnBlimpStart -= HandleBlimpStart;
 }

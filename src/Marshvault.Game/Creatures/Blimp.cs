@@ -1,0 +1,261 @@
+using System.Numerics;
+using Marshvault.Engine.Audio;
+using Marshvault.Engine.Drawing;
+using Marshvault.Engine.Maths;
+using Marshvault.Engine.Scene;
+using Marshvault.Game.Flow;
+using Marshvault.Game.Level;
+using Marshvault.Game.Scenery;
+
+namespace Marshvault.Game.Creatures;
+
+/// <summary>
+/// The blimp: at fixed stretches of every run a horn sounds, it comes in over the top-left of the view
+/// and follows the toad, dangling a claw on a chain of links. The claw ends the run; surviving the
+/// stretch, diving, entering the cave or taking golden wings sends it away.
+/// </summary>
+public sealed class Blimp : MySingleton<Blimp>, IFrameUpdate, IPhysicsStep, ILateFrame
+{
+    public delegate void BlimpEvent();
+    public static event BlimpEvent? OnBlimpStart;
+    public static event BlimpEvent? OnEscapeBlimp;
+
+    public bool m_Active, m_ChasingToad, m_bToadStillJumping, m_bChaseStartSequenceInProgress;
+    public float m_AppearEveryMeters = 25f, m_AppearForMeters = 10f;
+    public int m_CurAppearance;
+    public float m_DefaultLinkLength = 0.45f, m_LinkLength = 0.45f;
+    public Vector2 m_Velocity;
+    private float m_AngleVelocity;
+
+    /// <summary>The chain, head (the body) first, the claw's end last.</summary>
+    public Transform[] m_Links = Array.Empty<Transform>();
+    private Vector2[] m_LinkVelocity = Array.Empty<Vector2>();
+    public Transform? m_Body;
+    public LineRenderer? m_Wire;
+    public int m_nCrateLinePoints = 100;
+    public CraneToadGrabber? m_ToadGrabber;
+    public AudioSource? m_HornSource, m_EngineSource, m_VoiceSource;
+    public AudioClip? m_HornClip, m_CallClip;
+    private readonly List<Renderer> m_Renderers = new(16);
+
+    // The start sequence: seconds since it began, and the countdown to the next call while chasing.
+    private float m_SequenceTime, m_NextCall;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        m_LinkVelocity = new Vector2[m_Links.Length];
+        Object.GetComponentsInChildren(m_Renderers, includeInactive: true);
+        Frog.OnSceneReset += HandleSceneReset;
+    }
+
+    protected override void OnDestroyed() => Frog.OnSceneReset -= HandleSceneReset;
+
+    protected override void OnStarted() => HandleSceneReset();
+
+    public bool IsAcivelyChasing() => m_Active && m_ChasingToad;
+    public bool IsAboutToChase() => m_bChaseStartSequenceInProgress;
+
+    private void HandleSceneReset()
+    {
+        if (!IsAlive) return;
+        m_bChaseStartSequenceInProgress = false;
+        m_ChasingToad = false;
+        m_CurAppearance = 0;
+        GoInactive();
+    }
+
+    /// <summary>Progress at which appearance <paramref name="c"/> (0 = the first) starts and ends.</summary>
+    public float AppearanceStart(int c) => m_AppearForMeters * c + m_AppearEveryMeters * (c + 1);
+
+    public void StartChase()
+    {
+        if (!m_Active)
+        {
+            m_Active = true;
+            m_Velocity = Vector2.Zero;
+            var view = SceneryView.instance;
+            MoveToLocation(new Vector2((view?.GetLeftEdge() ?? 0f) - 2f, (view?.Top ?? 5f) + 1f), true);
+            GoActive();
+            m_bToadStillJumping = true;
+        }
+        m_ChasingToad = true;
+        OnBlimpStart?.Invoke();
+    }
+
+    public void EndChase() => m_ChasingToad = false;
+
+    public void GoActive()
+    {
+        m_Active = true;
+        for (int i = 0; i < m_Renderers.Count; i++) m_Renderers[i].Enabled = true;
+        if (m_EngineSource != null) { m_EngineSource.Volume = 0f; m_EngineSource.Play(); }
+    }
+
+    public void GoInactive()
+    {
+        MoveToLocation(new Vector2(-20f, 10f), true);
+        for (int i = 0; i < m_Renderers.Count; i++) m_Renderers[i].Enabled = false;
+        m_Active = false;
+        m_EngineSource?.Stop();
+        if (m_ToadGrabber != null) m_ToadGrabber.m_bCanGrab = true;
+    }
+
+    /// <summary>Puts the chain straight down from <paramref name="p"/>; velocities kept unless zeroed (the head's always).</summary>
+    public void MoveToLocation(Vector2 p, bool bZeroVel)
+    {
+        for (int i = 0; i < m_Links.Length; i++)
+        {
+            m_Links[i].Position = new Vector3(p.X, p.Y - m_LinkLength * i, m_Links[i].Position.Z);
+            if (i < m_LinkVelocity.Length) m_LinkVelocity[i] = i == 0 || bZeroVel ? Vector2.Zero : m_Velocity;
+        }
+        if (bZeroVel) m_Velocity = Vector2.Zero;
+    }
+
+    private static bool Escaped(Frog frog) => frog.m_InUnderWater || frog.m_InCave || frog.m_GoldenWings;
+
+    public void OnFrame()
+    {
+        var frog = LevelRun.Toad;
+        if (frog == null) return;
+        float dt = Time.DeltaTime;
+        if (frog.m_InCave && m_Active) { m_ChasingToad = false; GoInactive(); }
+        float p = frog.m_fGameProgress;
+        float e = m_AppearEveryMeters, f = m_AppearForMeters;
+
+        if (!m_Active && !m_bChaseStartSequenceInProgress && AppearanceStart(m_CurAppearance) < p
+            && frog.GameState == GameStatus.Playing && !Escaped(frog))
+        {
+            m_CurAppearance = (int)MathF.Floor(p / (e + f)) + 1;
+            m_bChaseStartSequenceInProgress = true;
+            m_SequenceTime = 0f;
+            m_HornSource?.PlayOneShot(m_HornClip);
+        }
+        if (m_bChaseStartSequenceInProgress) RunSequence(frog, dt);
+
+        if (!m_Active) return;
+        var view = SceneryView.instance;
+        if (m_bToadStillJumping)
+        {
+            if (view != null) MoveToLocation(new Vector2(view.GetLeftEdge() - 2.25f, view.Top + 1f), true);
+            if (!frog.IsInJump()) m_bToadStillJumping = false;
+        }
+        int c = m_CurAppearance;
+        if (p - e * c - f * MathF.Max(0, c - 1) > f || Escaped(frog))
+        {
+            if (m_ChasingToad) OnEscapeBlimp?.Invoke();
+            m_ChasingToad = false;
+        }
+        if (m_EngineSource != null && view != null && m_Body != null)
+        {
+            float right = m_Body.Position.X + 2f, bottom = m_Body.Position.Y - 1f;
+            m_EngineSource.Volume = MathEx.Clamp01((right - view.GetLeftEdge()) * 0.25f) * MathEx.Clamp01((view.Top - bottom) * 0.25f);
+        }
+    }
+
+    // Horn; after 1.25 s the call; after 2 s more the chase; then a call every 10 to 30 s while it lasts.
+    private void RunSequence(Frog frog, float dt)
+    {
+        float before = m_SequenceTime;
+        m_SequenceTime += dt;
+        if (before < 1.25f && m_SequenceTime >= 1.25f) m_VoiceSource?.PlayOneShot(m_CallClip);
+        if (before < 3.25f && m_SequenceTime >= 3.25f)
+        {
+            StartChase();
+            m_NextCall = Scene.Random.Range(10f, 30f);
+        }
+        if (m_SequenceTime < 3.25f) return;
+        if (!m_Active || !m_ChasingToad) { m_bChaseStartSequenceInProgress = false; return; }
+        m_NextCall -= dt;
+        if (m_NextCall <= 0f)
+        {
+            if (!frog.IsDead()) m_VoiceSource?.PlayOneShot(m_CallClip);
+            m_NextCall = Scene.Random.Range(10f, 30f);
+        }
+    }
+
+    public void OnPhysicsStep()
+    {
+        if (!m_Active || m_Links.Length < 2 || m_bToadStillJumping) return;
+        var frog = LevelRun.Toad;
+        if (frog == null) return;
+        float dt = Time.DeltaTime;
+        var g = Scene.Physics.Gravity;
+        float l0 = m_DefaultLinkLength;
+        var head = m_Links[0].Position.XY();
+        var claw = m_Links[^1].Position.XY();
+        var toad = frog.Transform.Position.XY();
+        bool inWater = frog.IsInWater(), dead = frog.IsDead();
+
+        Vector2 desired;
+        float h;
+        if (dead || !m_ChasingToad)
+        {
+            desired = new Vector2(5f, 5f);
+            h = 0.01f;
+            var view = SceneryView.instance;
+            if (view != null && claw.Y > view.Top + 4f && head.Y > view.Top + 10f) { GoInactive(); return; }
+        }
+        else
+        {
+            var offset = new Vector2(toad.X - head.X,
+                inWater ? 8f * l0 + (toad.Y - head.Y) + 1f : 8f * l0 + (0.5f * toad.Y + 0.5f * frog.m_LastPlatformPosition.Y - head.Y) + 1.3f);
+            var w = toad - claw - (0.5f * m_LinkVelocity[^1] * dt + 0.25f * g * dt * dt);
+            var aim = offset + (w - offset) * 0.25f;
+            float len = aim.Length();
+            desired = MathEx.SafeNormalize(aim) * 20f;
+            if (len <= 20f) desired *= MathF.Sqrt(len / 20f);
+            h = 0.4f;
+        }
+        float k = MathF.Min(20f, m_CurAppearance + 5f + 0.5f * MathF.Max(desired.X - 8f, 0f));
+        if (inWater || dead) k = 20f;
+        m_Velocity += desired * (2f * h * k) * dt;
+        m_Velocity += m_Velocity * (-50f * h) * dt;
+        head += m_Velocity * dt;
+        m_Links[0].Position = new Vector3(head, m_Links[0].Position.Z);
+        m_LinkVelocity[0] = m_Velocity;
+
+        m_LinkLength = MathEx.MoveTowards(m_LinkLength, l0, 0.1f * dt);
+        StepChain(dt, g);
+        if (m_Body != null)
+            m_Body.LocalRotation = MathEx.SmoothDamp(m_Body.LocalRotation, -3f * m_Velocity.X, ref m_AngleVelocity, 0.5f, dt);
+    }
+
+    /// <summary>The links hang under gravity, each held within 1.2 link lengths of the one above (a stiff, swinging chain).</summary>
+    private void StepChain(float dt, Vector2 g)
+    {
+        float limit = 1.2f * m_LinkLength;
+        for (int i = 1; i < m_Links.Length; i++)
+        {
+            var above = m_Links[i - 1].Position.XY();
+            var p0 = m_Links[i].Position.XY();
+            var v = (m_LinkVelocity[i] + g * dt) * 0.985f;
+            var p = p0 + v * dt;
+            var d = p - above;
+            float len = d.Length();
+            // Springy links: pulled back towards their length, never farther than the limit.
+            if (len > m_LinkLength) p = above + d / len * (m_LinkLength + (MathF.Min(len, limit) - m_LinkLength) * 0.5f);
+            m_LinkVelocity[i] = (p - p0) / dt;
+            m_Links[i].Position = new Vector3(p, m_Links[i].Position.Z);
+        }
+    }
+
+    public void OnLateFrame()
+    {
+        if (!m_Active || m_Wire == null || m_Links.Length < 2) return;
+        int n = m_nCrateLinePoints, last = m_Links.Length - 1;
+        if (m_Wire.PositionCount != n) m_Wire.SetPositionCount(n);
+        for (int j = 0; j < n; j++)
+        {
+            float u = j / (float)(n - 1) * last;
+            int i = Math.Min((int)u, last - 1);
+            float t = u - i;
+            // Catmull-Rom through the links: a smooth wire.
+            var p0 = m_Links[Math.Max(0, i - 1)].Position; var p1 = m_Links[i].Position;
+            var p2 = m_Links[i + 1].Position; var p3 = m_Links[Math.Min(last, i + 2)].Position;
+            float t2 = t * t, t3 = t2 * t;
+            var q = 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);
+            m_Wire.SetPosition(j, q);
+        }
+    }
+}
