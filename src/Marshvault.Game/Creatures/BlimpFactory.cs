@@ -19,7 +19,8 @@ public static class BlimpFactory
         root.Layer = Layers.NameToLayer("Creatures");
         var links = new Transform[ChainLinks + 2];
         var body = Child(root, "Blimp_Body");
-        Picture(body, BlimpArt.Body, 20);
+        // Painted nose left; it flies right after the toad.
+        Picture(body, BlimpArt.Body, 20).FlipX = true;
         links[0] = body.Transform;
         for (int i = 1; i <= ChainLinks; i++)
         {
