@@ -22,6 +22,7 @@ public static class ArtPages
         (Platforms.PlatformArt.Sheet, Platforms.PlatformArt.DefineAll),
         (SceneryArt.Sheet, SceneryTemplates.DefineArt),
         (CreatureArt.Sheet, CreatureArt.DefineAll),
+        (PlaceArt.Sheet, PlaceArt.DefineAll),
         (ShotLineTexture.Sheet, () => _ = ShotLineTexture.Texture),
         (HudArt.Sheet, HudArt.DefineAll),
     }.Concat(Game.Toads.ToadSkins.Pages()).ToArray();
