@@ -109,6 +109,7 @@ public partial class Frog
         LeaveWater();
         // A leap from the water: it rises through the platforms above it.
         m_bReleasedInWater = true;
+        m_Puppet?.JumpIsStarting();
         PlayPlaceClip(Audio.ToadSounds.instance?.LeaveUnderwater);
         if (m_UnderWaterSection != null && m_UnderWaterSection.Object.ActiveSelf)
         {
