@@ -2,6 +2,7 @@ using System.Numerics;
 using Marshvault.Engine.Maths;
 using Marshvault.Game.Flow;
 using Marshvault.Game.Level;
+using Marshvault.Game.Scenery;
 using Marshvault.Tests.Flow.Toad;
 
 namespace Marshvault.Bench;
@@ -16,10 +17,14 @@ internal static class JumpBench
 {
     public static void Run()
     {
-        RandomJumps(seeds: new[] { 1, 2, 3 }, jumpsPerSeed: 40);
-        LilyLandings(perTemplate: 10);
-        SideApproaches(total: 0);
+        RandomJumps(seeds: new[] { 1, 2, 3 }, jumpsPerSeed: Count("MV_JUMPS", 200));
+        LilyLandings(perTemplate: Count("MV_LILIES", 200));
+        SideApproaches(total: Count("MV_SIDES", 900));
     }
+
+    /// <summary>A count from the environment (for a quicker look), else the default.</summary>
+    private static int Count(string name, int fallback)
+        => int.TryParse(Environment.GetEnvironmentVariable(name), out int n) && n >= 0 ? n : fallback;
 
     // ---- random jumps in the streamed swamp --------------------------------------------------------
 
@@ -178,6 +183,118 @@ internal static class JumpBench
         Console.WriteLine("  " + fromLily.Line("of these, launched from a lily"));
     }
 
+    // ---- reachability and sections in the real streamer ----------------------------------------------
+
+    /// <summary>
+    /// The swamp streamed to progress 1,000 (every difficulty): each platform the platform layer places
+    /// is tested against the one before it with the real toad (its gravity scale, launch, body outline)
+    /// flying the preview's sweep over the placed colliders: reachable when some charge from some spot
+    /// on the top of the one before comes down on it. Also the platforms each section visit placed.
+    /// </summary>
+    public static void Reachability()
+    {
+        PathToadState toad = default;
+        Func<float, float> force;
+        using (var lab = new ToadLab(seed: 5))
+        {
+            lab.Frog.ReadPathState(ref toad);
+            var frog = lab.Frog;
+            float scale = frog.GetJumpForceAmountForCharge(frog.m_MaxCharge);
+            float max = frog.m_MaxCharge;
+            force = c => scale * MathF.Sqrt(c / max);
+            toad.Velocity = Vector2.Zero;
+            toad.HasLineOfSight = false;
+            toad.IsCharging = false;
+            minCharge = frog.m_MinCharge;
+            maxCharge = frog.m_MaxCharge;
+        }
+        var travel = new Marshvault.Tests.Level.StreamingTravel();
+        var preview = ControlsFactory.BuildPreview(travel.Scene);
+        travel.Frame(0f);
+        var manager = travel.Scene.FindFirst<SectionManager>()!;
+        var bands = new (int Lo, int Hi, int Ok, int All, int Visits, int Placed)[]
+            { (1, 10, 0, 0, 0, 0), (11, 40, 0, 0, 0, 0), (41, 70, 0, 0, 0, 0), (71, 100, 0, 0, 0, 0) };
+        int Band(int d) { for (int b = 0; b < bands.Length; b++) if (d >= bands[b].Lo && d <= bands[b].Hi) return b; return bands.Length - 1; }
+        var unreachable = new Dictionary<string, int>();
+        Platform? last = null;
+        Section? visiting = null;
+        int visitDifficulty = 1, placedThisVisit = 0;
+        void OnPlaced(GraphicsLayer layer, Marshvault.Engine.Scene.SceneObject obj)
+        {
+            var p = obj.GetComponentInChildren<Platform>();
+            if (p == null) return;
+            placedThisVisit++;
+            if (last != null && last.IsAlive && last.Object.ActiveInHierarchy)
+            {
+                int b = Band(manager.m_CurDifficulty);
+                bands[b].All++;
+                if (Reaches(preview, toad, force, last, p)) bands[b].Ok++;
+                else
+                {
+                    string pair = $"{last.Name}->{p.Name}";
+                    unreachable[pair] = unreachable.GetValueOrDefault(pair) + 1;
+                }
+            }
+            last = p;
+        }
+        var layers = new List<GraphicsLayer>();
+        travel.Scene.FindAll(layers, includeInactive: true);
+        foreach (var l in layers) if (l.m_IsMainPlatformLayer) l.ObjectPlaced += OnPlaced;
+        while (travel.Toad.m_fGameProgress < 1000f)
+        {
+            travel.Frame(24f);
+            if (manager.m_ActiveSection != visiting)
+            {
+                if (visiting != null)
+                {
+                    int b = Band(visitDifficulty);
+                    bands[b].Visits++;
+                    bands[b].Placed += placedThisVisit;
+                }
+                visiting = manager.m_ActiveSection;
+                visitDifficulty = manager.m_CurDifficulty;
+                placedThisVisit = 0;
+            }
+        }
+        foreach (var l in layers) if (l.m_IsMainPlatformLayer) l.ObjectPlaced -= OnPlaced;
+        travel.Dispose();
+        Console.WriteLine("the streamed swamp to progress 1000, the real toad's jump over the placed platforms:");
+        foreach (var b in bands)
+            Console.WriteLine($"  difficulty {b.Lo,3}..{b.Hi,3}: reachable from the one before {b.Ok}/{b.All} ({(b.All == 0 ? 0 : 100.0 * b.Ok / b.All):F1}%); " +
+                              $"platforms per section visit {(b.Visits == 0 ? 0 : (double)b.Placed / b.Visits):F1} over {b.Visits} visits");
+        if (unreachable.Count > 0)
+            Console.WriteLine("  unreachable: " + string.Join(", ", unreachable.OrderByDescending(u => u.Value).Take(12).Select(u => $"{u.Key} {u.Value}")));
+    }
+
+    private static float minCharge, maxCharge;
+
+    /// <summary>Some charge from some spot on the top of <paramref name="from"/> comes down on <paramref name="to"/>.</summary>
+    private static bool Reaches(ShotPreview preview, PathToadState toad, Func<float, float> force, Platform from, Platform to)
+    {
+        var solid = from.GetCollider2D()!;
+        var target = to.GetCollider2D();
+        var b = solid.Bounds;
+        var hits = new Marshvault.Engine.Physics.RaycastHit[8];
+        int mask = 1 << (solid.Object.Layer & 31);
+        for (int k = 0; k < 5; k++)
+        {
+            float x = b.Min.X + 0.35f + (b.Max.X - b.Min.X - 0.7f) * k / 4f;
+            int n = preview.Scene.Physics.Raycast(new Vector2(x, b.Max.Y + 1f), -Vector2.UnitY, 3f, mask, hits);
+            Vector2? feet = null;
+            for (int i = 0; i < n; i++)
+                if (hits[i].Collider == solid && hits[i].Normal.Y >= Frog.SteepContactY) { feet = hits[i].Point; break; }
+            if (feet == null) continue;
+            toad.Position = new Vector3(feet.Value.X, feet.Value.Y + 0.01f, 0f);
+            toad.StandingOn = solid;
+            for (int i = 0; i <= 60; i++)
+            {
+                float c = minCharge + (maxCharge - minCharge) * i / 60f;
+                if (preview.PredictJumpOnPlatform(in toad, force(c)) && preview.m_LastLandingCollider == target) return true;
+            }
+        }
+        return false;
+    }
+
     // ---- lilies ------------------------------------------------------------------------------------
 
     private static readonly string[] Lilies = { "Lily_Small", "Lily_Large", "Lily_Flower", "GoldenLily" };
@@ -191,7 +308,7 @@ internal static class JumpBench
             var frog = lab.Frog;
             var rng = new Random(7);
             var rock = lab.Place("Rock_Large", new Vector2(2f, -4f));
-            int landings = 0, sunk = 0, failedLaunch = 0, missed = 0;
+            int landings = 0, sunk = 0, slid = 0, failedLaunch = 0, missed = 0;
             float worstSink = 0f;
             for (int attempt = 0; landings < perTemplate && attempt < perTemplate * 4; attempt++)
             {
@@ -223,11 +340,17 @@ internal static class JumpBench
                     lab.Step();
                     if (i >= 6) lowest = MathF.Min(lowest, frog.Transform.Position.Y - rest - ToadLab.Top(pad));
                 }
-                worstSink = MathF.Max(worstSink, -lowest);
-                if (lowest < -0.05f || !lab.StandsOnPlatform())
+                bool onPad = frog.CurrentPlatform == pad && !frog.m_bInWater;
+                if (onPad) worstSink = MathF.Max(worstSink, -lowest);
+                if (onPad && (lowest < -0.05f || !lab.StandsOnPlatform()))
                 {
                     sunk++;
                     Detail($"sunk: feet {lowest:F3}, stands {lab.StandsOnPlatform()}, at {frog.Transform.Position} pad {pad.Transform.Position}");
+                }
+                else if (!onPad)
+                {
+                    slid++;
+                    Detail($"slid off: at {frog.Transform.Position} pad {pad.Transform.Position}");
                 }
                 if (!lab.StandsOnPlatform()) { lab.Remove(pad); continue; }
                 // A random jump away (a third of them the shortest hop): it must leave with the launch speed.
@@ -246,7 +369,8 @@ internal static class JumpBench
                 lab.StepUntil(() => !frog.IsInJump() || frog.m_bInWater, 4f);
                 lab.Remove(pad);
             }
-            Console.WriteLine($"  {name,-12} {landings} landings: {sunk} sunk (deepest feet {worstSink:F3} below the top), {failedLaunch} failed launches; {missed} set-ups skipped");
+            Console.WriteLine($"  {name,-12} {landings} landings: {sunk} sunk (on the pad, middle more than 0.05 below its top; deepest {worstSink:F3}), " +
+                              $"{slid} slid off an edge into the water, {failedLaunch} failed launches; {missed} set-ups skipped");
         }
     }
 
@@ -301,10 +425,10 @@ internal static class JumpBench
             for (int i = 0; i < 72; i++)
             {
                 lab.Step();
-                if (lab.Inside(p)) { if (++insideFrames >= 3) ever = true; }
+                if (lab.Inside(p, drawn: true)) { if (++insideFrames >= 3) ever = true; }
                 else insideFrames = 0;
             }
-            bool ended = lab.Inside(p);
+            bool ended = lab.Inside(p, drawn: true);
             if (ended) Detail($"inside {name}: from {x:F2},{y:F2} v {vx:F1},{vy:F1}; solid {solid.Min}-{solid.Max}; toad at {frog.Transform.Position} water {frog.m_bInWater} collision {p.CollisionEnabled} on {frog.CurrentPlatform?.Name}");
             if (ended) { endedInside++; inside[name] = inside.GetValueOrDefault(name) + 1; }
             if (ever) everInside++;

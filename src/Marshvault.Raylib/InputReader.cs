@@ -24,9 +24,13 @@ internal sealed class InputReader
         (Key.Right, KeyboardKey.Right, KeyboardKey.Null),
         (Key.Up, KeyboardKey.Up, KeyboardKey.Null),
         (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
+        (Key.W, KeyboardKey.W, KeyboardKey.Null),
+        (Key.E, KeyboardKey.E, KeyboardKey.Null),
     };
 
     private readonly TouchTracker touches = new();
+    private readonly bool[] keyQueued = new bool[keyMap.Length];
+    private readonly ClickEdges clicks = new();
     private readonly int[] curIds = new int[InputState.MaxTouches];
     private readonly Vector2[] curPos = new Vector2[InputState.MaxTouches];
     private bool touchSeen;
@@ -44,11 +48,18 @@ internal sealed class InputReader
         screen.Dpi = Dpi();
 
         input.MousePosition = GetMousePosition();
-        input.SetMouseLeft(IsMouseButtonDown(MouseButton.Left));
+        clicks.Read(out bool pressed, out bool released);
+        input.SetMouseLeft(IsMouseButtonDown(MouseButton.Left),
+            pressed || IsMouseButtonPressed(MouseButton.Left), released || IsMouseButtonReleased(MouseButton.Left));
+        // The queue of pressed keys keeps a press whose release came in the same frame (the key state does not).
+        Array.Clear(keyQueued);
+        for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed())
+            for (int i = 0; i < keyMap.Length; i++)
+                if ((int)keyMap[i].A == key || (keyMap[i].B != KeyboardKey.Null && (int)keyMap[i].B == key)) keyQueued[i] = true;
         for (int i = 0; i < keyMap.Length; i++)
         {
             var (k, a, b) = keyMap[i];
-            input.SetKey(k, IsKeyDown(a) || (b != KeyboardKey.Null && IsKeyDown(b)));
+            input.SetKey(k, IsKeyDown(a) || (b != KeyboardKey.Null && IsKeyDown(b)), keyQueued[i]);
         }
         ReadTouches(input);
     }

@@ -92,6 +92,7 @@ internal static class WindowRun
             if (script != null) backend.ScriptedButton = script.Press(host, delta);
             if (stats != null && backend.Recording != null) backend.RecordNextFrame = stats.PlayFrames % RecordEvery == RecordEvery - 1;
             stats?.BeginFrame(host);
+            var ranScene = host.CurrentScene;
             host.RunFrame(delta);
             stats?.EndFrame(backend.WorldDrawn);
 
@@ -107,6 +108,9 @@ internal static class WindowRun
             long now = Stopwatch.GetTimestamp();
             // A scripted run advances a fixed step per frame, so the same script plays the same run.
             delta = cmd.Play != null ? 1f / 60f : Math.Clamp((float)Stopwatch.GetElapsedTime(last, now).TotalSeconds, 0f, MaxFrameTime);
+            // A scene built at the end of this frame starts with one ordinary frame, not with the
+            // time its build took (that would run a burst of physics steps in its first frame).
+            if (!ReferenceEquals(ranScene, host.CurrentScene)) delta = 1f / 60f;
             last = now;
         }
         stats?.Print();

@@ -21,10 +21,22 @@ public sealed class HeadlessBackend : IBackend
     public bool CloseRequested { get; set; }
     public int RenderCount { get; private set; }
 
+    /// <summary>The device reports touches (false: a desktop, where the mouse and space stand in for a finger).</summary>
+    public bool TouchScreen { get; set; } = true;
+
     /// <summary>Simulated mouse: position and left button.</summary>
     public Vector2 MousePosition { get; set; }
     public bool MouseDown { get; set; }
     private readonly HashSet<Key> keysDown = new();
+
+    private bool clickWithinFrame;
+    private readonly HashSet<Key> keysTapped = new();
+
+    /// <summary>A left click pressed and released before the next frame polls (a touchpad tap).</summary>
+    public void ClickWithinFrame() => clickWithinFrame = true;
+
+    /// <summary>A key pressed and released before the next frame polls.</summary>
+    public void TapKeyWithinFrame(Key k) => keysTapped.Add(k);
 
     public void PressKey(Key k) => keysDown.Add(k);
     public void ReleaseKey(Key k) => keysDown.Remove(k);
@@ -38,7 +50,7 @@ public sealed class HeadlessBackend : IBackend
         f.Id = fingerId;
         f.Position = position;
         f.Phase = TouchPhase.Began;
-        f.Moved = f.Releasing = f.Seen = false;
+        f.Moved = f.Releasing = f.Seen = f.WithinFrame = false;
         fingers.Add(f);
     }
 
@@ -49,6 +61,14 @@ public sealed class HeadlessBackend : IBackend
         var f = fingers[i];
         f.Moved = f.Position != position || f.Moved;
         f.Position = position;
+    }
+
+    /// <summary>A finger down and up again before the next poll: its touch begins and ends in that one frame.</summary>
+    public void TapWithinFrame(int fingerId, Vector2 position)
+    {
+        TouchDown(fingerId, position);
+        var f = fingers[IndexOf(fingerId)];
+        f.Releasing = f.WithinFrame = true;
     }
 
     public void TouchUp(int fingerId)
@@ -76,15 +96,23 @@ public sealed class HeadlessBackend : IBackend
         screen.Width = ScreenWidth;
         screen.Height = ScreenHeight;
         screen.Dpi = Dpi;
-        input.TouchSupported = true;
+        input.TouchSupported = TouchScreen;
         input.MousePosition = MousePosition;
-        input.SetMouseLeft(MouseDown);
-        for (int k = 0; k < (int)Key.Count; k++) input.SetKey((Key)k, keysDown.Contains((Key)k));
+        input.SetMouseLeft(MouseDown, pressed: clickWithinFrame, released: clickWithinFrame);
+        clickWithinFrame = false;
+        for (int k = 0; k < (int)Key.Count; k++) input.SetKey((Key)k, keysDown.Contains((Key)k), keysTapped.Contains((Key)k));
+        keysTapped.Clear();
         for (int i = 0; i < fingers.Count; i++)
         {
             var f = fingers[i];
             TouchPhase phase;
-            if (!f.Seen) phase = TouchPhase.Began;
+            if (!f.Seen && f.WithinFrame)
+            {
+                // Down and up again before this poll: the device reports the touch beginning and ending in one frame.
+                input.AddTouch(new Touch { FingerId = f.Id, Position = f.Position, Phase = TouchPhase.Began, TapCount = 1 });
+                phase = TouchPhase.Ended;
+            }
+            else if (!f.Seen) phase = TouchPhase.Began;
             else if (f.Releasing) phase = TouchPhase.Ended;
             else phase = f.Moved ? TouchPhase.Moved : TouchPhase.Stationary;
             input.AddTouch(new Touch { FingerId = f.Id, Position = f.Position, Phase = phase, TapCount = 1 });
@@ -92,7 +120,7 @@ public sealed class HeadlessBackend : IBackend
             f.Seen = true;
             f.Moved = false;
         }
-        // A finger released in the same frame it touched down ends on the next frame.
+        // A finger released in the same frame it touched down ends on the next frame (unless tapped within it).
         for (int i = fingers.Count - 1; i >= 0; i--)
             if (fingers[i].Phase == TouchPhase.Ended) Release(i);
     }
@@ -144,7 +172,7 @@ public sealed class HeadlessBackend : IBackend
         public int Id;
         public Vector2 Position;
         public TouchPhase Phase;
-        public bool Moved, Releasing;
+        public bool Moved, Releasing, WithinFrame;
         /// <summary>The began phase has been reported.</summary>
         public bool Seen;
     }

@@ -14,7 +14,7 @@ public struct Touch
 }
 
 /// <summary>Keys the game reads.</summary>
-public enum Key : byte { Escape, Space, Enter, P, M, F11, Left, Right, Up, Down, Count }
+public enum Key : byte { Escape, Space, Enter, P, M, F11, Left, Right, Up, Down, W, E, Count }
 
 /// <summary>
 /// The input of one frame, filled by the backend (or a test script) before anything runs.
@@ -26,6 +26,8 @@ public sealed class InputState
     private readonly Touch[] touches = new Touch[MaxTouches];
     private readonly bool[] keyDown = new bool[(int)Key.Count];
     private readonly bool[] keyPrevious = new bool[(int)Key.Count];
+    // Presses the device saw between two polls, also those a state poll misses (down and up in one frame).
+    private readonly bool[] keyPressedEdge = new bool[(int)Key.Count];
 
     public int TouchCount { get; private set; }
     /// <summary>The device has a touch screen (desktop: no; the mouse and space simulate one).</summary>
@@ -52,16 +54,29 @@ public sealed class InputState
         if (TouchCount < MaxTouches) touches[TouchCount++] = t;
     }
 
-    public void SetMouseLeft(bool down)
+    /// <summary>
+    /// The left button's state now, and whether the device saw it go down or up since the last poll:
+    /// a click inside one frame is pressed and released with the button up at both polls.
+    /// </summary>
+    public void SetMouseLeft(bool down, bool pressed = false, bool released = false)
     {
         MouseLeftDown = down;
-        MouseLeftPressed = down && !mousePrevious;
-        MouseLeftReleased = !down && mousePrevious;
+        MouseLeftPressed = (down && !mousePrevious) || pressed;
+        MouseLeftReleased = (!down && mousePrevious) || released || (pressed && !down);
     }
 
-    public void SetKey(Key k, bool down) => keyDown[(int)k] = down;
+    /// <summary>A key's state now, and whether the device saw it pressed since the last poll (it may be up again).</summary>
+    public void SetKey(Key k, bool down, bool pressed = false)
+    {
+        int i = (int)k;
+        keyDown[i] = down;
+        keyPressedEdge[i] = (down && !keyPrevious[i]) || pressed;
+    }
+
     public bool IsKeyDown(Key k) => keyDown[(int)k];
-    public bool WasKeyPressed(Key k) => keyDown[(int)k] && !keyPrevious[(int)k];
+    public bool WasKeyPressed(Key k) => keyPressedEdge[(int)k];
+    /// <summary>Pressed and let go again between two polls.</summary>
+    public bool WasKeyTapped(Key k) => keyPressedEdge[(int)k] && !keyDown[(int)k];
 
     /// <summary>Any touch began, the mouse was pressed or a key went down this frame.</summary>
     public bool AnyPress
@@ -70,7 +85,7 @@ public sealed class InputState
         {
             if (MouseLeftPressed) return true;
             for (int i = 0; i < TouchCount; i++) if (touches[i].Phase == TouchPhase.Began) return true;
-            for (int k = 0; k < keyDown.Length; k++) if (keyDown[k] && !keyPrevious[k]) return true;
+            for (int k = 0; k < keyDown.Length; k++) if (keyPressedEdge[k]) return true;
             return false;
         }
     }

@@ -54,6 +54,7 @@ public static class CreaturesFactory
         croc.m_Renderer = body;
         croc.m_AudioSource = source;
         croc.m_Look = look;
+        root.AddComponent<Scenery.ApplySmartTinting>().TinterIndex = Scenery.TintSets.Creatures;
         root.SetActive(true);
         return croc;
     }
@@ -75,6 +76,7 @@ public static class CreaturesFactory
         hippo.m_Jaw = jaw.Transform;
         hippo.m_Renderers = new[] { jaw, head };
         hippo.m_MoveSource = source;
+        root.AddComponent<Scenery.ApplySmartTinting>().TinterIndex = Scenery.TintSets.Creatures;
         root.SetActive(true);
         return hippo;
     }

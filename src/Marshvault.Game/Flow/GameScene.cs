@@ -30,6 +30,7 @@ public static class GameScene
         TongueFactory.Build(scene, frog);
         PowerUpsFactory.Build(scene, frog);
         CameraFactory.Build(scene);
+        Scenery.SceneryFactory.Build(scene);
         ControlsFactory.Build(scene);
         Level.Templates.PlatformSetup.Install();
         Level.LevelFactory.Build(scene);

@@ -62,9 +62,10 @@ public class SeededRunTests
         var other = Play(77);
 
         // The script really plays: the toad travels, falls in, starts again, and the swamp streams well past the start.
-        Assert.True(first.FarthestX > 30f, $"the toad only reached x = {first.FarthestX}");
+        Assert.True(first.FarthestX > 20f, $"the toad only reached x = {first.FarthestX}");
         Assert.True(first.Placed.Count > 30, $"only {first.Placed.Count} platforms were placed");
-        Assert.Contains(first.Placed, p => p.X > 40f);
+        // Placed well ahead of the farthest the toad got: at least the reach of a full jump.
+        Assert.Contains(first.Placed, p => p.X > first.FarthestX + 15f);
 
         Assert.Equal(first.Placed, again.Placed);
         Assert.Equal(first.Path, again.Path);

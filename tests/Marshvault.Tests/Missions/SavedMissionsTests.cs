@@ -45,7 +45,8 @@ public class SavedMissionsTests
                 Assert.Equal(new[] { false, true, false }, stored.InLevelMissionCompletion);
                 Assert.Equal(new[] { jumps, 0, 0 }, stored.MissionProgerss_Int);
                 played = stored.MissionProgress_Float![2];
-                Assert.InRange(played, run.LastProgress - 0.5f, run.LastProgress);
+                // The farthest the run got: at most a little more than where it ended (a floating toad drifts).
+                Assert.InRange(played, run.LastProgress - 0.5f, run.LastProgress + 0.25f);
                 Assert.True(played > 1f);
             }
 

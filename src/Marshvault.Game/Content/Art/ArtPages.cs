@@ -21,6 +21,7 @@ public static class ArtPages
         (BugArt.Sheet, BugArt.DefineAll),
         (Platforms.PlatformArt.Sheet, Platforms.PlatformArt.DefineAll),
         (SceneryArt.Sheet, SceneryTemplates.DefineArt),
+        (SkyArt.Sheet, SkyArt.DefineAll),
         (CreatureArt.Sheet, CreatureArt.DefineAll),
         (PlaceArt.Sheet, PlaceArt.DefineAll),
         (ShotLineTexture.Sheet, () => _ = ShotLineTexture.Texture),

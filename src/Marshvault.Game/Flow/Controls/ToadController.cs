@@ -62,7 +62,8 @@ public sealed class ToadController : MySingleton<ToadController>
 
     public readonly List<FingerHistory> m_FingersHistoryList = new(InputState.MaxTouches + 1);
     private readonly Stack<FingerHistory> m_FreeFingers = new(InputState.MaxTouches + 1);
-    private readonly myTouch[] m_FrameTouches = new myTouch[InputState.MaxTouches + 1];
+    // The device's touches, then the simulated one (twice when it begins and ends in one frame).
+    private readonly myTouch[] m_FrameTouches = new myTouch[InputState.MaxTouches + 2];
     private bool m_bMouseTouchDown;
 
     // ---- signals read by the toad ---------------------------------------------------------
@@ -331,27 +332,34 @@ public sealed class ToadController : MySingleton<ToadController>
             var t = input.GetTouch(i);
             m_FrameTouches[n++] = new myTouch { fingerId = t.FingerId, position = t.Position, phase = t.Phase, tapCount = t.TapCount };
         }
-        if (!input.TouchSupported && n < m_FrameTouches.Length)
+        if (!input.TouchSupported && n + 1 < m_FrameTouches.Length)
         {
             bool down = input.MouseLeftDown || input.IsKeyDown(Key.Space);
-            TouchPhase phase;
-            bool simulate = true;
-            if (down && !m_bMouseTouchDown) phase = TouchPhase.Began;
-            else if (down) phase = TouchPhase.Moved;
-            else if (m_bMouseTouchDown) phase = TouchPhase.Ended;
-            else { phase = TouchPhase.Canceled; simulate = false; }
-            m_bMouseTouchDown = down;
-            if (simulate)
+            // Pressed and let go again since the last frame (a quick click, a touchpad tap, a short key
+            // press): the simulated touch begins and ends in this one frame, a tap.
+            bool tapped = !down && !m_bMouseTouchDown
+                          && ((input.MouseLeftPressed && input.MouseLeftReleased) || input.WasKeyTapped(Key.Space));
+            if (tapped)
             {
-                mouseTouch = new myTouch { fingerId = MOUSE_FINGER_ID, position = input.MousePosition, phase = phase, tapCount = 1 };
-                m_FrameTouches[n++] = mouseTouch;
+                AddMouseTouch(ref n, TouchPhase.Began, input.MousePosition);
+                AddMouseTouch(ref n, TouchPhase.Ended, input.MousePosition);
             }
+            else if (down && !m_bMouseTouchDown) AddMouseTouch(ref n, TouchPhase.Began, input.MousePosition);
+            else if (down) AddMouseTouch(ref n, TouchPhase.Moved, input.MousePosition);
+            else if (m_bMouseTouchDown) AddMouseTouch(ref n, TouchPhase.Ended, input.MousePosition);
+            m_bMouseTouchDown = down;
         }
         else
         {
             m_bMouseTouchDown = false;
         }
         return n;
+    }
+
+    private void AddMouseTouch(ref int n, TouchPhase phase, Vector2 at)
+    {
+        mouseTouch = new myTouch { fingerId = MOUSE_FINGER_ID, position = at, phase = phase, tapCount = 1 };
+        m_FrameTouches[n++] = mouseTouch;
     }
 
     private int FindFinger(int id)

@@ -94,6 +94,7 @@ public partial class Frog
         ClearCurrentPlatform();
 
         RaiseSceneReset();
+        if (Scenery.TimeOfDayManager.HasInstance) Scenery.TimeOfDayManager.instance!.FirstUpdate();
         UserPressedStart();
     }
 

@@ -19,6 +19,8 @@ public sealed class ToadLook : Component, ILateFrame
     public const string StandingLayer = "Elements", FloatingLayer = "Default";
     /// <summary>The body part's order; the other parts draw a few orders above or below it.</summary>
     public const int DrawOrder = 100;
+    /// <summary>The order of the toad's backmost part (parts draw around <see cref="DrawOrder"/>).</summary>
+    public static int BackmostOrder => DrawOrder + ToadRig.Parts.Min(p => p.Order);
 
     /// <summary>The sheet of the toad's shared pictures (wings, tongue, balloon).</summary>
     public const string Sheet = "toad";
@@ -44,6 +46,10 @@ public sealed class ToadLook : Component, ILateFrame
     {
         m_Frog ??= Object.GetComponentInParent<Frog>();
         if (m_Frog == null) return;
+        // Out of sight while it waits on the start screen for the throw, whatever path led there:
+        // pinned at its throw point in mid-air it would hang in front of the scenery.
+        bool waiting = m_Frog.InStartScreen();
+        if (IsShown == waiting) SetShown(!waiting);
         bool floating = m_Frog.IsInWater();
         if (floating == m_DrawnFloating) return;
         m_DrawnFloating = floating;

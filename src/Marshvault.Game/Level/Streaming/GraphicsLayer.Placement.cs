@@ -53,6 +53,7 @@ public sealed partial class GraphicsLayer
         var w = m_arrCurrentPrefabWeights;
         int idx = PickIndexByWeights(random, w, 0f);
         if (idx < 0) return -1;
+        idx = AvoidLongRun(random, w, idx);
         int redraws = 0;
         while (idx == m_LastIndex && w.Length > 2)
         {
@@ -72,6 +73,52 @@ public sealed partial class GraphicsLayer
             redraws++;
         }
         return idx;
+    }
+
+    /// <summary>
+    /// The same template (whichever entry carries it) placed this many times in a row is left out of the
+    /// next draw while another has weight; 0 lets runs be as long as chance makes them.
+    /// </summary>
+    public int m_MaxRunOfOneTemplate = 3;
+    private LayerPrefab? m_RunEntry;
+    private int m_RunLength;
+
+    /// <summary>Raised for every object placed, once it stands where it belongs (benches read the swamp with it).</summary>
+    public event Action<GraphicsLayer, SceneObject>? ObjectPlaced;
+
+    /// <summary>The drawn index, or another one when it would make the same template's run too long.</summary>
+    private int AvoidLongRun(Rng random, float[] w, int idx)
+    {
+        if (m_MaxRunOfOneTemplate <= 0 || m_RunLength < m_MaxRunOfOneTemplate || !SameTemplate(m_arrPrefabs[idx], m_RunEntry)) return idx;
+        float others = 0f;
+        for (int i = 0; i < w.Length; i++)
+            if (!SameTemplate(m_arrPrefabs[i], m_RunEntry)) others += w[i];
+        if (others <= 0f) return idx;
+        float target = others * random.Value, running = 0f;
+        int last = idx;
+        for (int i = 0; i < w.Length; i++)
+        {
+            if (SameTemplate(m_arrPrefabs[i], m_RunEntry) || w[i] <= 0f) continue;
+            running += w[i];
+            last = i;
+            if (running > target) return i;
+        }
+        return last;
+    }
+
+    private static bool SameTemplate(LayerPrefab? a, LayerPrefab? b)
+        => a != null && b != null && (ReferenceEquals(a, b) || (a.Group == null && b.Group == null && a.Prefab == b.Prefab)
+                                      || (a.Group != null && a.Group == b.Group));
+
+    /// <summary>Counts the run of one template as objects are placed.</summary>
+    private void NoteRun(LayerPrefab entry)
+    {
+        if (SameTemplate(entry, m_RunEntry)) m_RunLength++;
+        else
+        {
+            m_RunEntry = entry;
+            m_RunLength = 1;
+        }
     }
 
     /// <summary>Places one object after the last one (or at the layer's start); null when nothing was placed.</summary>
@@ -101,6 +148,7 @@ public sealed partial class GraphicsLayer
 
         var entry = m_arrPrefabs[idx];
         if (entry == null) return null;
+        NoteRun(entry);
         var lastObj = IsLive(m_LastObject) ? m_LastObject : null;
         var lastPs = lastObj?.GetComponent<ParallaxSprite>();
         Template? template = entry.Group != null ? entry.Group.SelectObject(Scene.Random, lastPs?.GetPrefab()) : entry.Prefab;
@@ -175,6 +223,7 @@ public sealed partial class GraphicsLayer
         if (m_NumCreatedObjects == 0) m_FirstObjectDistance = pos.X - widthBefore;
         else m_CreatedObjectsTotalDistance += Frog.DistanceToProgress(u);
         m_NumCreatedObjects++;
+        ObjectPlaced?.Invoke(this, obj);
         return obj;
     }
 

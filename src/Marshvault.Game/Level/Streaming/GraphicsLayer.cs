@@ -120,6 +120,8 @@ public sealed partial class GraphicsLayer : Component, IFrameUpdate
         m_CreatedObjectsTotalDistance = 0f;
         m_Finished = false;
         m_LastIndex = -1;
+        m_RunEntry = null;
+        m_RunLength = 0;
     }
 
     /// <summary>Back to the start state of a run (the chain after it too).</summary>

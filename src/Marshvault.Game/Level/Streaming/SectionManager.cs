@@ -223,6 +223,11 @@ public sealed class SectionManager : Component, IFrameUpdate
         }
         var view = SceneryView.instance;
         if (view == null) return;
-        if (view.GetRightEdge() - active.m_SectionStartDist > active.m_ChosenLength) ChooseSection();
+        float travelled = view.GetRightEdge() - active.m_SectionStartDist;
+        // A section plays as designed: its whole sequence, and the layers its platform layer hands over
+        // to; its length ends it only after that (or, should a layer never finish, at three lengths).
+        bool unfinished = layer != null && (layer.m_CreateObjectsInSequence || (layer.m_NextLayer != null && !layer.m_Finished));
+        float limit = unfinished ? active.m_ChosenLength * 3f : active.m_ChosenLength;
+        if (travelled > limit) ChooseSection();
     }
 }

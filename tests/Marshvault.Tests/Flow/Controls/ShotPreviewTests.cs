@@ -42,7 +42,7 @@ public class ShotPreviewTests
     {
         var (_, p) = NewPreview();
         Assert.Equal("Elements", p.m_Line.SortingLayerName);
-        Assert.Equal(ToadLook.DrawOrder - 1, p.m_Line.SortingOrder);
+        Assert.Equal(ToadLook.BackmostOrder - 1, p.m_Line.SortingOrder);
         Assert.Equal(ShotPreview.m_PathMaxPoints, p.m_Line.PositionCount);
         Assert.Equal(256, p.m_arrPathPositions.Length);
         Assert.Equal(16, p.m_arrRayCastHits.Length);

@@ -42,6 +42,39 @@ public class ToadTouchTests
         Assert.InRange(frog.Transform.Position.X - x, 0.1f, 1.5f);
     }
 
+    public static TheoryData<string> QuickPresses => new() { "touch", "click", "space" };
+
+    /// <summary>Down and up again before the frame reads the input: a quick click, a touchpad tap, a short key press.</summary>
+    [Theory]
+    [MemberData(nameof(QuickPresses))]
+    public void A_press_and_release_inside_one_frame_make_one_hop(string press)
+    {
+        var (course, _) = Standing();
+        var frog = course.Frog;
+        // On a desktop the mouse and the space key stand in for a finger.
+        course.Backend.TouchScreen = press == "touch";
+        course.Step();
+        int hops = 0;
+        float strength = -1f;
+        Frog.JumpFromPlatform onJump = (_, s) => { hops++; strength = s; };
+        Frog.OnJumpFromPlatform += onJump;
+        try
+        {
+            course.Backend.MousePosition = Centre;
+            if (press == "touch") course.Backend.TapWithinFrame(1, Centre);
+            else if (press == "click") course.Backend.ClickWithinFrame();
+            else course.Backend.TapKeyWithinFrame(Marshvault.Engine.Input.Key.Space);
+            course.Step();
+            Assert.Equal(1, hops);
+            Assert.Equal(frog.m_MinCharge / frog.m_MaxCharge, strength, 4);
+            Assert.True(course.StepUntil(() => frog.IsInJump() && !frog.IsAboutToJump(), 1f));
+            Assert.True(course.StepUntil(() => !frog.IsInJump(), 3f));
+            course.StepSeconds(0.5f);
+            Assert.Equal(1, hops);
+        }
+        finally { Frog.OnJumpFromPlatform -= onJump; }
+    }
+
     [Fact]
     public void A_held_touch_charges_shows_the_path_and_jumps_where_the_path_said()
     {

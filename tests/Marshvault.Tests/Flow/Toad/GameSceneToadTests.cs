@@ -61,10 +61,18 @@ public class GameSceneToadTests
     {
         var o = game.Scene.CreateObject("TestRock", null, active: false);
         o.Layer = Layers.NameToLayer("Platforms");
-        o.AddComponent<PolygonCollider>().Points = new[] { new Vector2(-20f, -2f), new Vector2(200f, -2f), new Vector2(200f, -1f), new Vector2(-20f, -1f) };
+        var outline = new[] { new Vector2(-20f, -2f), new Vector2(200f, -2f), new Vector2(200f, -1f), new Vector2(-20f, -1f) };
+        o.AddComponent<PolygonCollider>().Points = outline;
+        // A trigger around it, as on the swamp's platforms: the gating makes it solid again under a falling toad.
+        var trigger = game.Scene.CreateObject("TestRockTrigger", o.Transform);
+        trigger.Layer = o.Layer;
+        var t = trigger.AddComponent<PolygonCollider>();
+        t.IsTrigger = true;
+        t.Points = Marshvault.Game.Level.Templates.PlatformShapes.Grow(outline, Marshvault.Game.Level.Templates.PlatformBuilder.TriggerMargin);
         var p = o.AddComponent<Platform>();
         p.m_Types.Add(PlatformType.Rock);
         o.SetActive(true);
+        p.Init();
         return p;
     }
 

@@ -23,9 +23,10 @@ public class ToadInFrameTests
         return frog;
     }
 
-    private static bool InsideDrawnBody(Vector3 p, SpriteRenderer look)
+    /// <summary>Whether a point lies well inside the ellipse the toad's drawn body (head, eyes, legs) fills.</summary>
+    private static bool InsideDrawnBody(Vector3 p, ToadLook look)
     {
-        var (min, max) = look.WorldBounds;
+        var (min, max) = look.BodyBounds;
         var c = (min + max) * 0.5f;
         var half = (max - min) * 0.5f;
         float dx = (p.X - c.X) / half.X, dy = (p.Y - c.Y) / half.Y;
@@ -37,7 +38,7 @@ public class ToadInFrameTests
     {
         using var game = new GameFixture();
         var frog = StandingToad(game);
-        var look = frog.m_Look!.Renderer!;
+        var look = frog.m_Look!;
         var preview = ShotPreview.instance!;
 
         game.TouchDown(game.ScreenCentre);
@@ -48,7 +49,7 @@ public class ToadInFrameTests
         // The path itself starts at the toad's feet, inside the drawn body; the drawn line leaves from the body's edge.
         Assert.True(InsideDrawnBody(preview.m_arrPathPositions[1], look), "the path's first points are not under the body");
         var first = preview.m_Line.GetPosition(0);
-        Assert.False(InsideDrawnBody(first, look), $"the line starts at {first}, inside the body {look.WorldBounds}");
+        Assert.False(InsideDrawnBody(first, look), $"the line starts at {first}, inside the body {look.BodyBounds}");
         Assert.False(frog.m_Collider!.OverlapPoint(new Vector2(first.X, first.Y)));
         // Past the body the line is the path, out to its end.
         Assert.True(first.Y > frog.Transform.Position.Y && first.X > frog.Transform.Position.X, "the line does not leave up and ahead");
@@ -61,7 +62,8 @@ public class ToadInFrameTests
         Assert.True(game.StepUntil(() => frog.IsInJump() && !frog.IsStatic(), 0.5f), "no jump");
         game.StepSeconds(0.2f);
         Assert.True(preview.m_Line.Enabled, "the line of sight went with the release");
-        Assert.True(Behind(preview.m_Line, look), "the preview draws across the flying toad");
+        foreach (var part in look.m_Parts)
+            Assert.True(Behind(preview.m_Line, part), $"the preview draws across the flying toad's {part.Object.Name}");
     }
 
     [Fact]
