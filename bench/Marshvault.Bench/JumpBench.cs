@@ -17,10 +17,14 @@ internal static class JumpBench
 {
     public static void Run()
     {
-        RandomJumps(seeds: new[] { 1, 2, 3 }, jumpsPerSeed: 200);
-        LilyLandings(perTemplate: 200);
-        SideApproaches(total: 900);
+        RandomJumps(seeds: new[] { 1, 2, 3 }, jumpsPerSeed: Count("MV_JUMPS", 200));
+        LilyLandings(perTemplate: Count("MV_LILIES", 200));
+        SideApproaches(total: Count("MV_SIDES", 900));
     }
+
+    /// <summary>A count from the environment (for a quicker look), else the default.</summary>
+    private static int Count(string name, int fallback)
+        => int.TryParse(Environment.GetEnvironmentVariable(name), out int n) && n >= 0 ? n : fallback;
 
     // ---- random jumps in the streamed swamp --------------------------------------------------------
 
@@ -48,6 +52,9 @@ internal static class JumpBench
                    (wrong.Length > 0 ? $"; wrong: {wrong}" : "");
         }
     }
+
+    /// <summary>How far below a platform's highest point the feet of a toad standing on its top may be (slopes, a dipping pad).</summary>
+    private const float OnTopSlack = 0.6f;
 
     /// <summary>A target that moves, sinks or breaks (the preview sees where it is at the release).</summary>
     private static bool Unsteady(Platform? p)
@@ -94,10 +101,17 @@ internal static class JumpBench
                 if (landedOn != null || inWater) return true;
                 if (touched != null && frog.IsStatic() && frog.CurrentPlatform == touched && !frog.m_bInWater)
                 {
-                    landedOn = touched;
-                    landX = touchX;
+                    // On its top: a toad bobbing in the water against a rock's foot is in the water.
+                    var solid = touched.GetCollider2D();
+                    float feet = frog.m_Collider!.Bounds.Min.Y;
+                    if (solid != null && feet < solid.Bounds.Max.Y - OnTopSlack && feet < frog.m_fDeathY) inWater = true;
+                    else
+                    {
+                        landedOn = touched;
+                        landX = touchX;
+                    }
                 }
-                return landedOn != null;
+                return landedOn != null || inWater;
             }
             Frog.OnLandOnPlatform += onLand;
             Frog.OnLandInWater += onWater;
@@ -228,6 +242,7 @@ internal static class JumpBench
                 else
                 {
                     string pair = $"{last.Name}->{p.Name}";
+                    Detail($"unreachable {pair}: {last.GetCollider2D()!.Bounds.Min}-{last.GetCollider2D()!.Bounds.Max} to {p.GetCollider2D()!.Bounds.Min}-{p.GetCollider2D()!.Bounds.Max}");
                     unreachable[pair] = unreachable.GetValueOrDefault(pair) + 1;
                 }
             }
@@ -272,9 +287,9 @@ internal static class JumpBench
         var b = solid.Bounds;
         var hits = new Marshvault.Engine.Physics.RaycastHit[8];
         int mask = 1 << (solid.Object.Layer & 31);
-        for (int k = 0; k < 5; k++)
+        for (int k = 0; k < 7; k++)
         {
-            float x = b.Min.X + 0.35f + (b.Max.X - b.Min.X - 0.7f) * k / 4f;
+            float x = b.Min.X + 0.35f + (b.Max.X - b.Min.X - 0.7f) * k / 6f;
             int n = preview.Scene.Physics.Raycast(new Vector2(x, b.Max.Y + 1f), -Vector2.UnitY, 3f, mask, hits);
             Vector2? feet = null;
             for (int i = 0; i < n; i++)
@@ -282,9 +297,9 @@ internal static class JumpBench
             if (feet == null) continue;
             toad.Position = new Vector3(feet.Value.X, feet.Value.Y + 0.01f, 0f);
             toad.StandingOn = solid;
-            for (int i = 0; i <= 60; i++)
+            for (int i = 0; i <= 240; i++)
             {
-                float c = minCharge + (maxCharge - minCharge) * i / 60f;
+                float c = minCharge + (maxCharge - minCharge) * i / 240f;
                 if (preview.PredictJumpOnPlatform(in toad, force(c)) && preview.m_LastLandingCollider == target) return true;
             }
         }
@@ -304,7 +319,7 @@ internal static class JumpBench
             var frog = lab.Frog;
             var rng = new Random(7);
             var rock = lab.Place("Rock_Large", new Vector2(2f, -4f));
-            int landings = 0, sunk = 0, failedLaunch = 0, missed = 0;
+            int landings = 0, sunk = 0, slid = 0, failedLaunch = 0, missed = 0;
             float worstSink = 0f;
             for (int attempt = 0; landings < perTemplate && attempt < perTemplate * 4; attempt++)
             {
@@ -336,11 +351,17 @@ internal static class JumpBench
                     lab.Step();
                     if (i >= 6) lowest = MathF.Min(lowest, frog.Transform.Position.Y - rest - ToadLab.Top(pad));
                 }
-                worstSink = MathF.Max(worstSink, -lowest);
-                if (lowest < -0.05f || !lab.StandsOnPlatform())
+                bool onPad = frog.CurrentPlatform == pad && !frog.m_bInWater;
+                if (onPad) worstSink = MathF.Max(worstSink, -lowest);
+                if (onPad && (lowest < -0.05f || !lab.StandsOnPlatform()))
                 {
                     sunk++;
                     Detail($"sunk: feet {lowest:F3}, stands {lab.StandsOnPlatform()}, at {frog.Transform.Position} pad {pad.Transform.Position}");
+                }
+                else if (!onPad)
+                {
+                    slid++;
+                    Detail($"slid off: at {frog.Transform.Position} pad {pad.Transform.Position}");
                 }
                 if (!lab.StandsOnPlatform()) { lab.Remove(pad); continue; }
                 // A random jump away (a third of them the shortest hop): it must leave with the launch speed.
@@ -359,7 +380,8 @@ internal static class JumpBench
                 lab.StepUntil(() => !frog.IsInJump() || frog.m_bInWater, 4f);
                 lab.Remove(pad);
             }
-            Console.WriteLine($"  {name,-12} {landings} landings: {sunk} sunk (deepest feet {worstSink:F3} below the top), {failedLaunch} failed launches; {missed} set-ups skipped");
+            Console.WriteLine($"  {name,-12} {landings} landings: {sunk} sunk (on the pad, middle more than 0.05 below its top; deepest {worstSink:F3}), " +
+                              $"{slid} slid off an edge into the water, {failedLaunch} failed launches; {missed} set-ups skipped");
         }
     }
 
@@ -414,10 +436,10 @@ internal static class JumpBench
             for (int i = 0; i < 72; i++)
             {
                 lab.Step();
-                if (lab.Inside(p)) { if (++insideFrames >= 3) ever = true; }
+                if (lab.Inside(p, drawn: true)) { if (++insideFrames >= 3) ever = true; }
                 else insideFrames = 0;
             }
-            bool ended = lab.Inside(p);
+            bool ended = lab.Inside(p, drawn: true);
             if (ended) Detail($"inside {name}: from {x:F2},{y:F2} v {vx:F1},{vy:F1}; solid {solid.Min}-{solid.Max}; toad at {frog.Transform.Position} water {frog.m_bInWater} collision {p.CollisionEnabled} on {frog.CurrentPlatform?.Name}");
             if (ended) { endedInside++; inside[name] = inside.GetValueOrDefault(name) + 1; }
             if (ever) everInside++;

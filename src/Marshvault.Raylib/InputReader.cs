@@ -24,6 +24,9 @@ internal sealed class InputReader
         (Key.Right, KeyboardKey.Right, KeyboardKey.Null),
         (Key.Up, KeyboardKey.Up, KeyboardKey.Null),
         (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
+        (Key.W, KeyboardKey.W, KeyboardKey.Null),
+        (Key.E, KeyboardKey.E, KeyboardKey.Null),
+        (Key.T, KeyboardKey.T, KeyboardKey.Null),
     };
 
     private readonly TouchTracker touches = new();

@@ -12,6 +12,10 @@ internal sealed class CommandLine
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
     public bool Mute { get; private set; }
+    /// <summary>Developer keys on (W: time of day to day, E: fast day cycle).</summary>
+    public bool Dev { get; private set; }
+    /// <summary>Time of day the first run starts at (0 sunrise, 1 day, 2 sunset, 3 night).</summary>
+    public float? TimeOfDay { get; private set; }
     public bool Help { get; private set; }
     /// <summary>Measure: frames uncapped, frame-time and start-up figures printed at the end.</summary>
     public bool Bench { get; private set; }
@@ -19,6 +23,8 @@ internal sealed class CommandLine
     public double? Seconds { get; private set; }
     /// <summary>With --bench: a file the drawing of sampled play frames is recorded to (the bench's floor replays it).</summary>
     public string? BenchRecord { get; private set; }
+    /// <summary>With --bench: the HUD is shown and hidden by turns, and both are measured.</summary>
+    public bool BenchHud { get; private set; }
     /// <summary>Window size in pixels (1280×720 unless asked).</summary>
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
@@ -36,8 +42,11 @@ internal sealed class CommandLine
         "  --play SCRIPT       windowed: scripted presses and pictures, e.g. \"200:down,230:up,260:shot=a.png\"\n" +
         "  --size WxH          window size in pixels (default 1280x720)\n" +
         "  --mute              no sound\n" +
+        "  --time-of-day T     start at time of day T: 0 sunrise, 1 day, 2 sunset, 3 night (default 3)\n" +
+        "  --dev               developer keys: W jumps the time of day to day, E toggles a 9-second day\n" +
         "  --bench             scripted play, frames uncapped; print start-up and frame-time figures\n" +
         "  --bench-record FILE with --bench: record what sampled play frames draw to FILE\n" +
+        "  --bench-hud         with --bench: show and hide the HUD by turns (2 s each) and report both\n" +
         "  --help              show this help";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
@@ -52,7 +61,9 @@ internal sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--mute": c.Mute = true; break;
+                case "--dev": c.Dev = true; break;
                 case "--bench": c.Bench = true; break;
+                case "--bench-hud": c.BenchHud = true; break;
                 case "--help" or "-h" or "-?": c.Help = true; break;
                 case "--frames":
                     switch (TryInt(args, ref i, out int frames))
@@ -68,6 +79,9 @@ internal sealed class CommandLine
                 case "--bench-record":
                     if (!TryText(args, ref i, out var record)) { error = "--bench-record needs a file name."; return null; }
                     c.BenchRecord = record; break;
+                case "--time-of-day":
+                    if (!TryDouble(args, ref i, out double tod) || tod < 0 || tod > 4) { error = "--time-of-day needs a number from 0 to 4."; return null; }
+                    c.TimeOfDay = (float)tod; break;
                 case "--seed":
                     if (TryInt(args, ref i, out int seed) != Number.Ok) { error = $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}."; return null; }
                     c.Seed = seed; break;
@@ -93,6 +107,7 @@ internal sealed class CommandLine
         if (c.Screenshot != null && c.Headless) { error = "--screenshot needs the window; it cannot be used with --headless."; return null; }
         if (c.Play != null && c.Headless) { error = "--play needs the window; it cannot be used with --headless."; return null; }
         if (c.Screenshot != null && c.Frames == null) c.Frames = 90;
+        if (c.BenchHud && !c.Bench) { error = "--bench-hud needs --bench."; return null; }
         if (c.BenchRecord != null && (!c.Bench || c.Headless)) { error = "--bench-record needs --bench and the window."; return null; }
         if (c.Play != null && c.Frames == null) c.Frames = c.Play.LastFrame + 1;
         return c;

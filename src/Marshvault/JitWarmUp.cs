@@ -15,26 +15,23 @@ internal static class JitWarmUp
 
     public static Task Start(params Assembly[] assemblies) => Task.Run(() =>
     {
-        var methods = new List<RuntimeMethodHandle>(8192);
-        foreach (var assembly in assemblies)
-            foreach (var type in Types(assembly))
-            {
-                if (type.IsGenericTypeDefinition || type.IsInterface) continue;
-                foreach (var m in type.GetMethods(Declared)) Add(methods, m);
-                foreach (var c in type.GetConstructors(Declared)) Add(methods, c);
-            }
-        Parallel.ForEach(methods, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, h =>
+        var types = assemblies.SelectMany(Types).Where(t => !t.IsGenericTypeDefinition && !t.IsInterface).ToArray();
+        // Type by type, so compiling starts at once rather than after a full listing.
+        Parallel.ForEach(types, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, type =>
         {
-            // A method the JIT cannot prepare alone (it needs its caller's context) is compiled when called.
-            try { RuntimeHelpers.PrepareMethod(h); }
-            catch (Exception) { }
+            foreach (var m in type.GetMethods(Declared)) Prepare(m);
+            foreach (var c in type.GetConstructors(Declared)) Prepare(c);
         });
     });
 
-    private static void Add(List<RuntimeMethodHandle> methods, MethodBase m)
+    private static void Prepare(MethodBase m)
     {
-        if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) return;
-        methods.Add(m.MethodHandle);
+        if (m.IsAbstract || m.ContainsGenericParameters) return;
+        var impl = m.MethodImplementationFlags;
+        if ((m.Attributes & MethodAttributes.PinvokeImpl) != 0 || (impl & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return;
+        // A method the JIT cannot prepare alone (it needs its caller's context) is compiled when called.
+        try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+        catch (Exception) { }
     }
 
     private static Type[] Types(Assembly assembly)

@@ -20,6 +20,8 @@ var options = new HostOptions
 {
     DataDir = cmd.DataDir,
     Seed = cmd.Seed,
+    DevKeys = cmd.Dev,
+    StartTimeOfDay = cmd.TimeOfDay,
     Mute = cmd.Mute,
     Headless = cmd.Headless,
     FlushFolder = FolderSync.ForThisPlatform(),

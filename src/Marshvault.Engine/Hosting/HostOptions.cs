@@ -8,6 +8,10 @@ public sealed class HostOptions
     public int? Seed { get; set; }
     public bool Mute { get; set; }
     public bool Headless { get; set; }
+    /// <summary>The developer keys (time of day, cycle speed) answer only with this set.</summary>
+    public bool DevKeys { get; set; }
+    /// <summary>Time of day (0 sunrise .. 3 night) the first run starts at; null = the usual night.</summary>
+    public float? StartTimeOfDay { get; set; }
 
     /// <summary>The platform's flush of a folder's entries to disk, run after the store renames its file (null: none).</summary>
     public Action<string>? FlushFolder { get; set; }

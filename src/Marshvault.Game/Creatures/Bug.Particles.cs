@@ -82,8 +82,7 @@ public sealed partial class Bug
                 ps.ShapeRadius = 0f;
                 ps.StartLifetime = 0.9f;
                 ps.EndSizeFactor = 0.8f;
-                // PENDING: the trail takes the time of day's shot-line colour (see PENDING.md).
-                ps.StartColor = FireflyTrailColor;
+                ps.StartColor = Scenery.TimeOfDayManager.HasInstance ? Scenery.TimeOfDayManager.instance!.m_ShotLineColor : FireflyTrailColor;
                 break;
             default:
                 return;

@@ -21,6 +21,7 @@ public static class CreaturesFactory
         BuildBugGenerator(scene);
         BuildCrocodile(scene);
         BuildHippo(scene);
+        OwlFactory.Build(scene);
     }
 
     public static BugGenerator BuildBugGenerator(Scene scene)
@@ -54,6 +55,7 @@ public static class CreaturesFactory
         croc.m_Renderer = body;
         croc.m_AudioSource = source;
         croc.m_Look = look;
+        root.AddComponent<Scenery.ApplySmartTinting>().TinterIndex = Scenery.TintSets.Creatures;
         root.SetActive(true);
         return croc;
     }
@@ -75,6 +77,7 @@ public static class CreaturesFactory
         hippo.m_Jaw = jaw.Transform;
         hippo.m_Renderers = new[] { jaw, head };
         hippo.m_MoveSource = source;
+        root.AddComponent<Scenery.ApplySmartTinting>().TinterIndex = Scenery.TintSets.Creatures;
         root.SetActive(true);
         return hippo;
     }

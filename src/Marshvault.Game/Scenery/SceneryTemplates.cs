@@ -36,17 +36,17 @@ public static class SceneryTemplates
     {
         var d = new Dictionary<string, Template>(StringComparer.Ordinal);
         s_Sprites.Clear();
-        void Add(string name, Func<Sprite> sprite, string sorting, Action<ParallaxSprite> setup, Action<Scene, SceneObject>? extra = null)
+        void Add(string name, Func<Sprite> sprite, string sorting, int tint, Action<ParallaxSprite> setup, Action<Scene, SceneObject>? extra = null)
         {
-            d[name] = new Template(name, scene => Make(scene, name, sprite(), sorting, setup, extra));
+            d[name] = new Template(name, scene => Make(scene, name, sprite(), sorting, tint, setup, extra));
             s_Sprites.Add(sprite);
         }
 
-        Add(SkyBand, SceneryArt.SkyBand, "Sky", p => { p.SkyScaleY = true; p.OverrideLayerSort = 1; });
+        Add(SkyBand, SceneryArt.SkyBand, "Sky", TintSets.Global, p => { p.SkyScaleY = true; p.OverrideLayerSort = 1; }, SceneryFactory.AddSkyBlend);
         for (int i = 0; i < 3; i++)
         {
             int v = i;
-            Add($"SoftCloud_{v}", () => SceneryArt.SoftCloud(v), "Sky", p =>
+            Add($"SoftCloud_{v}", () => SceneryArt.SoftCloud(v), "Sky", TintSets.Clouds, p =>
             {
                 p.OverrideParallax = 0.04f;
                 p.OverrideLayerSort = 10 + v;
@@ -57,30 +57,30 @@ public static class SceneryTemplates
         {
             int v = i;
             // The farther range (0) is paler and closer to the sky than the nearer one (1).
-            Add($"FarHills_{v}", () => SceneryArt.Hills(v, v == 0 ? 0.78f : 0.52f), "Background", p =>
+            Add($"FarHills_{v}", () => SceneryArt.Hills(v, v == 0 ? 0.78f : 0.52f), "Background", v == 0 ? TintSets.FarHills : TintSets.Trees, p =>
             {
                 p.KeepOnHorizon = true;
                 p.ManipulateScale = true;
                 p.OverrideLayerSort = 300 + 100 * v;
             });
         }
-        Add(WaterBand, SceneryArt.WaterBand, "Background", p => p.WaterScaleY = true, AddHighlight);
+        Add(WaterBand, SceneryArt.WaterBand, "Background", TintSets.Water, p => p.WaterScaleY = true, AddHighlight);
         for (int i = 0; i < 3; i++)
         {
             int v = i;
-            Add($"Tree_{v}", () => SceneryArt.Tree(v, 0.32f), "Background", p => p.ManipulateScale = true);
+            Add($"Tree_{v}", () => SceneryArt.Tree(v, 0.32f), "Background", TintSets.Trees, p => p.ManipulateScale = true);
         }
         for (int i = 0; i < 2; i++)
         {
             int v = i;
-            Add($"Reeds_Back_{v}", () => SceneryArt.Reeds(v, 0.18f), "Background", p => p.ManipulateScale = true);
+            Add($"Reeds_Back_{v}", () => SceneryArt.Reeds(v, 0.18f), "Background", TintSets.Reeds, p => p.ManipulateScale = true);
             // Front reeds stand before the platforms but behind a toad standing on them, so they never
             // hide its eyes; a toad floating in the water is drawn behind them.
-            Add($"Reeds_Front_{v}", () => SceneryArt.Reeds(v + 2, 0f), "Platforms", p => p.ManipulateScale = true);
+            Add($"Reeds_Front_{v}", () => SceneryArt.Reeds(v + 2, 0f), "Platforms", TintSets.Reeds, p => p.ManipulateScale = true);
         }
-        Add(HighScorePole, SceneryArt.HighScorePole, "Platforms", p => p.LayerOrderOffset = -5);
+        Add(HighScorePole, SceneryArt.HighScorePole, "Platforms", TintSets.BackRocks, p => p.LayerOrderOffset = -5);
         // A turtle paddling by behind the platforms.
-        Add(PaddlingTurtle, () => Creatures.CreatureArt.TurtleShell, "Background", p =>
+        Add(PaddlingTurtle, () => Creatures.CreatureArt.TurtleShell, "Background", TintSets.Creatures, p =>
         {
             p.ManipulateScale = true;
             p.KeepChildrenRelativeSortOrder = true;
@@ -88,7 +88,7 @@ public static class SceneryTemplates
         return d;
     }
 
-    private static SceneObject Make(Scene scene, string name, Sprite sprite, string sorting, Action<ParallaxSprite> setup, Action<Scene, SceneObject>? extra)
+    private static SceneObject Make(Scene scene, string name, Sprite sprite, string sorting, int tint, Action<ParallaxSprite> setup, Action<Scene, SceneObject>? extra)
     {
         var root = scene.CreateObject(name, null, active: false);
         root.Layer = Layers.NameToLayer("Scenery");
@@ -97,6 +97,8 @@ public static class SceneryTemplates
         r.SortingLayerName = sorting;
         extra?.Invoke(scene, root);
         var p = root.AddComponent<ParallaxSprite>();
+        p.UseSmartTinting = true;
+        p.TinterIndex = tint;
         setup(p);
         return root;
     }

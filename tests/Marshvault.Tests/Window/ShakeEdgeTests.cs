@@ -27,7 +27,9 @@ public sealed class ShakeEdgeTests : IDisposable
         {
             game.Step();
             var camera = FrogCamera.instance!;
-            if (camera.m_vLastExternalMove != Vector3.Zero) offsets.Add((frame, camera.m_vLastExternalMove));
+            // A run fades in from black over its first third of a second: its frames show no band.
+            bool fadingIn = Marshvault.Game.Scenery.TimeOfDayManager.instance!.TimeSinceRunStart < 1f / 3f;
+            if (camera.m_vLastExternalMove != Vector3.Zero) { if (!fadingIn) offsets.Add((frame, camera.m_vLastExternalMove)); }
             else if (offsets.Count > 0) break;
         }
         Assert.True(offsets.Count > 20, $"the start shake lasted {offsets.Count} frames");
@@ -45,11 +47,11 @@ public sealed class ShakeEdgeTests : IDisposable
         WindowGate.RequireXvfb();
         var frames = ShakeFrames(8);
         var script = string.Join(",", frames.Select(f => $"{f}:shot={Path.Combine(tmp, $"shake{f}.png")}"));
-        var run = GameProcess.RunGameUnderXvfb(new[] { "--size", "640x360", "--seed", "1", "--mute", "--data-dir", tmp, "--play", script });
+        var run = GameProcess.RunGameUnderXvfb(new[] { "--size", "640x360", "--seed", "1", "--time-of-day", "1", "--mute", "--data-dir", tmp, "--play", script });
         Assert.False(run.TimedOut, "the windowed run did not end");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
 
-        // The camera's bare clear colour shows where neither band reaches.
+        // By day (the sky band at its brightest), the camera's bare clear colour shows where neither band reaches.
         var clear = SKColor.Parse("#8EC9E8");
         foreach (int f in frames)
         {

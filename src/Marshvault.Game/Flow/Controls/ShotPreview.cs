@@ -88,8 +88,7 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
         }
         m_fLineIntensity = MathEx.Clamp01(m_fLineIntensity);
 
-        // PENDING: the colour follows the time of day's shot-line colour.
-        var c = m_Color;
+        var c = Scenery.TimeOfDayManager.HasInstance ? Scenery.TimeOfDayManager.instance!.m_ShotLineColor : m_Color;
         if (toad.HasLineOfSight)
         {
             m_Line.StartColor = c with { A = c.A * m_fLineIntensity };
@@ -299,12 +298,29 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
     private readonly Vector2[] m_Solid = new Vector2[16];
     private Collider? m_StartCollider;
 
-    /// <summary>The collider holds the toad up under its middle: a surface not too steep right below its feet.</summary>
+    /// <summary>Reach either side of the toad's middle over which a surface still holds it (its feet; it keeps upright).</summary>
+    private const float SUPPORT_REACH = 0.2f;
+
+    /// <summary>
+    /// The collider holds the toad up: a surface not too steep below its middle, or below its feet on
+    /// ground that stays put (a floating pad gives under a toad on its edge and lets it slide off).
+    /// </summary>
     private bool Supported(Collider c, Vector2 feet)
+    {
+        if (c.AttachedBody is { BodyType: BodyType.Dynamic })
+            return SupportsAt(c, feet) && SupportsAt(c, feet + new Vector2(-PAD_MARGIN, 0f)) && SupportsAt(c, feet + new Vector2(PAD_MARGIN, 0f));
+        if (SupportsAt(c, feet)) return true;
+        return SupportsAt(c, feet + new Vector2(-SUPPORT_REACH, 0f)) || SupportsAt(c, feet + new Vector2(SUPPORT_REACH, 0f));
+    }
+
+    /// <summary>How far inside a floating pad's edge the toad's middle must come down to stay on it.</summary>
+    private const float PAD_MARGIN = 0.12f;
+
+    private bool SupportsAt(Collider c, Vector2 at)
     {
         const float above = 0.3f, below = 0.45f;
         int mask = 1 << (c.Object.Layer & 31);
-        int count = Scene.Physics.Raycast(feet + new Vector2(0f, above), -Vector2.UnitY, above + below, mask, m_arrRayCastHits);
+        int count = Scene.Physics.Raycast(at + new Vector2(0f, above), -Vector2.UnitY, above + below, mask, m_arrRayCastHits);
         for (int i = 0; i < count; i++)
             if (m_arrRayCastHits[i].Collider == c) return m_arrRayCastHits[i].Normal.Y >= Frog.SteepContactY;
         return false;

@@ -72,6 +72,7 @@ public partial class Frog
         m_LastPlatformPosition = new Vector3(m_vStartingPos.X, 0f, m_vStartingPos.Z);
         GameOver = false;
         m_bKillUnderway = false;
+        m_CarriedByGrabber = false;
         GameState = GameStatus.InStartScreen;
         m_fGameProgress = 0f;
         m_bJumping = true;
@@ -93,6 +94,7 @@ public partial class Frog
         ClearCurrentPlatform();
 
         RaiseSceneReset();
+        if (Scenery.TimeOfDayManager.HasInstance) Scenery.TimeOfDayManager.instance!.FirstUpdate();
         UserPressedStart();
     }
 

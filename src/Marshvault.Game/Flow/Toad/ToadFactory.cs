@@ -100,6 +100,7 @@ public static class ToadFactory
             renderers[i] = r;
         }
         var look = puppet.AddComponent<ToadLook>();
+        puppet.AddComponent<Scenery.ApplySmartTinting>().TinterIndex = Scenery.TintSets.Creatures;
         look.TakeParts(renderers);
         var animator = puppet.AddComponent<Engine.Animation.Animator>();
         animator.Controller = ToadClips.Controller;

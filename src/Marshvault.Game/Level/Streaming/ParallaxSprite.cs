@@ -259,8 +259,7 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
     public void OnLateFrame()
     {
         if (!m_Initialised) return;
-        // PENDING: time-of-day tint ("_TexLerp", "_Saturation" from TimeOfDayManager's tint set TinterIndex) and the
-        // fog alpha by TimeOfDayManager.CurTimeOfDay, once the time of day exists.
+        if (UseSmartTinting || FogOrMist) ApplyTimeOfDay();
         var view = SceneryView.instance;
         if (view == null) return;
         var moved = Moved;
@@ -323,6 +322,24 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
         }
 
         m_FirstUpdate = false;
+    }
+
+    /// <summary>The time of day's tint on every sprite; fog fades out around day (0.75 to 1.75) and is full from night to sunrise.</summary>
+    private void ApplyTimeOfDay()
+    {
+        if (!TimeOfDayManager.HasInstance) return;
+        var tod = TimeOfDayManager.instance!;
+        if (UseSmartTinting)
+        {
+            var p = tod.TintOf(TinterIndex);
+            for (int i = 0; i < m_Renderers.Count; i++) ApplySmartTinting.Tint(m_Renderers[i], p);
+        }
+        if (FogOrMist)
+        {
+            float a = m_FogColor.A * Math.Clamp((MathF.Abs(tod.CurTimeOfDay - 1.25f) - 0.5f) * 1.75f, 0f, 1f);
+            var fog = m_FogColor.WithAlpha(a);
+            for (int i = 0; i < m_Renderers.Count; i++) m_Renderers[i].Color = fog;
+        }
     }
 
     private void UpdateUnderwaterBackdrop(SceneryView view, bool underWater)

@@ -29,6 +29,8 @@ public static class PlatformBuilder
         // Depth, draw order and recycling come from the owning parallax sprite.
         var parallax = root.AddComponent<ParallaxSprite>();
         parallax.LayerOrderOffset = t.LayerOrderOffset;
+        parallax.UseSmartTinting = true;
+        parallax.TinterIndex = Scenery.TintSets.BackRocks;
         // The turtle's head and flippers draw behind its shell.
         parallax.KeepChildrenRelativeSortOrder = t.Has(PlatformType.Turtle);
 

@@ -123,20 +123,31 @@ internal sealed class ToadLab : IDisposable
         return Frog.IsAboutToJump();
     }
 
-    /// <summary>The toad's outline and the platform's solid overlap by more than <paramref name="depth"/>.</summary>
-    public bool Inside(Platform p, float depth = 0.05f)
+    /// <summary>
+    /// The toad's outline and the platform's solid (or, <paramref name="drawn"/>, its template's drawn
+    /// outline, without an unseen underside) overlap by more than <paramref name="depth"/>.
+    /// </summary>
+    public bool Inside(Platform p, float depth = 0.05f, bool drawn = false)
     {
         var solid = p.GetCollider2D() as PolygonCollider;
         var toad = Frog.m_Collider as PolygonCollider;
         if (solid == null || toad == null) return false;
-        return Penetration(World(toad), World(solid)) > depth;
+        var shape = drawn && PlatformCatalog.TryGet(TemplateName(p), out var t) ? t.Outline : solid.Points;
+        return Penetration(World(toad, toad.Points), World(solid, shape)) > depth;
     }
 
-    private static Vector2[] World(PolygonCollider c)
+    private string TemplateName(Platform p)
+    {
+        var t = p.Transform;
+        while (t.Parent != null && !t.Parent.Object.Name.EndsWith(" Pool", StringComparison.Ordinal)) t = t.Parent;
+        return t.Object.Name;
+    }
+
+    private static Vector2[] World(PolygonCollider c, Vector2[] points)
     {
         var m = c.Transform.LocalToWorld;
-        var pts = new Vector2[c.Points.Length];
-        for (int i = 0; i < pts.Length; i++) pts[i] = Vector2.Transform(c.Points[i] + c.Offset, m);
+        var pts = new Vector2[points.Length];
+        for (int i = 0; i < pts.Length; i++) pts[i] = Vector2.Transform(points[i] + c.Offset, m);
         return pts;
     }
 
