@@ -22,6 +22,7 @@ public static class ArtPages
         (Platforms.PlatformArt.Sheet, Platforms.PlatformArt.DefineAll),
         (SceneryArt.Sheet, SceneryTemplates.DefineArt),
         (SkyArt.Sheet, SkyArt.DefineAll),
+        (OwlArt.Sheet, OwlArt.DefineAll),
         (CreatureArt.Sheet, CreatureArt.DefineAll),
         (ShotLineTexture.Sheet, () => _ = ShotLineTexture.Texture),
         (HudArt.Sheet, HudArt.DefineAll),
