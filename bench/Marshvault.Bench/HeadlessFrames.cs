@@ -9,7 +9,8 @@ namespace Marshvault.Bench;
 /// the swamp and hunts its bugs (<see cref="BugHunter"/>: swipes at bugs in reach, wing flaps and
 /// balloons); it is taken after 60 s of play and the end panel is clicked to start the next run.
 /// Prints the median, p99 and worst frame cost, the managed bytes allocated per frame (over all
-/// frames, and over the frames of steady play alone), and how many bugs were swiped at and eaten.
+/// frames, and over the frames of steady play alone), what each run's end and restart allocated
+/// (the save stores a new text of the progress), and how many bugs were swiped at and eaten.
 /// </summary>
 internal static class HeadlessFrames
 {
@@ -21,14 +22,17 @@ internal static class HeadlessFrames
     {
         using var game = new BenchGame();
         var scene = game.Host.LoadSceneNow(GameLoader.GameSceneName);
-        var overlay = scene.FindFirst<EndOfRunOverlay>();
+        var menu = scene.FindFirst<Marshvault.Game.Ui.Menu>();
         var hunter = new BugHunter(game.Backend, scene);
         int runs = 0;
         void Frame()
         {
             hunter.BeforeFrame(BenchGame.Frame);
-            // Drive the runs: a click on the end panel, then a kill once the run has lasted long enough.
-            game.Backend.MouseDown = overlay != null && overlay.IsShown && !game.Backend.MouseDown;
+            // Drive the runs: a click speeds the summary up, Enter plays again, then a kill once the run has lasted long enough.
+            bool end = menu != null && menu.EndScreen;
+            game.Backend.MouseDown = end && !menu!.CanClick && !game.Backend.MouseDown;
+            if (end && menu!.CanClick) game.Backend.PressKey(Engine.Input.Key.Enter);
+            else game.Backend.ReleaseKey(Engine.Input.Key.Enter);
             var frog = Frog.GetMainFrog();
             if (frog != null && frog.GameState == GameStatus.Playing && frog.GetTimeSinceStartOfGame() >= RunLength)
             {
@@ -77,6 +81,7 @@ internal static class HeadlessFrames
         Console.WriteLine($"worst frame            {Ms(ticks[^1]):F4} ms");
         Console.WriteLine($"allocated per frame    {(double)bytes / Measured:F1} bytes ({bytes} in all)");
         Console.WriteLine($"in steady play         {(playFrames == 0 ? 0 : (double)playBytes / playFrames):F1} bytes per frame over {playFrames} frames of play (the rest: run ends and restarts)");
+        Console.WriteLine($"per run end            {(runs == 0 ? 0 : (double)(bytes - playBytes) / runs):F0} bytes over {runs} run ends and their {Measured - playFrames} frames of end panel and restart");
         Console.WriteLine($"bugs                   {hunter.Swipes - swipes0} swipes, {hunter.Eaten - eaten0} eaten");
         Console.WriteLine($"collections gen0/1/2   {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2}");
     }

@@ -26,6 +26,7 @@ internal sealed class InputReader
         (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
         (Key.W, KeyboardKey.W, KeyboardKey.Null),
         (Key.E, KeyboardKey.E, KeyboardKey.Null),
+        (Key.T, KeyboardKey.T, KeyboardKey.Null),
     };
 
     private readonly TouchTracker touches = new();

@@ -112,6 +112,14 @@ internal sealed class UiPass
             var gpu = textures.Get(sprite.Texture);
             var (rx, ry, rw, rh) = sprite.Region;
             var src = new Rectangle(rx, ry, rw * fill, rh);
+            if (img.Rotation != 0f)
+            {
+                // Turned about its pivot: raylib places the origin at the destination's corner.
+                var origin = new Vector2(img.Pivot.X * w, img.Pivot.Y * h);
+                var turned = new Rectangle(x + origin.X, y + origin.Y, w * fill, h);
+                DrawTexturePro(gpu.Texture, src, turned, origin, img.Rotation, color);
+                return;
+            }
             var dst = new Rectangle(x, y, w * fill, h);
             if (Quads.Recording is { Active: true } rec) rec.Image(gpu.Texture.Id, src, dst, color);
             DrawTexturePro(gpu.Texture, src, dst, Vector2.Zero, 0f, color);

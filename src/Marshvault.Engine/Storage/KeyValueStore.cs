@@ -126,7 +126,8 @@ public sealed class KeyValueStore : IThreadPoolWorkItem
     // ---- writing ---------------------------------------------------------------------------------
 
     /// <summary>Asks for a write on a pool thread (after the retry pause, if the last write failed).</summary>
-    private void RequestWrite()
+    /// <param name="retry">Asked by a failed background write: once the store is closed it stops instead of writing.</param>
+    private void RequestWrite(bool retry = false)
     {
         if (FilePath == null || readOnlyFile) return;
         long wait;
@@ -140,7 +141,12 @@ public sealed class KeyValueStore : IThreadPoolWorkItem
                 wait = Math.Max(0, retryAt - Environment.TickCount64);
             }
         }
-        if (wait < 0) Save();   // after Close every change is written at once
+        if (wait < 0)
+        {
+            // After Close every change is written at once, on the thread that made it; a background
+            // retry ends there, so nothing writes once Close has returned.
+            if (!retry) Save();
+        }
         else if (wait == 0) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);   // the store is its own work item: no allocation
         else Task.Delay(TimeSpan.FromMilliseconds(wait)).ContinueWith(static (_, s) => ((KeyValueStore)s!).WriteQueued(), this, TaskScheduler.Default);
     }
@@ -149,12 +155,18 @@ public sealed class KeyValueStore : IThreadPoolWorkItem
 
     private void WriteQueued()
     {
-        lock (gate)
+        bool saved;
+        // Under the write lock, so Close waits for a background write that has begun and none begins after it.
+        lock (writeGate)
         {
-            writeQueued = false;   // a change from now on asks for one more write
-            if (closed) return;    // closed: the caller's own thread writes, nothing in the background
+            lock (gate)
+            {
+                writeQueued = false;   // a change from now on asks for one more write
+                if (closed) return;    // closed: the caller's own thread writes, nothing in the background
+            }
+            saved = Save();
         }
-        if (!Save()) RequestWrite();
+        if (!saved) RequestWrite(retry: true);
     }
 
     /// <summary>Writes the values now if they changed since the last write; false when they could not be written.</summary>
@@ -192,7 +204,8 @@ public sealed class KeyValueStore : IThreadPoolWorkItem
     /// <summary>Writes what is unsaved now (quit); later changes are written at once. False if it could not be written.</summary>
     public bool Close()
     {
-        lock (gate) closed = true;
+        lock (writeGate)
+            lock (gate) closed = true;
         return Save();
     }
 

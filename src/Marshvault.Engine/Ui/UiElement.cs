@@ -181,6 +181,8 @@ public sealed class UiImage : UiElement
 {
     public Sprite? Sprite { get; set; }
     public float FillAmount { get; set; } = 1f;
+    /// <summary>Turn about the pivot in degrees, clockwise on screen (sprites only).</summary>
+    public float Rotation { get; set; }
     /// <summary>Corner radius in reference pixels when drawn without a sprite.</summary>
     public float CornerRadius { get; set; } = 16f;
     public bool Shadow { get; set; }

@@ -11,10 +11,10 @@ public static class GameScene
     //      mission: their load handlers run before the game manager's restart, so the first run already
     //      plays the saved level
     //   1. game manager: pause, settings, platform materials, sign table, opening title; the HUD (pause
-    //      screen, mission slots, jump gauge), the in-run mission list, the "coming" card, the end panel
+    //      screen, mission slots, jump gauge), the in-run mission list, the menus (run summary, end screen), the "coming" card
     //   2. toad, its tongue and power-up add-ons
     //   3. camera
-    //   4. controls
+    //   4. controls, the toad selection screen
     //   5. platforms (templates and art), then the level
     //   6. creatures: the bug generator with its pool, the crocodile and the hippo
     //   7. the saved state, which loads when it starts, after everything else was created
@@ -32,6 +32,7 @@ public static class GameScene
         CameraFactory.Build(scene);
         Scenery.SceneryFactory.Build(scene);
         ControlsFactory.Build(scene);
+        Toads.ToadsFactory.BuildSelection(scene);
         Level.Templates.PlatformSetup.Install();
         Level.LevelFactory.Build(scene);
         Creatures.CreaturesFactory.Build(scene);

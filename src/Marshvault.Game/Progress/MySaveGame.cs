@@ -4,6 +4,7 @@ using Marshvault.Engine.Logging;
 using Marshvault.Engine.Storage;
 using Marshvault.Game.Flow;
 using Marshvault.Game.Missions;
+using Marshvault.Game.Progress.Stored;
 
 namespace Marshvault.Game.Progress;
 
@@ -36,6 +37,7 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
     public bool m_DontSaveProgress;
 
     private KeyValueStore m_Store = null!;
+    private readonly RecordTextEncoder m_Encoder = new();
     private int m_ToadRestarts;
     private bool m_bSubscribed;
     private bool m_bQuitSaved;
@@ -161,10 +163,11 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
         var list = missions.GetLevel(index)?.arrMissions;
         if (list != null && list.Length > 0 && !m_DontSaveProgress)
         {
-            Log.Info("saved progress to level " + index);
-            p.InLevelMissionCompletion = new bool[list.Length];
-            p.MissionProgerss_Int = new int[list.Length];
-            p.MissionProgress_Float = new float[list.Length];
+            Log.Info(SavedLevelLine(index));
+            // The arrays of the last save are reused while the level keeps its number of missions.
+            if (p.InLevelMissionCompletion?.Length != list.Length) p.InLevelMissionCompletion = new bool[list.Length];
+            if (p.MissionProgerss_Int?.Length != list.Length) p.MissionProgerss_Int = new int[list.Length];
+            if (p.MissionProgress_Float?.Length != list.Length) p.MissionProgress_Float = new float[list.Length];
             for (int i = 0; i < list.Length; i++)
             {
                 p.InLevelMissionCompletion[i] = list[i].m_Completed;
@@ -178,12 +181,26 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
         p.MissionProgress_Float = null;
     }
 
+    private string? m_SavedLevelLine;
+    private int m_SavedLevelLineIndex = -1;
+
+    /// <summary>The save's log line for the level, made once per level.</summary>
+    private string SavedLevelLine(int index)
+    {
+        if (m_SavedLevelLineIndex != index || m_SavedLevelLine == null)
+        {
+            m_SavedLevelLine = "saved progress to level " + index;
+            m_SavedLevelLineIndex = index;
+        }
+        return m_SavedLevelLine;
+    }
+
     /// <summary>The three records in this order, then the run marker.</summary>
     private void SaveState_Internal()
     {
-        PlayerPrefsSerializer.Save(m_Store, SaveVersionKey, m_SaveVersion, SaveGameVersion.Layout);
-        PlayerPrefsSerializer.Save(m_Store, SettingsKey, m_PlayerSettings, MyPlayerSettings.Layout);
-        PlayerPrefsSerializer.Save(m_Store, SaveGameKey, m_PlayerProgress, PlayerProgressData.Layout);
+        PlayerPrefsSerializer.Save(m_Store, SaveVersionKey, m_SaveVersion, SaveGameVersion.Layout, m_Encoder);
+        PlayerPrefsSerializer.Save(m_Store, SettingsKey, m_PlayerSettings, MyPlayerSettings.Layout, m_Encoder);
+        PlayerPrefsSerializer.Save(m_Store, SaveGameKey, m_PlayerProgress, PlayerProgressData.Layout, m_Encoder);
         m_Store.SetInt(RunOnceKey, 1);
     }
 
@@ -246,7 +263,12 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
     public void LoadMidGame()
     {
         if (Ui.HUD.HasInstance) Ui.HUD.instance!.MidGameRestart();
+        bool countRestart = Ui.Menu.HasInstance && Ui.Menu.instance!.CanClick;
         ReloadWithOneRestart();
+        if (!Ui.Menu.HasInstance) return;
+        Ui.Menu.instance!.LeaveSubMenuInternal(true);
+        // The reload's own restart is the replay: counted as one, not run a second time.
+        if (countRestart) Ui.Menu.instance.m_RestartCounter++;
     }
 
     /// <summary>Loads again; the load's restart of the toad is the only one (one is made if the load made none).</summary>

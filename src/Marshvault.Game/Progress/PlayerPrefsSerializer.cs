@@ -8,11 +8,19 @@ namespace Marshvault.Game.Progress;
 public static class PlayerPrefsSerializer
 {
     public static string Encode<T>(T record, RecordLayout<T> layout) where T : class, new()
-        => Convert.ToBase64String(RecordStreamWriter.Write(layout, record));
+        => new(new RecordTextEncoder().Encode(layout, record));
 
     /// <summary>Stores the record under the key (<paramref name="localOnly"/> makes no difference here).</summary>
     public static void Save<T>(KeyValueStore store, string prefKey, T serializableObject, RecordLayout<T> layout, bool localOnly = false) where T : class, new()
-        => store.SetString(prefKey, Encode(serializableObject, layout));
+        => Save(store, prefKey, serializableObject, layout, new RecordTextEncoder());
+
+    /// <summary>Stores the record under the key through the saver's buffers; a text equal to the stored one is left as it stands.</summary>
+    public static void Save<T>(KeyValueStore store, string prefKey, T serializableObject, RecordLayout<T> layout, RecordTextEncoder encoder) where T : class, new()
+    {
+        var text = encoder.Encode(layout, serializableObject);
+        if (text.SequenceEqual(store.GetString(prefKey, ""))) return;
+        store.SetString(prefKey, new string(text));
+    }
 
     /// <summary>The record under the key; null when the key is missing, empty or unreadable (which is logged).</summary>
     public static T? Load<T>(KeyValueStore store, string prefKey, RecordLayout<T> layout) where T : class, new()

@@ -1,4 +1,5 @@
 using Marshvault.Engine.Drawing;
+using Marshvault.Game.Content.Art.Toads;
 using Marshvault.Game.Flow;
 using Marshvault.Game.Progress;
 
@@ -33,6 +34,8 @@ public partial class ToadsModelController : MySingleton<ToadsModelController>
     public Sprite? m_greenDescSprite, m_pilotDescSprite, m_bubbleDescSprite, m_senseiDescSprite, m_commandoDescSprite;
 
     public readonly Dictionary<Toads, ToadModel> m_toadsData = new();
+    /// <summary>The selection screen, once built.</summary>
+    public ToadSelectionView? m_toadSelectionView;
 
     protected override void OnCreated()
     {
@@ -44,6 +47,11 @@ public partial class ToadsModelController : MySingleton<ToadsModelController>
     private void BuildRoster()
     {
         if (m_toadsData.Count > 0) return;
+        m_greenDescSprite ??= ToadIconArt.Heart;
+        m_pilotDescSprite ??= ToadIconArt.Wing;
+        m_bubbleDescSprite ??= ToadIconArt.Balloon;
+        m_senseiDescSprite ??= ToadIconArt.Tongue;
+        m_commandoDescSprite ??= ToadIconArt.Sight;
         Add(Toads.BaseGreen, "classic", "One Free Heart", m_greenDescSprite);
         Add(Toads.Pilot, "pilot", "5 Improved Wings", m_pilotDescSprite);
         Add(Toads.Bubble, "bubble", "5 Improved Balloons", m_bubbleDescSprite);
@@ -106,4 +114,11 @@ public partial class ToadsModelController : MySingleton<ToadsModelController>
         return ranks != null && ranks.IsToadUnlocked(UnlockGroupOf(toad));
     }
 
+    /// <summary>A horizontal swipe on the selection screen; true (towards the right) turns to the previous toad.</summary>
+    public void SwipeDetected(bool swipeLeft)
+    {
+        if (m_toadSelectionView == null) return;
+        if (swipeLeft) m_toadSelectionView.PrevToadClicked();
+        else m_toadSelectionView.NextToadClicked();
+    }
 }

@@ -154,6 +154,36 @@ public class RecordStreamTests
         Assert.Null(empty.InLevelMissionCompletion);
     }
 
+    [Fact]
+    public void A_reused_encoder_writes_each_record_as_a_fresh_one_does_and_leaves_an_unchanged_text_in_place()
+    {
+        var encoder = new RecordTextEncoder();
+        var store = Marshvault.Engine.Storage.KeyValueStore.InMemory();
+        var progress = new PlayerProgressData { SaveVersion = 7, StatsHistory = FullStats(), Level = 2, InLevelMissionCompletion = new[] { true, false } };
+        // A long record first, then shorter ones: nothing of the earlier one may remain in the buffers.
+        // The language takes 200 UTF-8 bytes, so its length is written in two bytes.
+        var settings = new MyPlayerSettings { CurrLanguage = new string('é', 100), SelectedToad = 3 };
+        var version = new SaveGameVersion { SaveVersion = 0x70AD0006 };
+        for (int round = 0; round < 2; round++)
+        {
+            PlayerPrefsSerializer.Save(store, "p", progress, PlayerProgressData.Layout, encoder);
+            PlayerPrefsSerializer.Save(store, "s", settings, MyPlayerSettings.Layout, encoder);
+            PlayerPrefsSerializer.Save(store, "v", version, SaveGameVersion.Layout, encoder);
+            Assert.Equal(PlayerPrefsSerializer.Encode(progress, PlayerProgressData.Layout), store.GetString("p"));
+            Assert.Equal(PlayerPrefsSerializer.Encode(settings, MyPlayerSettings.Layout), store.GetString("s"));
+            Assert.Equal(Convert.ToBase64String(RecordStreamWriter.Write(SaveGameVersion.Layout, version)), store.GetString("v"));
+        }
+        Assert.Equal(new string('é', 100), PlayerPrefsSerializer.Load(store, "s", MyPlayerSettings.Layout)!.CurrLanguage);
+        Assert.Equal(FullStats().m_NumPlaySessions, PlayerPrefsSerializer.Load(store, "p", PlayerProgressData.Layout)!.StatsHistory!.m_NumPlaySessions);
+
+        var stored = store.GetString("p");
+        PlayerPrefsSerializer.Save(store, "p", progress, PlayerProgressData.Layout, encoder);
+        Assert.Same(stored, store.GetString("p"));
+        progress.Level = 3;
+        PlayerPrefsSerializer.Save(store, "p", progress, PlayerProgressData.Layout, encoder);
+        Assert.Equal(3, PlayerPrefsSerializer.Load(store, "p", PlayerProgressData.Layout)!.Level);
+    }
+
     private static object? MemberValue(StoredMember m, object record) => m.Get(record);
 
     private static string Describe(object? v) => v switch

@@ -22,10 +22,12 @@ public static class ArtPages
         (Platforms.PlatformArt.Sheet, Platforms.PlatformArt.DefineAll),
         (SceneryArt.Sheet, SceneryTemplates.DefineArt),
         (SkyArt.Sheet, SkyArt.DefineAll),
+        (OwlArt.Sheet, OwlArt.DefineAll),
         (CreatureArt.Sheet, CreatureArt.DefineAll),
         (PlaceArt.Sheet, PlaceArt.DefineAll),
         (ShotLineTexture.Sheet, () => _ = ShotLineTexture.Texture),
         (HudArt.Sheet, HudArt.DefineAll),
+        (Toads.ToadIconArt.Sheet, Toads.ToadIconArt.DefineAll),
     }.Concat(Game.Toads.ToadSkins.Pages()).ToArray();
 
     private static Task? early;

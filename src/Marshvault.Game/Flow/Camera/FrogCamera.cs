@@ -167,7 +167,9 @@ public sealed class FrogCamera : MySingleton<FrogCamera>, ILateFrame
         }
 
         ReadToad(out var toad);
-        if (Scene.Input.WasKeyPressed(Key.Escape)) OnBackKey(in toad);
+        // An open sub-screen (the toad selection) takes the back key first.
+        bool subScreen = Toads.ToadSelectionView.HasInstance && Toads.ToadSelectionView.instance!.HoldsBackKey;
+        if (Scene.Input.WasKeyPressed(Key.Escape) && !subScreen) OnBackKey(in toad);
         if (m_bShowFPS) UpdateFrameRate();
         Follow(in toad);
         m_DeltaMovement = GetDeltaMovement();

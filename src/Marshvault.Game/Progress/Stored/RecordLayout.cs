@@ -12,14 +12,17 @@ public sealed class StoredMember
     public IRecordLayout? Nested { get; }
     internal Func<object, object?> Get { get; }
     internal Action<object, object?> Set { get; }
+    /// <summary>A primitive member's unboxed getter (<c>Func&lt;object, bool|int|uint|float&gt;</c>), so a save boxes nothing.</summary>
+    internal Delegate? GetPrimitive { get; }
 
-    internal StoredMember(string name, MemberKind kind, Func<object, object?> get, Action<object, object?> set, IRecordLayout? nested = null)
+    internal StoredMember(string name, MemberKind kind, Func<object, object?> get, Action<object, object?> set, IRecordLayout? nested = null, Delegate? getPrimitive = null)
     {
         Name = name;
         Kind = kind;
         Get = get;
         Set = set;
         Nested = nested;
+        GetPrimitive = getPrimitive;
     }
 }
 
@@ -45,10 +48,10 @@ public sealed class RecordLayout<T> : IRecordLayout where T : class, new()
     public IReadOnlyList<StoredMember> Members => members;
     public object Create() => new T();
 
-    public RecordLayout<T> Boolean(string name, Func<T, bool> get, Action<T, bool> set) => Add(name, MemberKind.Boolean, o => get((T)o), (o, v) => set((T)o, (bool)v!));
-    public RecordLayout<T> Int32(string name, Func<T, int> get, Action<T, int> set) => Add(name, MemberKind.Int32, o => get((T)o), (o, v) => set((T)o, (int)v!));
-    public RecordLayout<T> UInt32(string name, Func<T, uint> get, Action<T, uint> set) => Add(name, MemberKind.UInt32, o => get((T)o), (o, v) => set((T)o, (uint)v!));
-    public RecordLayout<T> Single(string name, Func<T, float> get, Action<T, float> set) => Add(name, MemberKind.Single, o => get((T)o), (o, v) => set((T)o, (float)v!));
+    public RecordLayout<T> Boolean(string name, Func<T, bool> get, Action<T, bool> set) => Add(name, MemberKind.Boolean, o => get((T)o), (o, v) => set((T)o, (bool)v!), new Func<object, bool>(o => get((T)o)));
+    public RecordLayout<T> Int32(string name, Func<T, int> get, Action<T, int> set) => Add(name, MemberKind.Int32, o => get((T)o), (o, v) => set((T)o, (int)v!), new Func<object, int>(o => get((T)o)));
+    public RecordLayout<T> UInt32(string name, Func<T, uint> get, Action<T, uint> set) => Add(name, MemberKind.UInt32, o => get((T)o), (o, v) => set((T)o, (uint)v!), new Func<object, uint>(o => get((T)o)));
+    public RecordLayout<T> Single(string name, Func<T, float> get, Action<T, float> set) => Add(name, MemberKind.Single, o => get((T)o), (o, v) => set((T)o, (float)v!), new Func<object, float>(o => get((T)o)));
     public RecordLayout<T> String(string name, Func<T, string?> get, Action<T, string?> set) => Add(name, MemberKind.String, o => get((T)o), (o, v) => set((T)o, (string?)v));
     public RecordLayout<T> BooleanArray(string name, Func<T, bool[]?> get, Action<T, bool[]?> set) => Add(name, MemberKind.BooleanArray, o => get((T)o), (o, v) => set((T)o, (bool[]?)v));
     public RecordLayout<T> Int32Array(string name, Func<T, int[]?> get, Action<T, int[]?> set) => Add(name, MemberKind.Int32Array, o => get((T)o), (o, v) => set((T)o, (int[]?)v));
@@ -60,9 +63,9 @@ public sealed class RecordLayout<T> : IRecordLayout where T : class, new()
         return this;
     }
 
-    private RecordLayout<T> Add(string name, MemberKind kind, Func<object, object?> get, Action<object, object?> set)
+    private RecordLayout<T> Add(string name, MemberKind kind, Func<object, object?> get, Action<object, object?> set, Delegate? getPrimitive = null)
     {
-        members.Add(new StoredMember(name, kind, get, set));
+        members.Add(new StoredMember(name, kind, get, set, getPrimitive: getPrimitive));
         return this;
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text;
 
 namespace Marshvault.Game.Progress.Stored;
@@ -6,8 +7,9 @@ namespace Marshvault.Game.Progress.Stored;
 /// Writes one record (and what it refers to) as a binary object stream: the header, one library,
 /// the root as a class with members and types, then each referenced class or primitive array once,
 /// in the order first referred to, and the end marker. The root has id 1, the library id 2.
+/// An instance keeps its buffers, so a warm writer allocates nothing (one writer per thread).
 /// </summary>
-public static class RecordStreamWriter
+public sealed class RecordStreamWriter
 {
     /// <summary>The library named in every stream (readers ignore it).</summary>
     public const string LibraryName = "Marshvault.Game";
@@ -23,118 +25,144 @@ public static class RecordStreamWriter
     private enum BinaryType : byte { Primitive = 0, String = 1, Class = 4, PrimitiveArray = 7 }
     private enum PrimitiveType : byte { Boolean = 1, Int32 = 8, Single = 11, UInt32 = 15 }
 
+    private byte[] buffer = new byte[1024];
+    private int length;
+    private int nextId;
+    private readonly Queue<(int id, StoredMember member, object value)> pending = new();
+
+    /// <summary>The stream as a new array.</summary>
     public static byte[] Write(IRecordLayout layout, object root, string libraryName = LibraryName)
+        => new RecordStreamWriter().WriteRecord(layout, root, libraryName).ToArray();
+
+    /// <summary>The stream in this writer's buffer, valid until its next write.</summary>
+    public ReadOnlySpan<byte> WriteRecord(IRecordLayout layout, object root, string libraryName = LibraryName)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new BinaryWriter(buffer, Encoding.UTF8, leaveOpen: true))
+        length = 0;
+        pending.Clear();
+        WriteByte((byte)RecordType.Header);
+        WriteInt(RootId);
+        WriteInt(-1);
+        WriteInt(1);
+        WriteInt(0);
+        WriteByte((byte)RecordType.BinaryLibrary);
+        WriteInt(LibraryId);
+        WriteString(libraryName);
+        nextId = 3;
+        WriteClass(RootId, layout, root);
+        // Referenced objects in the order they were first referred to; a class may refer to more.
+        while (pending.Count > 0)
         {
-            var state = new WriteState(w);
-            w.Write((byte)RecordType.Header);
-            w.Write(RootId);
-            w.Write(-1);
-            w.Write(1);
-            w.Write(0);
-            w.Write((byte)RecordType.BinaryLibrary);
-            w.Write(LibraryId);
-            w.Write(libraryName);
-            state.NextId = 3;
-            WriteClass(state, RootId, layout, root);
-            // Referenced objects in the order they were first referred to; a class may refer to more.
-            while (state.Pending.Count > 0)
-            {
-                var (id, member, value) = state.Pending.Dequeue();
-                if (member.Kind == MemberKind.Class) WriteClass(state, id, member.Nested!, value);
-                else WriteArray(w, id, member.Kind, value);
-            }
-            w.Write((byte)RecordType.MessageEnd);
+            var (id, member, value) = pending.Dequeue();
+            if (member.Kind == MemberKind.Class) WriteClass(id, member.Nested!, value);
+            else WriteArray(id, member.Kind, value);
         }
-        return buffer.ToArray();
+        WriteByte((byte)RecordType.MessageEnd);
+        return buffer.AsSpan(0, length);
     }
 
-    private sealed class WriteState(BinaryWriter w)
+    private void WriteClass(int id, IRecordLayout layout, object record)
     {
-        public readonly BinaryWriter W = w;
-        public int NextId;
-        public readonly Queue<(int id, StoredMember member, object value)> Pending = new();
-    }
-
-    private static void WriteClass(WriteState state, int id, IRecordLayout layout, object record)
-    {
-        var w = state.W;
         var members = layout.Members;
-        w.Write((byte)RecordType.ClassWithMembersAndTypes);
-        w.Write(id);
-        w.Write(layout.ClassName);
-        w.Write(members.Count);
-        foreach (var m in members) w.Write(m.Name);
-        foreach (var m in members) w.Write((byte)BinaryTypeOf(m.Kind));
-        foreach (var m in members)
+        WriteByte((byte)RecordType.ClassWithMembersAndTypes);
+        WriteInt(id);
+        WriteString(layout.ClassName);
+        WriteInt(members.Count);
+        for (int i = 0; i < members.Count; i++) WriteString(members[i].Name);
+        for (int i = 0; i < members.Count; i++) WriteByte((byte)BinaryTypeOf(members[i].Kind));
+        for (int i = 0; i < members.Count; i++)
         {
+            var m = members[i];
             switch (m.Kind)
             {
                 case MemberKind.String: break;
                 case MemberKind.Class:
-                    w.Write(m.Nested!.ClassName);
-                    w.Write(LibraryId);
+                    WriteString(m.Nested!.ClassName);
+                    WriteInt(LibraryId);
                     break;
-                default: w.Write((byte)PrimitiveTypeOf(m.Kind)); break;
+                default: WriteByte((byte)PrimitiveTypeOf(m.Kind)); break;
             }
         }
-        w.Write(LibraryId);
-        foreach (var m in members) WriteValue(state, m, m.Get(record));
+        WriteInt(LibraryId);
+        for (int i = 0; i < members.Count; i++) WriteValue(members[i], record);
     }
 
-    private static void WriteValue(WriteState state, StoredMember m, object? value)
+    private void WriteValue(StoredMember m, object record)
     {
-        var w = state.W;
         switch (m.Kind)
         {
-            case MemberKind.Boolean: w.Write((bool)value! ? (byte)1 : (byte)0); return;
-            case MemberKind.Int32: w.Write((int)value!); return;
-            case MemberKind.UInt32: w.Write((uint)value!); return;
-            case MemberKind.Single: w.Write((float)value!); return;
+            case MemberKind.Boolean: WriteByte(((Func<object, bool>)m.GetPrimitive!)(record) ? (byte)1 : (byte)0); return;
+            case MemberKind.Int32: WriteInt(((Func<object, int>)m.GetPrimitive!)(record)); return;
+            case MemberKind.UInt32: WriteUInt(((Func<object, uint>)m.GetPrimitive!)(record)); return;
+            case MemberKind.Single: WriteFloat(((Func<object, float>)m.GetPrimitive!)(record)); return;
         }
+        var value = m.Get(record);
         if (value == null)
         {
-            w.Write((byte)RecordType.ObjectNull);
+            WriteByte((byte)RecordType.ObjectNull);
             return;
         }
-        int id = state.NextId++;
+        int id = nextId++;
         if (m.Kind == MemberKind.String)
         {
-            w.Write((byte)RecordType.BinaryObjectString);
-            w.Write(id);
-            w.Write((string)value);
+            WriteByte((byte)RecordType.BinaryObjectString);
+            WriteInt(id);
+            WriteString((string)value);
             return;
         }
-        w.Write((byte)RecordType.MemberReference);
-        w.Write(id);
-        state.Pending.Enqueue((id, m, value));
+        WriteByte((byte)RecordType.MemberReference);
+        WriteInt(id);
+        pending.Enqueue((id, m, value));
     }
 
-    private static void WriteArray(BinaryWriter w, int id, MemberKind kind, object array)
+    private void WriteArray(int id, MemberKind kind, object array)
     {
-        w.Write((byte)RecordType.ArraySinglePrimitive);
-        w.Write(id);
+        WriteByte((byte)RecordType.ArraySinglePrimitive);
+        WriteInt(id);
         switch (array)
         {
             case bool[] b:
-                w.Write(b.Length);
-                w.Write((byte)PrimitiveType.Boolean);
-                foreach (bool v in b) w.Write(v ? (byte)1 : (byte)0);
+                WriteInt(b.Length);
+                WriteByte((byte)PrimitiveType.Boolean);
+                foreach (bool v in b) WriteByte(v ? (byte)1 : (byte)0);
                 break;
             case int[] i:
-                w.Write(i.Length);
-                w.Write((byte)PrimitiveType.Int32);
-                foreach (int v in i) w.Write(v);
+                WriteInt(i.Length);
+                WriteByte((byte)PrimitiveType.Int32);
+                foreach (int v in i) WriteInt(v);
                 break;
             case float[] f:
-                w.Write(f.Length);
-                w.Write((byte)PrimitiveType.Single);
-                foreach (float v in f) w.Write(v);
+                WriteInt(f.Length);
+                WriteByte((byte)PrimitiveType.Single);
+                foreach (float v in f) WriteFloat(v);
                 break;
             default: throw new InvalidOperationException($"{kind} member holds a {array.GetType().Name}");
         }
+    }
+
+    // ---- the stream's primitives (little-endian; strings as a 7-bit-encoded UTF-8 length, then the bytes) ----
+
+    private Span<byte> Take(int count)
+    {
+        if (length + count > buffer.Length) Array.Resize(ref buffer, Math.Max(buffer.Length * 2, length + count));
+        var span = buffer.AsSpan(length, count);
+        length += count;
+        return span;
+    }
+
+    private void WriteByte(byte value) => Take(1)[0] = value;
+    private void WriteInt(int value) => BinaryPrimitives.WriteInt32LittleEndian(Take(4), value);
+    private void WriteUInt(uint value) => BinaryPrimitives.WriteUInt32LittleEndian(Take(4), value);
+    private void WriteFloat(float value) => BinaryPrimitives.WriteSingleLittleEndian(Take(4), value);
+
+    private void WriteString(string value)
+    {
+        int bytes = Encoding.UTF8.GetByteCount(value);
+        for (uint n = (uint)bytes; ; n >>= 7)
+        {
+            if (n < 0x80) { WriteByte((byte)n); break; }
+            WriteByte((byte)(n | 0x80));
+        }
+        Encoding.UTF8.GetBytes(value, Take(bytes));
     }
 
     private static BinaryType BinaryTypeOf(MemberKind kind) => kind switch

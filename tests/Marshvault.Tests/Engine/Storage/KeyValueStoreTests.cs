@@ -319,7 +319,8 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(4, store.GetInt("NumMissiles"));
         Assert.Equal("abc", store.GetString("MV_SaveGame"));
         Assert.False(store.IsPersisting);
-        Assert.Equal(1, log.Count(LogLevel.Warning, "Cannot write settings to"));
+        // The log is the process's: count this store's warning, not a line of another test's store.
+        Assert.Equal(1, log.Count(LogLevel.Warning, $"Cannot write settings to {store.FilePath}"));
     }
 
     [Fact]

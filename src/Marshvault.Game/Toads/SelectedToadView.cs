@@ -1,0 +1,94 @@
+using System.Numerics;
+using Marshvault.Engine.Drawing;
+using Marshvault.Engine.Scene;
+using Marshvault.Engine.Ui;
+using Marshvault.Game.Flow;
+
+namespace Marshvault.Game.Toads;
+
+/// <summary>The panel under the carousel: the toad's name, its bonus skill with its icon, and three bars (jump power, charge speed, line of sight).</summary>
+public sealed class SelectedToadView : Component
+{
+    public UiImage m_jumpPower = null!, m_chargeSpeed = null!, m_visionLine = null!, m_descriptionImage = null!;
+    public UiText m_titleText = null!, m_descriptionText = null!;
+
+    public static float JumpPowerFill(ToadsModelController.ToadSkills s) => (s.m_ToadSkillJumpScaleCoeff - 1f) * 7f + 0.3f;
+    public static float ChargeSpeedFill(ToadsModelController.ToadSkills s) => (s.m_MaxCharge - 1.5f) * -1.6f + 0.2f;
+    public static float VisionLineFill(ToadsModelController.ToadSkills s) => s.m_ToadSkillShotPreviewCoeff / 0.015f * 0.08f + 0.2f;
+
+    public void Init(ToadModel model)
+    {
+        var s = model.toadSkills;
+        m_jumpPower.FillAmount = JumpPowerFill(s);
+        m_chargeSpeed.FillAmount = ChargeSpeedFill(s);
+        m_visionLine.FillAmount = VisionLineFill(s);
+        m_descriptionText.Text = "bonus skill: " + model.m_description;
+        m_titleText.Text = model.m_shortName + " toad";
+        m_descriptionImage.Sprite = model.m_descriptionIcon;
+        // At the icon's own size (its pictures are 100 pixels to the unit).
+        if (model.m_descriptionIcon != null) m_descriptionImage.Size = model.m_descriptionIcon.Size * 100f;
+    }
+
+    /// <summary>The panel centred at an offset from the screen's centre, drawn from an order up.</summary>
+    public static SelectedToadView Build(SceneObject parent, Vector2 at, int order)
+    {
+        var o = UiObjects.Child(parent, "SelectedToadView");
+        var view = o.AddComponent<SelectedToadView>();
+        var card = UiObjects.Child(o, "Card").AddComponent<UiImage>();
+        card.Offset = at;
+        card.Size = new Vector2(780f, 190f);
+        card.Color = Rgba.Hex("#2E5E3E") with { A = 0.96f };
+        card.CornerRadius = 28f;
+        card.Shadow = true;
+        card.Order = order;
+        var lip = UiObjects.Child(o, "Lip").AddComponent<UiImage>();
+        lip.Offset = at + new Vector2(0f, -4f);
+        lip.Size = new Vector2(756f, 166f);
+        lip.Color = Rgba.Hex("#4F8A4B");
+        lip.CornerRadius = 22f;
+        lip.Order = order + 1;
+
+        view.m_titleText = Text(o, "Title", at + new Vector2(-90f, -48f), new Vector2(400f, 50f), 40f, Rgba.Hex("#F2E6B8"), order + 3, TextAlign.Left);
+        view.m_descriptionText = Text(o, "Description", at + new Vector2(-90f, 4f), new Vector2(400f, 36f), 22f, Rgba.Hex("#DDEAAE"), order + 3, TextAlign.Left);
+        view.m_descriptionImage = UiObjects.Child(o, "Icon").AddComponent<UiImage>();
+        view.m_descriptionImage.Offset = at + new Vector2(-330f, -22f);
+        view.m_descriptionImage.Order = order + 3;
+
+        string[] labels = { "jump power", "charge speed", "line of sight" };
+        var bars = new UiImage[3];
+        for (int i = 0; i < 3; i++)
+        {
+            float y = at.Y - 50f + i * 40f;
+            Text(o, "Label" + i, new Vector2(at.X + 135f, y), new Vector2(150f, 30f), 19f, Rgba.Hex("#F2E6B8"), order + 3, TextAlign.Right).Text = labels[i];
+            var back = UiObjects.Child(o, "BarBack" + i).AddComponent<UiImage>();
+            back.Pivot = new Vector2(0f, 0.5f);
+            back.Offset = new Vector2(at.X + 220f, y);
+            back.Size = new Vector2(150f, 20f);
+            back.Color = Rgba.Hex("#1D3A28");
+            back.CornerRadius = 10f;
+            back.Order = order + 2;
+            var bar = UiObjects.Child(o, "Bar" + i).AddComponent<UiImage>();
+            bar.Pivot = new Vector2(0f, 0.5f);
+            bar.Offset = back.Offset;
+            bar.Size = back.Size;
+            bar.Color = Rgba.Hex(i == 0 ? "#F2C14E" : i == 1 ? "#E98BA8" : "#8EC9E8");
+            bar.CornerRadius = 10f;
+            bar.Order = order + 3;
+            bars[i] = bar;
+        }
+        (view.m_jumpPower, view.m_chargeSpeed, view.m_visionLine) = (bars[0], bars[1], bars[2]);
+        return view;
+    }
+
+    internal static UiText Text(SceneObject parent, string name, Vector2 at, Vector2 size, float fontSize, Rgba color, int order, TextAlign align = TextAlign.Center)
+    {
+        var t = UiObjects.Child(parent, name).AddComponent<UiText>();
+        t.Offset = at;
+        t.Size = size;
+        t.FontSize = fontSize;
+        t.Color = color;
+        t.Order = order;
+        t.Align = align;
+        return t;
+    }
+}
