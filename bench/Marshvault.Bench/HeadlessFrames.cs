@@ -22,14 +22,17 @@ internal static class HeadlessFrames
     {
         using var game = new BenchGame();
         var scene = game.Host.LoadSceneNow(GameLoader.GameSceneName);
-        var overlay = scene.FindFirst<EndOfRunOverlay>();
+        var menu = scene.FindFirst<Marshvault.Game.Ui.Menu>();
         var hunter = new BugHunter(game.Backend, scene);
         int runs = 0;
         void Frame()
         {
             hunter.BeforeFrame(BenchGame.Frame);
-            // Drive the runs: a click on the end panel, then a kill once the run has lasted long enough.
-            game.Backend.MouseDown = overlay != null && overlay.IsShown && !game.Backend.MouseDown;
+            // Drive the runs: a click speeds the summary up, Enter plays again, then a kill once the run has lasted long enough.
+            bool end = menu != null && menu.EndScreen;
+            game.Backend.MouseDown = end && !menu!.CanClick && !game.Backend.MouseDown;
+            if (end && menu!.CanClick) game.Backend.PressKey(Engine.Input.Key.Enter);
+            else game.Backend.ReleaseKey(Engine.Input.Key.Enter);
             var frog = Frog.GetMainFrog();
             if (frog != null && frog.GameState == GameStatus.Playing && frog.GetTimeSinceStartOfGame() >= RunLength)
             {

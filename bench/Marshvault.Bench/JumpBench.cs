@@ -53,6 +53,9 @@ internal static class JumpBench
         }
     }
 
+    /// <summary>How far below a platform's highest point the feet of a toad standing on its top may be (slopes, a dipping pad).</summary>
+    private const float OnTopSlack = 0.6f;
+
     /// <summary>A target that moves, sinks or breaks (the preview sees where it is at the release).</summary>
     private static bool Unsteady(Platform? p)
         => p != null && (p.MovingPlatform || p.ScrollSpeed != 0f || p.DrowningPlatform || p.BreakingPlatform || p.CloudPlatform
@@ -98,10 +101,17 @@ internal static class JumpBench
                 if (landedOn != null || inWater) return true;
                 if (touched != null && frog.IsStatic() && frog.CurrentPlatform == touched && !frog.m_bInWater)
                 {
-                    landedOn = touched;
-                    landX = touchX;
+                    // On its top: a toad bobbing in the water against a rock's foot is in the water.
+                    var solid = touched.GetCollider2D();
+                    float feet = frog.m_Collider!.Bounds.Min.Y;
+                    if (solid != null && feet < solid.Bounds.Max.Y - OnTopSlack && feet < frog.m_fDeathY) inWater = true;
+                    else
+                    {
+                        landedOn = touched;
+                        landX = touchX;
+                    }
                 }
-                return landedOn != null;
+                return landedOn != null || inWater;
             }
             Frog.OnLandOnPlatform += onLand;
             Frog.OnLandInWater += onWater;
@@ -232,6 +242,7 @@ internal static class JumpBench
                 else
                 {
                     string pair = $"{last.Name}->{p.Name}";
+                    Detail($"unreachable {pair}: {last.GetCollider2D()!.Bounds.Min}-{last.GetCollider2D()!.Bounds.Max} to {p.GetCollider2D()!.Bounds.Min}-{p.GetCollider2D()!.Bounds.Max}");
                     unreachable[pair] = unreachable.GetValueOrDefault(pair) + 1;
                 }
             }
@@ -276,9 +287,9 @@ internal static class JumpBench
         var b = solid.Bounds;
         var hits = new Marshvault.Engine.Physics.RaycastHit[8];
         int mask = 1 << (solid.Object.Layer & 31);
-        for (int k = 0; k < 5; k++)
+        for (int k = 0; k < 7; k++)
         {
-            float x = b.Min.X + 0.35f + (b.Max.X - b.Min.X - 0.7f) * k / 4f;
+            float x = b.Min.X + 0.35f + (b.Max.X - b.Min.X - 0.7f) * k / 6f;
             int n = preview.Scene.Physics.Raycast(new Vector2(x, b.Max.Y + 1f), -Vector2.UnitY, 3f, mask, hits);
             Vector2? feet = null;
             for (int i = 0; i < n; i++)
@@ -286,9 +297,9 @@ internal static class JumpBench
             if (feet == null) continue;
             toad.Position = new Vector3(feet.Value.X, feet.Value.Y + 0.01f, 0f);
             toad.StandingOn = solid;
-            for (int i = 0; i <= 60; i++)
+            for (int i = 0; i <= 240; i++)
             {
-                float c = minCharge + (maxCharge - minCharge) * i / 60f;
+                float c = minCharge + (maxCharge - minCharge) * i / 240f;
                 if (preview.PredictJumpOnPlatform(in toad, force(c)) && preview.m_LastLandingCollider == target) return true;
             }
         }

@@ -32,14 +32,26 @@ internal static class MissionsBench
         using var game = new BenchGame();
         game.Host.Services.Add(Table);
         var scene = game.Host.LoadSceneNow(GameLoader.GameSceneName);
-        var overlay = scene.FindFirst<EndOfRunOverlay>();
+        var menu = scene.FindFirst<Marshvault.Game.Ui.Menu>();
         int frame = 0, runs = 0;
+        bool enterDown = false;
         void Frame()
         {
             frame++;
-            bool press = overlay != null && overlay.IsShown && !game.Backend.MouseDown;
-            if (press) runs++;
-            game.Backend.MouseDown = press;
+            // A click speeds the summary up; Enter plays again once the end screen's buttons take clicks.
+            bool end = menu != null && menu.EndScreen;
+            game.Backend.MouseDown = end && !menu!.CanClick && !game.Backend.MouseDown;
+            if (end && menu!.CanClick && !enterDown)
+            {
+                game.Backend.PressKey(Engine.Input.Key.Enter);
+                enterDown = true;
+                runs++;
+            }
+            else if (enterDown)
+            {
+                game.Backend.ReleaseKey(Engine.Input.Key.Enter);
+                enterDown = false;
+            }
             var frog = Frog.GetMainFrog();
             if (frog != null && frog.GameState == GameStatus.Playing)
             {

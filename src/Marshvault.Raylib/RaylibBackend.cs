@@ -63,10 +63,13 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     /// <summary>When set, the left button is held (true) or up (false) at the window's centre, whatever the mouse does.</summary>
     public bool? ScriptedButton { get; set; }
+    /// <summary>A key held down in the coming frame by a script (null: none).</summary>
+    public Engine.Input.Key? ScriptedKey { get; set; }
 
     public void PollInput(InputState state, Screen screen)
     {
         input.Read(state, screen);
+        if (ScriptedKey is { } key) state.SetKey(key, true);
         if (ScriptedButton is not bool down) return;
         state.MousePosition = new System.Numerics.Vector2(screen.Width / 2f, screen.Height / 2f);
         state.SetMouseLeft(down);

@@ -6,7 +6,7 @@ namespace Marshvault;
 /// <summary>
 /// The bench's player: presses the mouse at the middle of the screen to skip the opening title (when
 /// it may be skipped), to jump with holds of a fixed cycle of lengths whenever the toad stands, and to
-/// start the next run on the end panel. Long holds overshoot and short ones fall short, so runs end
+/// start the next run from the end screen (a tap speeds the summary up, then play again). Long holds overshoot and short ones fall short, so runs end
 /// in the water. The same script every time, so figures compare from run to run.
 /// </summary>
 internal sealed class BenchScript
@@ -17,7 +17,7 @@ internal sealed class BenchScript
     private const float Settle = 0.25f;
 
     private OpeningTitle? title;
-    private EndOfRunOverlay? overlay;
+    private Game.Ui.Menu? menu;
     private Engine.Scene.Scene? scene;
     private bool down, wasInWater;
     private float held, hold, standing;
@@ -38,7 +38,7 @@ internal sealed class BenchScript
         {
             scene = current;
             title = current.FindFirst<OpeningTitle>();
-            overlay = current.FindFirst<EndOfRunOverlay>(includeInactive: true);
+            menu = current.FindFirst<Game.Ui.Menu>(includeInactive: true);
         }
         released += dt;
         if (title != null && title.IsShowing) return Tap(title.Skippable);
@@ -49,11 +49,13 @@ internal sealed class BenchScript
         if (inWater && !wasInWater) Falls++;
         wasInWater = inWater;
 
-        if (overlay != null && overlay.IsShown)
+        if (menu != null && menu.EndScreen)
         {
-            bool tap = Tap(true);
-            if (tap) Restarts++;
-            return tap;
+            // A tap speeds the summary up; once the end screen's buttons take clicks, play again.
+            if (!menu.CanClick) return Tap(true);
+            menu.ClickedReplay(false);
+            Restarts++;
+            return false;
         }
         if (down)
         {
@@ -71,6 +73,13 @@ internal sealed class BenchScript
         held = 0f;
         hold = Holds[next++ % Holds.Length];
         return true;
+    }
+
+    /// <summary>Shows the HUD for 120 frames, then hides it for 120, by turns (the saved setting, not stored).</summary>
+    public static void AlternateHud(GameHost host, int frame)
+    {
+        if (host.CurrentScene?.Name != GameLoader.GameSceneName || !Game.Progress.MySaveGame.HasInstance) return;
+        Game.Progress.MySaveGame.instance!.m_PlayerSettings.ShowHUD = frame / 120 % 2 == 0;
     }
 
     /// <summary>A press of one frame, at most every half second.</summary>

@@ -87,10 +87,12 @@ internal static class WindowRun
             {
                 if (play.PressAt(frame) is bool down) backend.ScriptedButton = down;
                 if (play.ShotAt(frame) is { } shot) backend.RequestScreenshot(shot);
+                backend.ScriptedKey = play.KeyAt(frame);
             }
 
             if (script != null) backend.ScriptedButton = script.Press(host, delta);
             if (stats != null && backend.Recording != null) backend.RecordNextFrame = stats.PlayFrames % RecordEvery == RecordEvery - 1;
+            if (cmd.BenchHud) BenchScript.AlternateHud(host, frame);
             stats?.BeginFrame(host);
             var ranScene = host.CurrentScene;
             host.RunFrame(delta);

@@ -85,7 +85,6 @@ public sealed partial class Bug : Component, IFrameUpdate, ILateFrame, IPoolNoti
     public override int ExecutionOrder => 100;
 
     public FlyType GetFlyType() => m_Type;
-    public bool IsInitialized() => m_bInitialized;
     /// <summary>Where the bug is drawn: the butterfly's own position for a butterfly.</summary>
     public Vector3 Position => m_Type == FlyType.ButterFly && m_Butterfly != null ? m_Butterfly.Transform.Position : Transform.Position;
 

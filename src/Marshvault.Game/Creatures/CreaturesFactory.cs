@@ -21,6 +21,7 @@ public static class CreaturesFactory
         BuildBugGenerator(scene);
         BuildCrocodile(scene);
         BuildHippo(scene);
+        OwlFactory.Build(scene);
     }
 
     public static BugGenerator BuildBugGenerator(Scene scene)

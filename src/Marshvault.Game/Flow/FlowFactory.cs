@@ -2,7 +2,7 @@ using Marshvault.Engine.Scene;
 
 namespace Marshvault.Game.Flow;
 
-/// <summary>Builds the game flow's objects of the game scene: the game manager, the HUD with its pause screen, the in-run mission list, the end-of-run panel.</summary>
+/// <summary>Builds the game flow's objects of the game scene: the game manager, the HUD with its pause screen, the in-run mission list, the menus with the run summary.</summary>
 public static class FlowFactory
 {
     public static GameManager Build(Scene scene)
@@ -12,9 +12,9 @@ public static class FlowFactory
         var manager = holder.AddComponent<GameManager>();
         manager.m_DynamicPlatformsRoot = dynamicRoot.Transform;
         holder.SetActive(true);
-        EndOfRunOverlay.Build(scene);
         Ui.HUD.Build(scene);
         manager.m_MissionView = Missions.InGameMissionView.Build(scene);
+        Ui.Menu.Build(scene);
         Ui.ComingPanel.Build(scene);
         return manager;
     }

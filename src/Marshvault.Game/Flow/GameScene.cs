@@ -11,7 +11,7 @@ public static class GameScene
     //      mission: their load handlers run before the game manager's restart, so the first run already
     //      plays the saved level
     //   1. game manager: pause, settings, platform materials, sign table, opening title; the HUD (pause
-    //      screen, mission slots, jump gauge), the in-run mission list, the "coming" card, the end panel
+    //      screen, mission slots, jump gauge), the in-run mission list, the menus (run summary, end screen), the "coming" card
     //   2. toad, its tongue and power-up add-ons
     //   3. camera
     //   4. controls, the toad selection screen

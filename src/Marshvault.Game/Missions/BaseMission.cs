@@ -44,9 +44,6 @@ public abstract class BaseMission : Component
     /// <summary>Completion percentage, 0..100, for bars.</summary>
     public virtual int GetProgress() => m_Completed ? 100 : 0;
 
-    /// <summary>Receives a progress text; no kind shows one.</summary>
-    public virtual void ShowProgress(string text) { }
-
     /// <summary>Marks the mission achieved and announces it. Kinds call it only while not completed.</summary>
     public void Complete()
     {

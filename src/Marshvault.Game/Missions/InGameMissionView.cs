@@ -88,6 +88,7 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
         base.OnCreated();
         Frog.OnSceneReset += Reset;
         Frog.OnPreGameOver += OnGameOver;
+        Frog.OnStartEndGameMenu += HandleEndScreen;
         GameManager.OnPauseClick += Pause;
         MySaveGame.OnLoad += m_OnLoad ??= MySaveGame.ForSceneOf(this, Reset);
     }
@@ -96,6 +97,7 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
     {
         Frog.OnSceneReset -= Reset;
         Frog.OnPreGameOver -= OnGameOver;
+        Frog.OnStartEndGameMenu -= HandleEndScreen;
         GameManager.OnPauseClick -= Pause;
         MySaveGame.OnLoad -= m_OnLoad;
     }
@@ -130,6 +132,9 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
         ResetFaders();
         FillupText(true);
     }
+
+    /// <summary>The run summary takes the screen: the list fades out.</summary>
+    private void HandleEndScreen() => m_fFadeOutTime = MathF.Min(m_fFadeOutTime, m_fTimeSinceReset);
 
     /// <summary>The player's pause shows the list in front; resuming sends it away at once.</summary>
     public void Pause(bool bPause)
@@ -184,6 +189,10 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
             Level.SetChars(m_Chars.Clear().Add("Level ").Add(index).Add(" - Missions").Written);
         }
         m_CurMissions = manager?.GetLevel(index)?.arrMissions ?? Array.Empty<BaseMission>();
+        // The board is as tall as its lines.
+        int shown = Math.Min(m_CurMissions.Length, Lines);
+        m_Board.Size = new Vector2(PanelSize.X, shown == 0 ? 84f : 88f + shown * 44f);
+        m_Board.Object.Transform.Find("Plank")!.Object.GetComponent<UiImage>()!.Size = m_Board.Size - new Vector2(20f, 20f);
         for (int i = 0; i < Lines; i++)
         {
             var m = i < m_CurMissions.Length ? m_CurMissions[i] : null;

@@ -263,7 +263,12 @@ public sealed partial class MySaveGame : MySingleton<MySaveGame>
     public void LoadMidGame()
     {
         if (Ui.HUD.HasInstance) Ui.HUD.instance!.MidGameRestart();
+        bool countRestart = Ui.Menu.HasInstance && Ui.Menu.instance!.CanClick;
         ReloadWithOneRestart();
+        if (!Ui.Menu.HasInstance) return;
+        Ui.Menu.instance!.LeaveSubMenuInternal(true);
+        // The reload's own restart is the replay: counted as one, not run a second time.
+        if (countRestart) Ui.Menu.instance.m_RestartCounter++;
     }
 
     /// <summary>Loads again; the load's restart of the toad is the only one (one is made if the load made none).</summary>

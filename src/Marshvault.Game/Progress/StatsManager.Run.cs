@@ -61,10 +61,9 @@ public sealed partial class StatsManager
     /// <summary>The run summary takes the run's figures before they are merged.</summary>
     private void PopulateRunSummary()
     {
-        var summary = Scene.FindFirst<EndOfRunOverlay>();
-        if (summary == null) return;
+        if (!Ui.Menu.HasInstance) return;
         int before = MySaveGame.HasInstance ? MySaveGame.instance!.m_PlayerProgress.ToadRankPoints : 0;
-        summary.PopulateLastSessionData(m_SessionStats.m_TotalDistance, m_AllTimeStats.m_BestDistance, before, m_LastSessionFinalRankPoints);
+        Ui.Menu.instance!.PopulateLastSessionData(m_SessionStats, m_AllTimeStats.m_BestDistance, before, m_LastSessionFinalRankPoints);
     }
 
     public void AppendSessionStatsToAllTime() => m_AllTimeStats.Append(m_SessionStats);

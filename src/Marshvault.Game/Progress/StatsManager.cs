@@ -65,6 +65,7 @@ public sealed partial class StatsManager : MySingleton<StatsManager>, IFrameUpda
         Frog.OnLandInWater += OnLandInWater;
         Frog.OnBubbleChanged += OnBubbleChange;
         Frog.OnWingFlap += OnWingFlap;
+        Creatures.Owl.OnEscapedOwl += OnEscapedOwl;
         Bug.OnBugEaten += OnBugEaten;
         ButterFly.OnButterflyScared += OnButterflyScared;
         Tongue.OnTongueUsed += OnTongueUsed;
@@ -82,6 +83,7 @@ public sealed partial class StatsManager : MySingleton<StatsManager>, IFrameUpda
         Frog.OnLandInWater -= OnLandInWater;
         Frog.OnBubbleChanged -= OnBubbleChange;
         Frog.OnWingFlap -= OnWingFlap;
+        Creatures.Owl.OnEscapedOwl -= OnEscapedOwl;
         Bug.OnBugEaten -= OnBugEaten;
         ButterFly.OnButterflyScared -= OnButterflyScared;
         Tongue.OnTongueUsed -= OnTongueUsed;

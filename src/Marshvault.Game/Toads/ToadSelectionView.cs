@@ -59,7 +59,6 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
     private long m_ClosedFrame = -1;
     private bool m_Pressing;
     private Vector2 m_PressAt;
-    private EndOfRunOverlay? m_EndScreen;
 
     public bool IsOpen => m_Page != null && m_Page.ActiveSelf;
     /// <summary>The back key belongs to this screen while it is open (and in the frame it closed).</summary>
@@ -135,8 +134,10 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
         back.Offset = new Vector2(-20f, -14f);
         back.Text = "T or esc: back";
 
-        view.m_OpenHint = SelectedToadView.Text(root, "OpenHint", new Vector2(0f, -40f), new Vector2(500f, 36f), 26f, Rgba.Hex("#F2E6B8"), EndOfRunOverlay.DrawOrder + 10);
-        view.m_OpenHint.Anchor = new Vector2(0.5f, 1f);
+        // In the bottom-left corner, clear of the end screen's and the pause screen's buttons.
+        view.m_OpenHint = SelectedToadView.Text(root, "OpenHint", new Vector2(22f, -20f), new Vector2(360f, 36f), 24f, Rgba.Hex("#F2E6B8"), Ui.Menu.DrawOrder + 20, TextAlign.Left);
+        view.m_OpenHint.Anchor = new Vector2(0f, 1f);
+        view.m_OpenHint.Pivot = new Vector2(0f, 1f);
         view.m_OpenHint.Text = OpenHintText;
         view.m_OpenHint.Enabled = false;
 
@@ -361,10 +362,9 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
     public void OnFrame()
     {
         var input = Scene.Input;
-        m_EndScreen ??= Scene.FindFirst<EndOfRunOverlay>();
         var manager = GameManager.HasInstance ? GameManager.instance : null;
         bool paused = manager != null && manager.IsGamePaused() && manager.GetPauseReason() == PauseReason.UserRequest;
-        bool canOpen = m_EndScreen is { IsShown: true } || paused;
+        bool canOpen = (Ui.Menu.HasInstance && Ui.Menu.instance!.CanClick) || paused;
         m_OpenHint.Enabled = canOpen && !IsOpen;
         if (!IsOpen)
         {

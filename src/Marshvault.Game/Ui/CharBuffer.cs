@@ -29,6 +29,22 @@ public sealed class CharBuffer
         return this;
     }
 
+    /// <summary>Adds a pattern with "{0}" and "{1}" filled in by the two values (other text as it stands).</summary>
+    public CharBuffer AddFormat(string pattern, ReadOnlySpan<char> arg0, ReadOnlySpan<char> arg1 = default)
+    {
+        for (int i = 0; i < pattern.Length; i++)
+        {
+            if (pattern[i] == '{' && i + 2 < pattern.Length && pattern[i + 2] == '}' && pattern[i + 1] is '0' or '1')
+            {
+                Add(pattern[i + 1] == '0' ? arg0 : arg1);
+                i += 2;
+                continue;
+            }
+            Add(pattern.AsSpan(i, 1));
+        }
+        return this;
+    }
+
     public CharBuffer Add(int value, string? format = null)
     {
         if (value.TryFormat(m_Chars.AsSpan(m_Length), out int n, format, CultureInfo.InvariantCulture)) m_Length += n;

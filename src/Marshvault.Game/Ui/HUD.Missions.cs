@@ -20,6 +20,7 @@ public sealed partial class HUD
     public Rgba m_MissionBarColorBlue = Rgba.Hex("#6FC3E8");
     public Rgba m_MissionBarColorGreen = Rgba.Hex("#8CC06A");
     private readonly Rgba[] m_SlotColors = new Rgba[MissionLevel.HudSlots];
+    private readonly float[] m_SlotX = new float[MissionLevel.HudSlots];
 
     public readonly UiRect[] m_arrMissionIconRoots = new UiRect[MissionLevel.HudSlots];
     public readonly UiImage?[] m_arrMissionIconBars = new UiImage?[MissionLevel.HudSlots];
@@ -49,6 +50,7 @@ public sealed partial class HUD
             var check = UiKit.Icon(slot.Object, "Check", HudArt.Check, new Vector2(36f, 36f), new Vector2(1f, 1f), new Vector2(-6f, -6f), DrawOrder + 8);
             check.Color = check.Color.WithAlpha(0f);
             m_arrMissionIconRoots[i] = slot;
+            m_SlotX[i] = slot.Offset.X;
         }
     }
 
@@ -127,7 +129,8 @@ public sealed partial class HUD
         {
             var slot = m_arrMissionIconRoots[i];
             slot.Scale = 1f + (BigIconScale - 1f) * m_BigIcons;
-            slot.Offset = new Vector2(slot.Offset.X, 14f + 14f * m_BigIcons);
+            // Bigger, they spread out from the right edge so they never touch.
+            slot.Offset = new Vector2(m_SlotX[i] * (1f + (BigIconScale - 1f) * m_BigIcons), 14f + 14f * m_BigIcons);
         }
         if (GameManager.HasInstance && GameManager.instance!.IsGamePaused() && GameManager.instance.GetPauseReason() == PauseReason.MissionsComplete)
             return;

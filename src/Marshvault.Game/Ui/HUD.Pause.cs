@@ -45,7 +45,7 @@ public sealed partial class HUD
         UiKit.Text(htp.Object, "Caption", HowToPlayLabel, 20f, new Vector2(180f, 26f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f),
             new Vector2(0f, 6f), PauseOrder + 1);
         m_HowToPlayButton.Clicked += LeftPauseOrHowToPlayClicked;
-        m_PauseSettingsButton = UiKit.Button(row.Object, "Settings", HudArt.Gear, null, new Vector2(82f, 82f), new Vector2(0.5f, 0.5f),
+        m_PauseSettingsButton = UiKit.Button(row.Object, "PauseSettings", HudArt.Gear, null, new Vector2(82f, 82f), new Vector2(0.5f, 0.5f),
             new Vector2(0.5f, 0.5f), new Vector2(195f, 0f), PauseOrder, UiKit.ButtonColor, out var set);
         UiKit.Text(set.Object, "Caption", SettingsLabel, 20f, new Vector2(180f, 26f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f),
             new Vector2(0f, 6f), PauseOrder + 1);
@@ -152,7 +152,9 @@ public sealed partial class HUD
             && GameManager.instance.GetPauseReason() == PauseReason.UserRequest;
         m_PauseAlpha = Math.Clamp(m_PauseAlpha + (byPlayer && !m_bShowingHowToPlay ? dt : -dt) / PauseTransitionSeconds, 0f, 1f);
         m_PauseGroup.Alpha = m_PauseAlpha;
-        m_PauseGroup.Interactable = byPlayer && !m_bShowingHowToPlay;
+        // The toad selection, opened from the pause, takes the keys and clicks while it is up.
+        bool selection = Toads.ToadSelectionView.HasInstance && Toads.ToadSelectionView.instance!.IsOpen;
+        m_PauseGroup.Interactable = byPlayer && !m_bShowingHowToPlay && !selection;
     }
 
     private void UpdateHowToPlay(float dt)

@@ -34,8 +34,9 @@ public class ArtScheduleTests
         frog.Body.Position = new Vector2(-6f, -3.5f);
         frog.Transform.Position = new Vector3(-6f, -3.5f, 0f);
         Assert.True(game.StepUntil(() => frog.IsDead(), 12f), "the crocodile never took the toad");
-        Assert.True(game.StepUntil(() => game.IsTextShown(EndOfRunOverlay.PlayAgainText), 4f), "no end panel");
-        game.Tap(game.ScreenCentre);
+        var menu = Marshvault.Game.Ui.Menu.instance!;
+        Assert.True(game.StepUntil(() => menu.CanClick, 20f), "no end screen");
+        game.PressKey(Marshvault.Engine.Input.Key.Enter);
         Assert.True(game.StepUntil(() => frog.GameState == GameStatus.Playing && frog.HadFirstLand(), 4f), "no new run");
 
         Assert.Empty(backend.DrawnNotUploaded);

@@ -15,6 +15,7 @@ public class CrocodileTests
         using var game = new GameFixture();
         var croc = game.Find<Crocodile>()!;
         croc.RemoveFromScene(100f);
+        game.Find<Owl>()!.Object.SetActive(false); // the crocodile alone comes for this toad
         int menus = 0;
         Frog.GameOverDelegae onMenu = () => menus++;
         Frog.OnStartEndGameMenu += onMenu;

@@ -13,6 +13,7 @@ public class HippoTests
         using var game = new GameFixture();
         var hippo = game.Find<Hippo>()!;
         game.Find<Crocodile>()!.Object.SetActive(false);
+        game.Find<Owl>()!.Object.SetActive(false);
         var frog = WaterAnimalsRig.DropInWater(game, hearts: 0);
         game.StepSeconds(4f);
         Assert.False(hippo.GoBoostFrog);

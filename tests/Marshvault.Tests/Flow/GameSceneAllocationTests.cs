@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marshvault.Engine.Audio;
 using Marshvault.Engine.Hosting;
+using Marshvault.Engine.Input;
 using Marshvault.Game.Flow;
 using Marshvault.Game.Progress;
 using Marshvault.Tests.Support;
@@ -13,12 +14,13 @@ public class GameSceneAllocationTests
     private const float RunSeconds = 4f;
 
     /// <summary>One frame of scripted play: a hop every second while playing, the toad taken after a
-    /// few seconds, and a click on the end panel once it shows.</summary>
+    /// few seconds, clicks that speed the run summary up, and Enter to play again once the end screen takes it.</summary>
     private sealed class Player
     {
         private readonly GameFixture game;
-        private readonly EndOfRunOverlay overlay;
+        private readonly Marshvault.Game.Ui.Menu menu;
         private int frame;
+        private bool enterDown;
         public int Frames, Deaths, Restarts;
         /// <summary>Bytes the end-of-run saves allocated (the stored text is built and written then).</summary>
         public long SaveBytes;
@@ -26,7 +28,7 @@ public class GameSceneAllocationTests
         public Player(GameFixture game)
         {
             this.game = game;
-            overlay = game.Find<EndOfRunOverlay>()!;
+            menu = game.Find<Marshvault.Game.Ui.Menu>()!;
         }
 
         public void Frame()
@@ -34,12 +36,18 @@ public class GameSceneAllocationTests
             var frog = Frog.GetMainFrog()!;
             frame++;
             Frames++;
-            if (overlay.IsShown && !game.Backend.MouseDown)
+            game.Backend.MouseDown = menu.EndScreen && !menu.CanClick && !game.Backend.MouseDown;
+            if (menu.EndScreen && menu.CanClick && !enterDown)
             {
-                game.Backend.MouseDown = true;
+                game.Backend.PressKey(Key.Enter);
+                enterDown = true;
                 Restarts++;
             }
-            else game.Backend.MouseDown = false;
+            else if (enterDown)
+            {
+                game.Backend.ReleaseKey(Key.Enter);
+                enterDown = false;
+            }
             if (frog.GameState == GameStatus.Playing)
             {
                 // A short hold and release: the toad hops along the platforms.

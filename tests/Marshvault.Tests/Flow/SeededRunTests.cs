@@ -36,6 +36,9 @@ public class SeededRunTests
             int beat = f % 150;
             if (beat == 0) game.TouchDown(game.ScreenCentre);
             if (beat == holdFrames) game.Backend.TouchUp(0);
+            // Play again once the end screen takes it (the taps above speed its summary up).
+            if (Marshvault.Game.Ui.Menu.instance!.CanClick) game.Backend.PressKey(Marshvault.Engine.Input.Key.Enter);
+            else game.Backend.ReleaseKey(Marshvault.Engine.Input.Key.Enter);
             game.Step();
 
             live.Clear();

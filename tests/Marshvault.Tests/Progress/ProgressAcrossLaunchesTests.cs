@@ -69,11 +69,14 @@ public class ProgressAcrossLaunchesTests
                 best = run.LastProgress;
                 points = stored.ToadRankPoints;
 
-                // The end panel tells the player: the run, the best, the rank.
-                Assert.True(game.StepUntil(() => game.Find<EndOfRunOverlay>()!.IsShown, 5f));
-                game.Step(30);
-                Assert.True(game.IsTextShown($"{(int)best} m    best {(int)best} m    rank {ranks.GetRankFromPoints(points) + 1}"),
-                    "the end panel says: " + game.Find<EndOfRunOverlay>()!.SummaryText);
+                // The run summary tells the player: the run's distance, and the rank bar counts up to the stored points.
+                var menu = Marshvault.Game.Ui.Menu.instance!;
+                Assert.True(game.StepUntil(() => menu.EndScreen, 5f));
+                Assert.Equal((best, points), (menu.m_LastSessionDistance, menu.m_SummaryTargetPts));
+                Assert.True(game.StepUntil(() => menu.CanClick, 30f), "the summary never ended");
+                Assert.Equal(points, menu.m_SummaryStartPts);
+                Assert.True(game.IsTextShown(best.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + "m"));
+                Assert.True(game.IsTextShown(menu.GetRankName(ranks.GetRankFromPoints(points))));
             }
 
             using (var again = new GameFixture(dataDir: dir))

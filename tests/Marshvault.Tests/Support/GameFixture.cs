@@ -143,6 +143,21 @@ public sealed class GameFixture : IDisposable
         Step(1);
     }
 
+    /// <summary>
+    /// From a death: steps until the end screen's buttons take clicks (the run summary played out),
+    /// then presses Enter (the play-again button's key) and steps until the toad has restarted.
+    /// </summary>
+    public void PlayAgain(float seconds = 30f)
+    {
+        var menu = Marshvault.Game.Ui.Menu.instance!;
+        if (!StepUntil(() => menu.CanClick, seconds)) throw new InvalidOperationException("The end screen never took clicks.");
+        Backend.PressKey(Key.Enter);
+        Step(1);
+        Backend.ReleaseKey(Key.Enter);
+        var frog = Frog.GetMainFrog()!;
+        if (!StepUntil(() => frog.GameState == GameStatus.InStartScreen, 0.2f)) throw new InvalidOperationException("Play again did not restart the toad.");
+    }
+
     public Vector2 ScreenCentre => new(Backend.ScreenWidth * 0.5f, Backend.ScreenHeight * 0.5f);
 
     // ---- what the player sees -------------------------------------------------------------------

@@ -60,11 +60,6 @@ public sealed class ToadExtraAnimations : Component, IFrameUpdate
         if (Strap2 != null) Strap2.Enabled = bShowTank;
     }
 
-    /// <summary>The wings show by the wing-flap counter and flaps alone; asking has no effect.</summary>
-    public void ShowWings(bool bShow) { }
-
-    public bool IsWingFlapping() => false;
-
     /// <summary>The missile's flame on or off.</summary>
     public void ShowMissileFire(bool enable)
     {

@@ -37,7 +37,8 @@ public partial class Frog
         {
             m_fTimeSinceUserPressedStart += dt;
             UpdateGoldenWings();
-            // PENDING: underwater and cave control (see PENDING.md).
+            UpdateUnderwater(signals);
+            UpdateCave(dt);
             m_Velocity = Body.Velocity;
             Body.GravityScale = m_JumpSpeedup;
             Body.Mass = m_FrogGlobalScale / m_JumpSpeedup;
@@ -79,10 +80,13 @@ public partial class Frog
 
         if (GameState == GameStatus.Dead_Or_In_Menu)
         {
-            // PENDING: the grabber carrying the toad stops the sinking (see PENDING.md).
             HideTongue();
-            var p = Transform.Position;
-            PlaceToad(new Vector3(p.X, p.Y - 0.35f * dt, p.Z));
+            // A toad in a claw goes where the claw takes it; otherwise it sinks slowly.
+            if (!m_CarriedByGrabber)
+            {
+                var p = Transform.Position;
+                PlaceToad(new Vector3(p.X, p.Y - 0.35f * dt, p.Z));
+            }
         }
         else if (!m_bInBubble)
         {
@@ -116,6 +120,16 @@ public partial class Frog
         var (min, max) = m_Collider.Bounds;
         float w = max.X - min.X;
         return w > 0f ? w : m_CollisionWidth;
+    }
+
+    /// <summary>True while a claw holds the toad (from the grab to the next run).</summary>
+    public bool m_CarriedByGrabber;
+
+    /// <summary>A claw carries the toad: placed where it holds it, not moving on its own.</summary>
+    public void PlaceCarried(Vector3 position)
+    {
+        PlaceToad(position);
+        Body.Velocity = Vector2.Zero;
     }
 
     /// <summary>Teleports the toad (body and transform).</summary>

@@ -65,7 +65,7 @@ public partial class Frog
         Hud?.UpdateHearts(m_NumHeartPowerups);
         m_WingsPowerup += 5;
         Hud?.UpdateWings(m_WingsPowerup);
-        // PENDING: the menus' restart counter back to 0 (see PENDING.md).
+        if (Ui.Menu.HasInstance) Ui.Menu.instance!.m_RestartCounter = 0;
     }
 
     private static Ui.HUD? Hud => Ui.HUD.HasInstance ? Ui.HUD.instance : null;

@@ -72,6 +72,7 @@ public partial class Frog
         m_LastPlatformPosition = new Vector3(m_vStartingPos.X, 0f, m_vStartingPos.Z);
         GameOver = false;
         m_bKillUnderway = false;
+        m_CarriedByGrabber = false;
         GameState = GameStatus.InStartScreen;
         m_fGameProgress = 0f;
         m_bJumping = true;
@@ -87,6 +88,7 @@ public partial class Frog
         m_CancelJumpReached = false;
         m_PreLandingJumpChargeAllowed = true;
 
+        LeaveSpecialPlaces();
         // The run's missions start again before the scene hears the reset.
         if (Missions.MissionsManager.HasInstance) Missions.MissionsManager.instance!.OnSceneReset();
         m_PrevPlatform = null;

@@ -17,7 +17,6 @@ public sealed class EscapeBirds : CountingMission
         CountOne();
     }
 
-    // PENDING(Owl.OnEscapedOwl): HandleEscapedOwl is subscribed here and dropped in Unsubscribe.
-    protected override void Subscribe() { }
-    protected override void Unsubscribe() { }
+    protected override void Subscribe() => Creatures.Owl.OnEscapedOwl += HandleEscapedOwl;
+    protected override void Unsubscribe() => Creatures.Owl.OnEscapedOwl -= HandleEscapedOwl;
 }

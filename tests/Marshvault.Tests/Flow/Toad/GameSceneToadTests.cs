@@ -124,9 +124,7 @@ public class GameSceneToadTests
             game.StepSeconds(1.2f);
             Assert.Equal(1, menus);
             Assert.True(frog.IsDead());
-            game.StepSeconds(0.5f);
-            game.Tap(game.ScreenCentre);
-            game.Step(2);
+            game.PlayAgain();
             Assert.Equal(1, resets);
             Assert.True(StepUntil(game, () => frog.GameState == GameStatus.Playing, 1f));
             Assert.Equal(frog.m_vStartingPos.X, frog.Transform.Position.X, 0);

@@ -123,11 +123,8 @@ public class ToadInFrameTests
         var frog = StandingToad(game);
         var look = frog.m_Look!.Renderer!;
         frog.KillFrog(DeathTypes.NightOwl);
-        game.StepSeconds(1.5f);
-
-        // The press that restarts: the frame it is seen in is drawn with the new run's sky, water and platforms.
-        game.TouchDown(game.ScreenCentre);
-        game.Step();
+        // Play again: the frame the restart is seen in is drawn with the new run's sky, water and platforms.
+        game.PlayAgain();
         Assert.Equal(GameStatus.InStartScreen, frog.GameState);
         var sprites = new List<ParallaxSprite>();
         game.Scene.FindAll(sprites);

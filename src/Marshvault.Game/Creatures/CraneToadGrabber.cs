@@ -1,0 +1,108 @@
+using System.Numerics;
+using Marshvault.Engine.Audio;
+using Marshvault.Engine.Scene;
+using Marshvault.Game.Flow;
+using Marshvault.Game.Level;
+
+namespace Marshvault.Game.Creatures;
+
+/// <summary>
+/// A claw: closes on the toad within its radius, ends the run with its carrier's cause (the blimp's
+/// claw, the owl's talons, any other carrier a night owl) and then carries the body along, closing
+/// its arms over a third of a second.
+/// </summary>
+public sealed class CraneToadGrabber : Component, ILateFrame
+{
+    public float m_GrabRadius = 0.5f;
+    public bool m_bCanGrab = true;
+    public bool m_bGrabbingToad;
+    public float m_fTimeSinceGrab;
+    public bool m_OnBlimp, m_OnOwl;
+    public Vector3 m_ToadRelativePosition;
+    public float m_ToadRelativeRotation;
+    public bool m_ReverseAngleOnGrab;
+    public Transform? m_LeftArm, m_RightArm, m_MiddleArm;
+    public AudioClip? m_ClawGrabClip;
+    public AudioSource? m_AudioSource;
+
+    private float m_LeftRest, m_RightRest;
+    private Vector3 m_MiddleRest;
+
+    protected override void OnCreated()
+    {
+        m_LeftRest = RestAngle(m_LeftArm);
+        m_RightRest = RestAngle(m_RightArm);
+        m_MiddleRest = m_MiddleArm?.LocalPosition ?? Vector3.Zero;
+        Frog.OnSceneReset += HandleSceneReset;
+    }
+
+    protected override void OnDestroyed() => Frog.OnSceneReset -= HandleSceneReset;
+
+    // Angles above 180 degrees are kept as negative ones, so closing turns the short way.
+    private static float RestAngle(Transform? t)
+    {
+        if (t == null) return 0f;
+        float a = t.LocalRotation % 360f;
+        if (a < 0f) a += 360f;
+        return a > 180f ? a - 360f : a;
+    }
+
+    /// <summary>Where the claw grabs.</summary>
+    public Vector3 GetGrabHotSpot() => Transform.Position;
+
+    /// <summary>Open and empty again, arms at rest.</summary>
+    public void Release()
+    {
+        m_bGrabbingToad = false;
+        m_fTimeSinceGrab = 0f;
+        PoseArms(0f);
+    }
+
+    private void HandleSceneReset()
+    {
+        if (!IsAlive) return;
+        Release();
+    }
+
+    public void OnLateFrame()
+    {
+        var frog = LevelRun.Toad;
+        if (frog == null) return;
+        var claw = Transform.Position;
+        if (!m_bGrabbingToad)
+        {
+            m_fTimeSinceGrab = 0f;
+            if (!m_bCanGrab) return;
+            var toad = frog.Transform.Position;
+            if (Vector2.Distance(new Vector2(toad.X, toad.Y), new Vector2(claw.X, claw.Y)) > m_GrabRadius) return;
+            m_ToadRelativePosition = Transform.InverseTransformPoint(toad);
+            m_ToadRelativeRotation = frog.Transform.Rotation - Transform.Rotation;
+            m_bGrabbingToad = true;
+            frog.m_CarriedByGrabber = true;
+            var cause = m_OnBlimp ? DeathTypes.Blimp : m_OnOwl ? DeathTypes.Owl : DeathTypes.NightOwl;
+            if (m_OnBlimp && m_ClawGrabClip != null && m_AudioSource != null) m_AudioSource.PlayOneShot(m_ClawGrabClip);
+            frog.KillFrog(cause);
+            return;
+        }
+
+        m_fTimeSinceGrab += Time.DeltaTime;
+        float t = Math.Clamp(3f * m_fTimeSinceGrab, 0f, 1f);
+        PoseArms(t);
+        var held = Vector3.Lerp(Transform.TransformPoint(m_ToadRelativePosition), claw, t);
+        frog.PlaceCarried(held);
+        float angle = Transform.Rotation + m_ToadRelativeRotation;
+        if (m_ReverseAngleOnGrab)
+        {
+            float a = ((angle + 180f) % 360f + 360f) % 360f - 180f;
+            angle = -0.25f * a;
+        }
+        frog.Transform.Rotation = angle;
+    }
+
+    private void PoseArms(float t)
+    {
+        if (m_LeftArm != null) m_LeftArm.LocalRotation = m_LeftRest * (1f - t);
+        if (m_RightArm != null) m_RightArm.LocalRotation = m_RightRest * (1f - t);
+        if (m_MiddleArm != null) m_MiddleArm.LocalPosition = m_MiddleRest - new Vector3(0f, 0.25f * t, 0f);
+    }
+}
