@@ -19,7 +19,7 @@ internal static class PuppetBench
     {
         using var game = new BenchGame();
         var scene = game.Host.LoadSceneNow(GameLoader.GameSceneName);
-        var overlay = scene.FindFirst<EndOfRunOverlay>();
+        var menu = scene.FindFirst<Marshvault.Game.Ui.Menu>();
         var hunter = new BugHunter(game.Backend, scene);
         var frog = Frog.GetMainFrog()!;
         var puppet = frog.m_Puppet!;
@@ -27,7 +27,11 @@ internal static class PuppetBench
         void Frame()
         {
             hunter.BeforeFrame(BenchGame.Frame);
-            game.Backend.MouseDown = overlay != null && overlay.IsShown && !game.Backend.MouseDown;
+            // The runs go on as in the headless bench: a click speeds the summary up, Enter plays again.
+            bool end = menu != null && menu.EndScreen;
+            game.Backend.MouseDown = end && !menu!.CanClick && !game.Backend.MouseDown;
+            if (end && menu!.CanClick) game.Backend.PressKey(Engine.Input.Key.Enter);
+            else game.Backend.ReleaseKey(Engine.Input.Key.Enter);
             if (frog.GameState == GameStatus.Playing && frog.GetTimeSinceStartOfGame() >= 60f) frog.KillFrog(DeathTypes.Crocodile);
             game.Host.RunFrame(BenchGame.Frame);
         }
