@@ -33,16 +33,24 @@ public class MenuTests
             (menu.m_LastSessionDistance, menu.m_LastSessionBugs, menu.m_LastSessionPlatforms, menu.m_LastSessionMissions, menu.m_SummaryStartPts, menu.m_SummaryTargetPts));
 
         var paraded = new List<BaseMission>();
+        bool overCard = true;
         BaseMission? last = null;
         Assert.True(game.StepUntil(() =>
         {
-            if (menu.ParadeMission != last && menu.ParadeMission != null) paraded.Add(menu.ParadeMission);
+            if (menu.ParadeMission != last && menu.ParadeMission != null)
+            {
+                paraded.Add(menu.ParadeMission);
+                // The lent icon draws over the summary's card.
+                var lent = mission.Level!.arrMissionIcons[1]!.GetComponent<Marshvault.Engine.Ui.UiImage>()!;
+                overCard &= lent.Order > Menu.DrawOrder + 1 && lent.IsActiveAndEnabled;
+            }
             last = menu.ParadeMission;
             return menu.CanClick;
         }, 60f), "the summary never ended");
 
         // The tutorial's mission of the same run is not paraded.
         Assert.Equal(new[] { mission }, paraded);
+        Assert.True(overCard);
         Assert.Equal(target, menu.m_SummaryStartPts);
         int startRank = ranks.GetRankFromPoints(start), endRank = ranks.GetRankFromPoints(target);
         Assert.Equal(Enumerable.Range(startRank + 1, endRank - startRank), menu.m_RankUpsShown);
