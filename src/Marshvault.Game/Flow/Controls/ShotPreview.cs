@@ -122,8 +122,10 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
     {
         float force = fForce > 0f ? fForce : toad.ForceAmount;
         float mass = toad.Mass > 0f ? toad.Mass : 1f;
-        // As the launch does: the body keeps its horizontal speed and a fifth of its vertical one.
-        Vector2 v = new Vector2(toad.Velocity.X, 0.2f * toad.Velocity.Y) + toad.JumpOutVector * force / mass;
+        // As the launch does: the body keeps its horizontal speed and a fifth of its vertical one
+        // (once released, the body's velocity is already that).
+        float keptY = toad.VelocityKeptForLaunch ? toad.Velocity.Y : 0.2f * toad.Velocity.Y;
+        Vector2 v = new Vector2(toad.Velocity.X, keptY) + toad.JumpOutVector * force / mass;
         Vector2 pos = new(toad.Position.X, toad.Position.Y);
         float z = toad.Position.Z;
         float h = FrameTime.FixedStep;
