@@ -19,6 +19,9 @@ public partial class Frog
     /// <summary>The cave's scenery: every sprite under it fades in and out with the stay.</summary>
     public SceneObject? m_CaveInSceneDynamic;
 
+    /// <summary>Where the cave's ledges are placed (recycled when the toad leaves the cave).</summary>
+    public PlacedObjects? m_CaveLedges;
+
     private readonly List<SpriteRenderer> m_CaveSprites = new(64);
 
     /// <summary>Takes the toad up into the sky cave (from a cave platform, or a special event's).</summary>
@@ -65,12 +68,20 @@ public partial class Frog
         else
         {
             SetCaveSceneryAlpha(0f);
+            RecycleCave();
             m_bInBubble = true;
             RaiseBubbleChanged(true);
             m_InCave = false;
             PlayPlaceClip(Audio.ToadSounds.instance?.LeaveCave);
             // PENDING(SpecialEvents): during a special event the toad is killed with NightOwl and the event told SpecialEventComplete(false).
         }
+    }
+
+    /// <summary>The cave's ledges and decorations go back to their pools (all hidden by now).</summary>
+    private void RecycleCave()
+    {
+        m_CaveLedges?.RecycleAll();
+        m_CaveInSceneDynamic?.GetComponent<PlacedObjects>()?.RecycleAll();
     }
 
     private static void DisableCaveSection(SectionManager? manager)
@@ -103,6 +114,7 @@ public partial class Frog
         SetCaveSceneryAlpha(0f);
         m_TimeInCave = 0f;
         m_FirstLandInUnderWater = false;
+        m_fTimeOutOfTheDeep = -1f;
     }
 
     private void PlayPlaceClip(Engine.Audio.AudioClip? clip)

@@ -20,6 +20,12 @@ public partial class Frog
     public bool m_FirstLandInUnderWater;
     public float m_UnderWaterStartDistance;
     public SectionManager? m_UnderWaterSection;
+    /// <summary>Where the deep's objects are placed: its bands fade out by themselves, the rest is recycled once out of sight.</summary>
+    public PlacedObjects? m_UnderWaterObjects;
+    /// <summary>Seconds since the toad left the deep (−1: not counting).</summary>
+    private float m_fTimeOutOfTheDeep = -1f;
+    /// <summary>Seconds after leaving the deep when its weed and fish are recycled (the view has risen out of it).</summary>
+    public const float DeepRecycleDelay = 2f;
 
     /// <summary>Takes the toad under water (from a golden lily, or a special event's).</summary>
     public void FrogWentUnderWater()
@@ -33,6 +39,7 @@ public partial class Frog
         m_FirstLandInUnderWater = true;
         m_UnderWaterStartDistance = m_fGameProgress;
         m_InUnderWater = true;
+        m_fTimeOutOfTheDeep = -1f;
         ToadExtraAnimations.Of(this)?.ShowTank(true);
         LeaveWater();
         PlayPlaceClip(Audio.ToadSounds.instance?.EnterUnderwater);
@@ -46,8 +53,17 @@ public partial class Frog
     }
 
     /// <summary>Every frame under water: the bubble keeps the toad in its band (a power-up touch toggles it) until it lifts it out.</summary>
-    private void UpdateUnderwater(IToadSignals signals)
+    private void UpdateUnderwater(IToadSignals signals, float dt)
     {
+        if (m_fTimeOutOfTheDeep >= 0f)
+        {
+            m_fTimeOutOfTheDeep += dt;
+            if (m_fTimeOutOfTheDeep > DeepRecycleDelay)
+            {
+                m_fTimeOutOfTheDeep = -1f;
+                m_UnderWaterObjects?.RecycleAll(keepBands: true);
+            }
+        }
         if (!m_InUnderWater) return;
         m_FirstLandInUnderWater = false;
         float y = Transform.Position.Y;
@@ -111,6 +127,7 @@ public partial class Frog
         m_bReleasedInWater = true;
         m_Puppet?.JumpIsStarting();
         PlayPlaceClip(Audio.ToadSounds.instance?.LeaveUnderwater);
+        m_fTimeOutOfTheDeep = 0f;
         if (m_UnderWaterSection != null && m_UnderWaterSection.Object.ActiveSelf)
         {
             m_UnderWaterSection.DisableActiveSection();
