@@ -53,6 +53,9 @@ internal static class JumpBench
         }
     }
 
+    /// <summary>How far below a platform's highest point the feet of a toad standing on its top may be (slopes, a dipping pad).</summary>
+    private const float OnTopSlack = 0.6f;
+
     /// <summary>A target that moves, sinks or breaks (the preview sees where it is at the release).</summary>
     private static bool Unsteady(Platform? p)
         => p != null && (p.MovingPlatform || p.ScrollSpeed != 0f || p.DrowningPlatform || p.BreakingPlatform || p.CloudPlatform
@@ -98,10 +101,17 @@ internal static class JumpBench
                 if (landedOn != null || inWater) return true;
                 if (touched != null && frog.IsStatic() && frog.CurrentPlatform == touched && !frog.m_bInWater)
                 {
-                    landedOn = touched;
-                    landX = touchX;
+                    // On its top: a toad bobbing in the water against a rock's foot is in the water.
+                    var solid = touched.GetCollider2D();
+                    float feet = frog.m_Collider!.Bounds.Min.Y;
+                    if (solid != null && feet < solid.Bounds.Max.Y - OnTopSlack && feet < frog.m_fDeathY) inWater = true;
+                    else
+                    {
+                        landedOn = touched;
+                        landX = touchX;
+                    }
                 }
-                return landedOn != null;
+                return landedOn != null || inWater;
             }
             Frog.OnLandOnPlatform += onLand;
             Frog.OnLandInWater += onWater;

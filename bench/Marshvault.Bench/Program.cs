@@ -11,6 +11,7 @@ public static class Program
     {
         ("startup-headless", "process start to the first game frame, headless", StartupHeadless.Run),
         ("headless", "frame cost and allocations of the game scene, headless: 3 s warm-up, then 10,000 frames", HeadlessFrames.Run),
+        ("puppet", "the toad's puppet (parameters, jump scrub, posing) beside the whole frame, headless, 10,000 frames", PuppetBench.Run),
         ("catch", "share of bugs caught by 500 swipes inside the tongue's reach and 500 beyond it", CatchBench.Run),
         ("missions", "allocations per frame with a level of counting missions in steady play, 10,000 frames", MissionsBench.Run),
         ("streaming", "live objects and heap at progress 100/1,000/5,000, allocations while streaming, reachability", StreamingBench.Run),

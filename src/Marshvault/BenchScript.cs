@@ -75,6 +75,13 @@ internal sealed class BenchScript
         return true;
     }
 
+    /// <summary>Shows the HUD for 120 frames, then hides it for 120, by turns (the saved setting, not stored).</summary>
+    public static void AlternateHud(GameHost host, int frame)
+    {
+        if (host.CurrentScene?.Name != GameLoader.GameSceneName || !Game.Progress.MySaveGame.HasInstance) return;
+        Game.Progress.MySaveGame.instance!.m_PlayerSettings.ShowHUD = frame / 120 % 2 == 0;
+    }
+
     /// <summary>A press of one frame, at most every half second.</summary>
     private bool Tap(bool allowed)
     {

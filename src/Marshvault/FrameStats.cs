@@ -14,13 +14,18 @@ namespace Marshvault;
 internal sealed class FrameStats
 {
     private readonly double[] times;
+    private readonly bool[] hudShown;
     private int count;
     private long frameStart, allocStart, allocated;
     private bool worldSeen;
     private Engine.Scene.Scene? scene, frameScene;
     private OpeningTitle? title;
 
-    public FrameStats(int frames) { times = new double[Math.Clamp(frames, 1, 1_000_000)]; }
+    public FrameStats(int frames)
+    {
+        times = new double[Math.Clamp(frames, 1, 1_000_000)];
+        hudShown = new bool[times.Length];
+    }
 
     public int PlayFrames => count;
 
@@ -52,8 +57,22 @@ internal sealed class FrameStats
             Console.WriteLine($"bench: first-world-frame-ms {sinceStart:F0}");
         }
         if (!titleGone || count >= times.Length) return;
+        hudShown[count] = Game.Progress.MySaveGame.HasInstance && Game.Progress.MySaveGame.instance!.m_PlayerSettings.ShowHUD;
         times[count++] = ms;
         allocated += bytes;
+    }
+
+    /// <summary>Medians of the frames with the HUD shown and hidden (when both occurred: --bench-hud).</summary>
+    private void PrintHudSplit()
+    {
+        var shown = new List<double>();
+        var hidden = new List<double>();
+        for (int i = 0; i < count; i++) (hudShown[i] ? shown : hidden).Add(times[i]);
+        if (shown.Count == 0 || hidden.Count == 0) return;
+        shown.Sort();
+        hidden.Sort();
+        double a = shown[shown.Count / 2], b = hidden[hidden.Count / 2];
+        Console.WriteLine($"bench: hud-shown frames {shown.Count} median-ms {a:F3} hud-hidden frames {hidden.Count} median-ms {b:F3} ratio {a / b:F3}");
     }
 
     public void Print()
@@ -64,6 +83,7 @@ internal sealed class FrameStats
             Console.WriteLine("bench: play frames 0 (the run ended before play began)");
             return;
         }
+        PrintHudSplit();
         Array.Sort(times, 0, count);
         double median = times[count / 2];
         double p99 = times[Math.Min(count - 1, (int)(count * 0.99))];

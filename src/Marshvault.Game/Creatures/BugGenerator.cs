@@ -20,8 +20,11 @@ public sealed class BugGenerator : MySingleton<BugGenerator>, IFrameUpdate
     public static readonly Vector3 StartOffset = new(1f, 1f, 0f);
     /// <summary>Draw orders of a butterfly on a front platform and on any other.</summary>
     public const int FrontButterflyOrder = 1990, ButterflyOrder = 2050;
-    /// <summary>Cave platforms higher than this get bugs; lower ones are the way in.</summary>
-    public const float CaveBugMinHeight = 100f;
+    /// <summary>
+    /// While the toad is in the cave, gaps whose platforms lie higher than this get the cave's bugs; lower
+    /// ones are the swamp's, streaming on below the cave, and get none.
+    /// </summary>
+    public const float CaveBugMinHeight = 10f;
 
     public Template? m_BugTemplate;
     public Transform? CreateInParent;

@@ -53,10 +53,15 @@ public sealed class LayerData
     public LayerData? Next;
 }
 
+/// <summary>Which section manager plays a section: the open swamp, the sky cave or the deep.</summary>
+public enum SectionPlace { Swamp, Cave, Underwater }
+
 /// <summary>One section as authored.</summary>
 public sealed class SectionData
 {
     public string Name = "";
+    /// <summary>The manager that plays it ("place" in the data; the swamp when absent).</summary>
+    public SectionPlace Place = SectionPlace.Swamp;
     public int Weight = 50;
     public int DifficultyMin = 1, DifficultyMax = 1;
     public float LengthMin = 1f, LengthMax = 2f;

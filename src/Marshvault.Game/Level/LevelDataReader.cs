@@ -84,6 +84,9 @@ public static class LevelDataReader
             s.LengthMin = len.Min;
             s.LengthMax = len.Max;
             s.FirstChoice = e.TryGetProperty("firstChoice", out var fc) && fc.ValueKind == JsonValueKind.True;
+            var place = Str(e, "place");
+            if (place != null && !Enum.TryParse(place, ignoreCase: true, out s.Place))
+                problems.Add($"{where}: place \"{place}\" is not swamp, cave or underwater");
             if (e.TryGetProperty("layers", out var layers) && layers.ValueKind == JsonValueKind.Array)
             {
                 int li = 0;
@@ -109,8 +112,12 @@ public static class LevelDataReader
             if (s.DifficultyMin < 1 || s.DifficultyMax > 100 || s.DifficultyMin > s.DifficultyMax)
                 problems.Add($"{where}: difficulty must be a range within 1..100");
             if (!(s.LengthMin > 0f) || s.LengthMin > s.LengthMax) problems.Add($"{where}: length must be a positive range");
+            // The deep has no platforms: the toad drifts through it in its bubble.
             int mains = s.Layers.Count(l => l.Main);
-            if (mains != 1) problems.Add($"{where}: needs exactly one main platform layer (has {mains})");
+            if (s.Place == SectionPlace.Underwater ? mains > 0 : mains != 1)
+                problems.Add(s.Place == SectionPlace.Underwater
+                    ? $"{where}: an underwater section has no main platform layer (has {mains})"
+                    : $"{where}: needs exactly one main platform layer (has {mains})");
             if (problems.Count == before) into.Add(s);
         }
     }

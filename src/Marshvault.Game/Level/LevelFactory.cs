@@ -36,7 +36,52 @@ public static class LevelFactory
         }
 
         var generator = scene.CreateObject("Scene Generator");
-        var managerObj = scene.CreateObject("Swamp Sections", null, active: false);
+        var swamp = BuildManager(scene, "Swamp Sections", sections, SectionPlace.Swamp, generator.Transform, null, null)!;
+        // The special places' managers start inactive: the toad activates one when it goes there.
+        var caveScenery = sections.Any(s => s.Place == SectionPlace.Cave) ? CaveScenery.Build(scene) : null;
+        caveScenery?.AddComponent<PlacedObjects>();
+        var caveLedges = caveScenery != null ? PlacedRoot(scene, "Cave Ledges") : null;
+        var deep = sections.Any(s => s.Place == SectionPlace.Underwater) ? PlacedRoot(scene, "Underwater Objects") : null;
+        var cave = BuildManager(scene, "Cave Sections", sections, SectionPlace.Cave, generator.Transform, caveScenery?.Transform, caveLedges?.Transform);
+        var underwater = BuildManager(scene, "Underwater Sections", sections, SectionPlace.Underwater, generator.Transform, deep?.Transform, null);
+
+        var pools = scene.CreateObject("Level Pools").AddComponent<PrefabPools>();
+        var roots = new List<SceneObject> { swamp.Object };
+        if (cave != null) roots.Add(cave.Object);
+        if (underwater != null) roots.Add(underwater.Object);
+        pools.CreatePrefabPools(roots);
+        swamp.Object.SetActive(true);
+
+        if (Frog.HasInstance)
+        {
+            var frog = Frog.GetMainFrog()!;
+            frog.m_CaveSection = cave;
+            frog.m_UnderWaterSection = underwater;
+            frog.m_CaveInSceneDynamic = caveScenery;
+            frog.m_CaveLedges = caveLedges?.GetComponent<PlacedObjects>();
+            frog.m_UnderWaterObjects = deep?.GetComponent<PlacedObjects>();
+        }
+        return swamp;
+    }
+
+    private static SceneObject PlacedRoot(Scene scene, string name)
+    {
+        var root = scene.CreateObject(name);
+        root.AddComponent<PlacedObjects>();
+        return root;
+    }
+
+    /// <summary>
+    /// A manager over the sections of one place (null when there are none; the swamp's always exists),
+    /// built inactive. <paramref name="sceneryRoot"/> takes the objects of the backdrop layers (the cave's fade as one),
+    /// <paramref name="platformsRoot"/> those of the main layer.
+    /// </summary>
+    private static SectionManager? BuildManager(Scene scene, string name, IReadOnlyList<SectionData> all, SectionPlace place,
+        Transform generatorRoot, Transform? sceneryRoot, Transform? platformsRoot)
+    {
+        var sections = all.Where(s => s.Place == place).ToList();
+        if (sections.Count == 0 && place != SectionPlace.Swamp) return null;
+        var managerObj = scene.CreateObject(name, null, active: false);
         var firstChoice = new List<Section>();
         foreach (var data in sections)
         {
@@ -47,16 +92,17 @@ public static class LevelFactory
             section.m_DifficultyMax = data.DifficultyMax;
             section.m_SectionLengthMin = data.LengthMin;
             section.m_SectionLengthMax = data.LengthMax;
-            foreach (var layer in data.Layers) BuildLayer(scene, layer, so.Transform);
+            foreach (var layer in data.Layers)
+            {
+                var built = BuildLayer(scene, layer, so.Transform);
+                var root = layer.Main ? platformsRoot : sceneryRoot;
+                if (root != null) built.m_CreateInParent = root;
+            }
             if (data.FirstChoice) firstChoice.Add(section);
         }
         var manager = managerObj.AddComponent<SectionManager>();
-        manager.m_SceneGeneratorRoot = generator.Transform;
+        manager.m_SceneGeneratorRoot = generatorRoot;
         manager.m_FirstChoiceSections = firstChoice.ToArray();
-
-        var pools = scene.CreateObject("Level Pools").AddComponent<PrefabPools>();
-        pools.CreatePrefabPools(new[] { managerObj });
-        managerObj.SetActive(true);
         return manager;
     }
 

@@ -79,6 +79,26 @@ public static class SceneryTemplates
             Add($"Reeds_Front_{v}", () => SceneryArt.Reeds(v + 2, 0f), "Platforms", TintSets.Reeds, p => p.ManipulateScale = true);
         }
         Add(HighScorePole, SceneryArt.HighScorePole, "Platforms", TintSets.BackRocks, p => p.LayerOrderOffset = -5);
+                // The sky cave's roof and floor: fixed in the world, drawn in front of the cave's wall.
+        for (int i = 0; i < 3; i++)
+        {
+            int v = i;
+            Add($"Stalactite_{v}", () => PlaceArt.Stalactite(v), "Background", TintSets.Global, p => CavePart(p, 40 + v));
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            int v = i;
+            Add($"Crystal_{v}", () => PlaceArt.Crystal(v), "Background", TintSets.Global, p => CavePart(p, 45 + v));
+        }
+        // The deep: its band and light rays hang from the view's top; weed and fish are fixed in the world.
+        Add("UnderwaterBand", () => PlaceArt.UnderwaterBand, "Background", TintSets.Global, p => Deep(p, 2, band: true));
+        Add("LightRays", () => PlaceArt.LightRays, "Background", TintSets.Global, p => { Deep(p, 3, band: true); p.WaterRays = true; });
+        for (int i = 0; i < 3; i++)
+        {
+            int v = i;
+            Add($"Weed_{v}", () => PlaceArt.WeedStrand(v), "Background", TintSets.Global, p => Deep(p, 30 + v, band: false));
+        }
+        Add("FishSchool", () => PlaceArt.FishSchool, "Background", TintSets.Global, p => { Deep(p, 40, band: false); p.ScrollSpeed = -1.2f; });
         // A turtle paddling by behind the platforms.
         Add(PaddlingTurtle, () => Creatures.CreatureArt.TurtleShell, "Background", TintSets.Creatures, p =>
         {
@@ -86,6 +106,22 @@ public static class SceneryTemplates
             p.KeepChildrenRelativeSortOrder = true;
         }, (scene, root) => Creatures.TurtleParts.Add(root, null, null, root.Layer, "Background", root.GetComponent<SpriteRenderer>(), 0.72f, 1f));
         return d;
+    }
+
+    /// <summary>A part of the sky cave: moves with the world (its height is not a depth) and fades with the cave.</summary>
+    private static void CavePart(ParallaxSprite p, int order)
+    {
+        p.OverrideParallax = 1f;
+        p.OverrideLayerSort = order;
+        p.CavePart = true;
+    }
+
+    /// <summary>A part of the deep: a band kept at the view (fading in under water), or a thing fixed in the world.</summary>
+    private static void Deep(ParallaxSprite p, int order, bool band)
+    {
+        p.OverrideParallax = 1f;
+        p.OverrideLayerSort = order;
+        p.UnderwaterBackground = band;
     }
 
     private static SceneObject Make(Scene scene, string name, Sprite sprite, string sorting, int tint, Action<ParallaxSprite> setup, Action<Scene, SceneObject>? extra)

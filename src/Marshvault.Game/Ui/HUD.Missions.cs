@@ -228,7 +228,12 @@ public sealed partial class HUD
                 LevelUpTime();
                 m_LevelUpDone = true;
             }
-            if (t >= 0f) alpha = Math.Clamp(MathF.Min(t / 0.3f, (4f - t) / 0.5f), 0f, 1f);
+            if (t >= 0f)
+            {
+                alpha = Math.Clamp(MathF.Min(t / 0.3f, (4f - t) / 0.5f), 0f, 1f);
+                // The new level's icons fade in, their check marks hidden, while the banner shows.
+                if (MissionsManager.HasInstance) MissionsManager.instance!.GetActiveLevel()?.SetupIconAlphaDuringLevelCompleteAnimation();
+            }
             m_LevelBanner.Scale = 1f + 0.15f * MathF.Max(0f, 1f - t / 0.3f);
             if (t >= 4f)
             {

@@ -343,6 +343,8 @@ public sealed partial class Menu
         if (i < 0) return;
         level.MoveIconForSummary(i, m_SummaryMissionIconRoot.Transform);
         var icon = level.arrMissionIcons[i];
+        // Over the summary's card while it is lent.
+        if (icon != null) RaiseIcon(icon, IconLift);
         // Its text shows under it, centred.
         if (icon?.Transform.Find("Description")?.Object.GetComponent<Engine.Ui.UiText>() is { } description)
         {
@@ -357,12 +359,24 @@ public sealed partial class Menu
         if (icon?.Transform.Find("Bar")?.Object.GetComponent<Engine.Ui.UiImage>() is { } bar) bar.FillAmount = 1f;
     }
 
-    private static void GiveIconBack(BaseMission m)
+    private const int IconLift = DrawOrder + 3 - MissionIcon.DrawOrder;
+    private readonly List<Engine.Ui.UiElement> m_IconElements = new();
+
+    private void RaiseIcon(Engine.Scene.SceneObject icon, int by)
+    {
+        m_IconElements.Clear();
+        icon.GetComponentsInChildren(m_IconElements, includeInactive: true);
+        foreach (var e in m_IconElements) e.Order += by;
+        m_IconElements.Clear();
+    }
+
+    private void GiveIconBack(BaseMission m)
     {
         var level = m.Level;
         if (level == null) return;
         int i = Array.IndexOf(level.arrMissions, m);
         if (i < 0) return;
+        if (level.arrMissionIcons[i] is { } icon) RaiseIcon(icon, -IconLift);
         level.arrMissionIcons[i]?.Transform.Find("Description")?.Object.SetActive(false);
         level.RestoreIconFromSummary(i);
     }

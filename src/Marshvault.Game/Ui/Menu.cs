@@ -23,7 +23,7 @@ public sealed partial class Menu : MySingleton<Menu>, IFrameUpdate
     public const string SkipHint = "tap to speed up";
     public const string ToadsLabel = "Toads", SettingsLabel = "Settings", StatsLabel = "Statistics",
         LeadersLabel = "Leaderboards", CreditsLabel = "Credits";
-    private const float CardWidth = 840f, CardHeight = 540f, RankBarWidth = 600f;
+    private const float CardWidth = 840f, CardHeight = 490f, RankBarWidth = 600f;
 
     public bool CanClick;
     public int m_RestartCounter = 2;
@@ -265,7 +265,9 @@ public sealed partial class Menu : MySingleton<Menu>, IFrameUpdate
         float dt = Time.UnscaledDeltaTime;
         if (m_RestartFrames >= 0) StepRestart();
         UpdateSummary();
-        m_Alpha = Math.Clamp(m_Alpha + (EndScreen && m_RestartFrames < 0 ? dt : -dt) / 0.35f, 0f, 1f);
+        // In over 0.35 s; out quickly, so the next run's start is not crowded.
+        bool shown = EndScreen && m_RestartFrames < 0;
+        m_Alpha = Math.Clamp(m_Alpha + (shown ? dt / 0.35f : -dt / 0.12f), 0f, 1f);
         m_Group.Alpha = m_Alpha;
         m_Group.Interactable = EndScreen && !InSubMenu;
         bool buttons = EndScreen && !m_bSummaryInProgress && m_RestartFrames < 0;

@@ -39,7 +39,11 @@ public class LevelDataTests
     [Fact]
     public void Every_shipped_file_loads_clean_and_covers_every_difficulty()
     {
-        var sections = Shipped();
+        var all = Shipped();
+        // The sky cave and the deep have a section each; the open swamp covers every difficulty.
+        Assert.Contains(all, s => s.Place == SectionPlace.Cave);
+        Assert.Contains(all, s => s.Place == SectionPlace.Underwater);
+        var sections = all.Where(s => s.Place == SectionPlace.Swamp).ToList();
         Assert.True(sections.Count >= 24, $"{sections.Count} sections");
         for (int d = 1; d <= 100; d++)
             Assert.Contains(sections, s => s.DifficultyMin <= d && d <= s.DifficultyMax);
@@ -52,7 +56,7 @@ public class LevelDataTests
     [Fact]
     public void Challenge_rises_with_difficulty()
     {
-        var sections = Shipped();
+        var sections = Shipped().Where(s => s.Place == SectionPlace.Swamp).ToList();
         float MeanGap(int d) => sections.Where(s => s.DifficultyMin <= d && d <= s.DifficultyMax)
             .Average(s => s.Layers.First(l => l.Main).Defaults.Distance.Max);
         Assert.True(MeanGap(5) < MeanGap(30) && MeanGap(30) < MeanGap(60) && MeanGap(60) < MeanGap(95));
@@ -74,7 +78,9 @@ public class LevelDataTests
     [InlineData("{ \"sections\": [ { \"name\": \"A\", \"layers\": [ { \"name\": \"P\", \"main\": true, \"defaults\": { \"distance\": [4, 2] }, \"prefabs\": [\"Rock_Small\"] } ] } ] }", "sections/bad.json: section \"A\" layer 0 \"P\" defaults: distance range is reversed")]
     [InlineData("{ \"sections\": [ { \"name\": \"A\", \"layers\": [ { \"name\": \"P\", \"main\": true, \"prefabs\": [ { \"group\": { \"members\": [\"Rock_Small\", \"Log\"], \"weights\": [1] } } ] } ] } ] }", "sections/bad.json: section \"A\" layer 0 \"P\" prefab 0: group has 1 weights for 2 members")]
     [InlineData("{ \"sections\": [ { \"name\": \"A\", \"layers\": [ { \"name\": \"P\", \"main\": true, \"prefabs\": [\"Rok_Small\"] } ] } ] }", "sections/bad.json: section \"A\" layer \"P\": unknown template \"Rok_Small\"")]
-    [InlineData("{ \"sections\": [ { \"name\": \"A\", \"layers\": [ { \"name\": \"P\", \"main\": true, \"prefabs\": [\"GoldenLily\"] } ] } ] }", "sections/bad.json: section \"A\" layer \"P\": template \"GoldenLily\" is not placed by sections")]
+    [InlineData("{ \"sections\": [ { \"name\": \"A\", \"layers\": [ { \"name\": \"P\", \"main\": true, \"prefabs\": [\"TutorialRock\"] } ] } ] }", "sections/bad.json: section \"A\" layer \"P\": template \"TutorialRock\" is not placed by sections")]
+    [InlineData("{ \"sections\": [ { \"name\": \"A\", \"place\": \"moon\", \"layers\": [ { \"name\": \"P\", \"main\": true, \"prefabs\": [\"Rock_Small\"] } ] } ] }", "sections/bad.json: section \"A\": place \"moon\" is not swamp, cave or underwater")]
+    [InlineData("{ \"sections\": [ { \"name\": \"A\", \"place\": \"underwater\", \"layers\": [ { \"name\": \"P\", \"main\": true, \"prefabs\": [\"Rock_Small\"] } ] } ] }", "sections/bad.json: section \"A\": an underwater section has no main platform layer (has 1)")]
     [InlineData("{ \"sections\": [ { \"name\": \"A\", \"layers\": [ { \"name\": \"P\", \"main\": true, \"prefabs\": [\"Tree_0\"] } ] } ] }", "sections/bad.json: section \"A\" layer \"P\": template \"Tree_0\" belongs on a backdrop layer")]
     public void A_damaged_file_names_the_file_and_the_entry(string json, string expected)
     {

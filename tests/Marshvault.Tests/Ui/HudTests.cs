@@ -11,14 +11,13 @@ namespace Marshvault.Tests.Ui;
 public class HudTests
 {
     /// <summary>A run past the tutorial level: the first run's level-complete display moves it on while the toad plays.</summary>
-    private static GameFixture PlayingPastTutorial(out Frog frog)
+    public static GameFixture PlayingPastTutorial(out Frog frog)
     {
         var game = new GameFixture();
         frog = Frog.GetMainFrog()!;
         var f = frog;
-        Assert.True(game.StepUntil(() => f.GameState == GameStatus.Playing && MissionsManager.instance!.m_CurrentLevelIndex == 1, 8f),
-            "the tutorial level did not complete in the first run");
-        game.StepSeconds(0.5f);
+        Assert.True(game.StepUntil(() => f.GameState == GameStatus.Playing && MissionsManager.instance!.m_CurrentLevelIndex == 1
+            && !HUD.instance!.m_bShowingEndOfLevelAnimationsSoon, 10f), "the tutorial level did not complete in the first run");
         return game;
     }
 

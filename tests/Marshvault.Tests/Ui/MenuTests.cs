@@ -9,21 +9,10 @@ namespace Marshvault.Tests.Ui;
 
 public class MenuTests
 {
-    /// <summary>A toad standing in a run of level 1 (the tutorial level completes in the first run).</summary>
-    private static GameFixture InLevel1(out Frog frog)
-    {
-        var game = new GameFixture();
-        frog = Frog.GetMainFrog()!;
-        var f = frog;
-        Assert.True(game.StepUntil(() => f.GameState == GameStatus.Playing && MissionsManager.instance!.m_CurrentLevelIndex == 1
-            && !HUD.instance!.m_bShowingEndOfLevelAnimationsSoon, 10f));
-        return game;
-    }
-
     [Fact]
     public void The_summary_shows_the_runs_figures_counts_to_the_saved_points_with_each_rank_up_once_and_parades_a_mission_once()
     {
-        using var game = InLevel1(out var frog);
+        using var game = HudTests.PlayingPastTutorial(out var frog);
         var menu = Menu.instance!;
         var ranks = ToadRankSystem.instance!;
         var save = MySaveGame.instance!;
@@ -44,16 +33,24 @@ public class MenuTests
             (menu.m_LastSessionDistance, menu.m_LastSessionBugs, menu.m_LastSessionPlatforms, menu.m_LastSessionMissions, menu.m_SummaryStartPts, menu.m_SummaryTargetPts));
 
         var paraded = new List<BaseMission>();
+        bool overCard = true;
         BaseMission? last = null;
         Assert.True(game.StepUntil(() =>
         {
-            if (menu.ParadeMission != last && menu.ParadeMission != null) paraded.Add(menu.ParadeMission);
+            if (menu.ParadeMission != last && menu.ParadeMission != null)
+            {
+                paraded.Add(menu.ParadeMission);
+                // The lent icon draws over the summary's card.
+                var lent = mission.Level!.arrMissionIcons[1]!.GetComponent<Marshvault.Engine.Ui.UiImage>()!;
+                overCard &= lent.Order > Menu.DrawOrder + 1 && lent.IsActiveAndEnabled;
+            }
             last = menu.ParadeMission;
             return menu.CanClick;
         }, 60f), "the summary never ended");
 
         // The tutorial's mission of the same run is not paraded.
         Assert.Equal(new[] { mission }, paraded);
+        Assert.True(overCard);
         Assert.Equal(target, menu.m_SummaryStartPts);
         int startRank = ranks.GetRankFromPoints(start), endRank = ranks.GetRankFromPoints(target);
         Assert.Equal(Enumerable.Range(startRank + 1, endRank - startRank), menu.m_RankUpsShown);
@@ -67,7 +64,7 @@ public class MenuTests
     [Fact]
     public void At_the_highest_rank_the_bar_is_full_with_nothing_left_and_no_rank_up()
     {
-        using var game = InLevel1(out var frog);
+        using var game = HudTests.PlayingPastTutorial(out var frog);
         var menu = Menu.instance!;
         var ranks = ToadRankSystem.instance!;
         MySaveGame.instance!.m_PlayerProgress.ToadRankPoints = ranks.m_ToadRankTargets[^1] + 50;
@@ -89,7 +86,7 @@ public class MenuTests
     [Fact]
     public void A_press_plays_the_summary_four_times_faster_and_the_end_screen_and_a_restart_go_back_to_one()
     {
-        using var game = InLevel1(out var frog);
+        using var game = HudTests.PlayingPastTutorial(out var frog);
         var menu = Menu.instance!;
         frog.KillFrog(DeathTypes.Crocodile);
         Assert.True(game.StepUntil(() => menu.EndScreen, 5f));
@@ -116,7 +113,7 @@ public class MenuTests
     [Fact]
     public void Play_again_restarts_the_toad_through_the_restart_sequence_and_escape_leaves_a_sub_menu_first()
     {
-        using var game = InLevel1(out var frog);
+        using var game = HudTests.PlayingPastTutorial(out var frog);
         var menu = Menu.instance!;
         frog.KillFrog(DeathTypes.Crocodile);
         Assert.True(game.StepUntil(() => menu.CanClick, 30f));

@@ -24,6 +24,7 @@ public static class ArtPages
         (SkyArt.Sheet, SkyArt.DefineAll),
         (OwlArt.Sheet, OwlArt.DefineAll),
         (CreatureArt.Sheet, CreatureArt.DefineAll),
+        (PlaceArt.Sheet, PlaceArt.DefineAll),
         (ShotLineTexture.Sheet, () => _ = ShotLineTexture.Texture),
         (HudArt.Sheet, HudArt.DefineAll),
         (Toads.ToadIconArt.Sheet, Toads.ToadIconArt.DefineAll),

@@ -58,6 +58,29 @@ public static class HudArt
         c.DrawPath(path, stroke);
     }
 
+    /// <summary>A round badge with a top-light gradient and a darker ring.</summary>
+    private static void Badge(SKCanvas c, float w, float h, string light, string dark, string ring)
+    {
+        using var dot = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, h * 0.1f), new SKPoint(0, h * 0.9f),
+                new[] { Col(light), Col(dark) }, null, SKShaderTileMode.Clamp),
+        };
+        c.DrawCircle(w * 0.5f, h * 0.5f, w * 0.38f, dot);
+        using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = h * 0.05f, Color = Col(ring) };
+        c.DrawCircle(w * 0.5f, h * 0.5f, w * 0.38f, edge);
+    }
+
+    /// <summary>The outline with its corners rounded.</summary>
+    private static SKPathBuilder Rounded(SKPathBuilder path, float corner)
+    {
+        using var round = new SKPaint { PathEffect = SKPathEffect.CreateCorner(corner) };
+        var rounded = new SKPathBuilder();
+        using (var src = path.Detach()) round.GetFillPath(src, rounded);
+        return rounded;
+    }
+
     private static void Gloss(SKCanvas c, float x, float y, float rx, float ry)
     {
         using var p = new SKPaint { IsAntialias = true, Color = Col("#FFFFFF", 0.45f) };
@@ -158,23 +181,13 @@ public static class HudArt
         path.LineTo(w * 0.8f, h * 0.5f);
         path.LineTo(w * 0.3f, h * 0.8f);
         path.Close();
-        using var round = new SKPaint { PathEffect = SKPathEffect.CreateCorner(w * 0.08f) };
-        var rounded = new SKPathBuilder();
-        using (var src = path.Detach()) round.GetFillPath(src, rounded);
+        var rounded = Rounded(path, w * 0.08f);
         Shape(c, rounded.Detach(), "#FFFDF0", "#E4EFD4", "#1C3A28", h);
     }
 
     private static void PaintCheck(SKCanvas c, float w, float h)
     {
-        using var dot = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateLinearGradient(new SKPoint(0, h * 0.1f), new SKPoint(0, h * 0.9f),
-                new[] { Col("#A8D86E"), Col("#4F8A4B") }, null, SKShaderTileMode.Clamp),
-        };
-        c.DrawCircle(w * 0.5f, h * 0.5f, w * 0.38f, dot);
-        using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = h * 0.05f, Color = Col("#244A2E") };
-        c.DrawCircle(w * 0.5f, h * 0.5f, w * 0.38f, ring);
+        Badge(c, w, h, "#A8D86E", "#4F8A4B", "#244A2E");
         using var tick = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = h * 0.11f, Color = Col("#FFFFFF"), StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
         var p = new SKPathBuilder();
         p.MoveTo(w * 0.32f, h * 0.52f);
@@ -210,9 +223,7 @@ public static class HudArt
             if (i == 0) path.MoveTo(x, y); else path.LineTo(x, y);
         }
         path.Close();
-        using var round = new SKPaint { PathEffect = SKPathEffect.CreateCorner(w * 0.04f) };
-        var rounded = new SKPathBuilder();
-        using (var src = path.Detach()) round.GetFillPath(src, rounded);
+        var rounded = Rounded(path, w * 0.04f);
         rounded.AddCircle(w * 0.5f, h * 0.5f, w * 0.12f, SKPathDirection.CounterClockwise);
         Shape(c, rounded.Detach(), "#E8EEE9", "#9AA3A0", "#3C4442", h);
     }
@@ -276,23 +287,13 @@ public static class HudArt
             if (i == 0) path.MoveTo(x, y); else path.LineTo(x, y);
         }
         path.Close();
-        using var round = new SKPaint { PathEffect = SKPathEffect.CreateCorner(w * 0.04f) };
-        var rounded = new SKPathBuilder();
-        using (var src = path.Detach()) round.GetFillPath(src, rounded);
+        var rounded = Rounded(path, w * 0.04f);
         Shape(c, rounded.Detach(), "#FFF1A8", "#F2C14E", "#8A6418", h);
     }
 
     private static void PaintQuestion(SKCanvas c, float w, float h)
     {
-        using var dot = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateLinearGradient(new SKPoint(0, h * 0.1f), new SKPoint(0, h * 0.9f),
-                new[] { Col("#9ED3EE"), Col("#3F86A8") }, null, SKShaderTileMode.Clamp),
-        };
-        c.DrawCircle(w * 0.5f, h * 0.5f, w * 0.38f, dot);
-        using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = h * 0.05f, Color = Col("#1D4650") };
-        c.DrawCircle(w * 0.5f, h * 0.5f, w * 0.38f, ring);
+        Badge(c, w, h, "#9ED3EE", "#3F86A8", "#1D4650");
         using var mark = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = h * 0.09f, Color = Col("#FFFFFF"), StrokeCap = SKStrokeCap.Round };
         var p = new SKPathBuilder();
         p.MoveTo(w * 0.38f, h * 0.38f);

@@ -9,6 +9,8 @@ public struct PathToadState
     public Vector3 Position;
     /// <summary>The body's velocity; a launch keeps its horizontal part and a fifth of its vertical.</summary>
     public Vector2 Velocity;
+    /// <summary>The jump is released: <see cref="Velocity"/> already holds what the launch keeps of it.</summary>
+    public bool VelocityKeptForLaunch;
     /// <summary>Launch direction and base length.</summary>
     public Vector2 JumpOutVector;
     /// <summary>Force amount of the current charge.</summary>

@@ -122,8 +122,10 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
     {
         float force = fForce > 0f ? fForce : toad.ForceAmount;
         float mass = toad.Mass > 0f ? toad.Mass : 1f;
-        // As the launch does: the body keeps its horizontal speed and a fifth of its vertical one.
-        Vector2 v = new Vector2(toad.Velocity.X, 0.2f * toad.Velocity.Y) + toad.JumpOutVector * force / mass;
+        // As the launch does: the body keeps its horizontal speed and a fifth of its vertical one
+        // (once released, the body's velocity is already that).
+        float keptY = toad.VelocityKeptForLaunch ? toad.Velocity.Y : 0.2f * toad.Velocity.Y;
+        Vector2 v = new Vector2(toad.Velocity.X, keptY) + toad.JumpOutVector * force / mass;
         Vector2 pos = new(toad.Position.X, toad.Position.Y);
         float z = toad.Position.Z;
         float h = FrameTime.FixedStep;
@@ -158,6 +160,7 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
 
         float damp = MathEx.Clamp(1f - h * toad.Drag, 0f, 1f);
         var body = toad.BodyOutline ?? s_PointBody;
+        m_SupportReach = HalfWidth(body);
         m_PassedCount = 0;
         m_StartCollider = toad.StandingOn;
 
@@ -298,8 +301,11 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
     private readonly Vector2[] m_Solid = new Vector2[16];
     private Collider? m_StartCollider;
 
-    /// <summary>Reach either side of the toad's middle over which a surface still holds it (its feet; it keeps upright).</summary>
-    private const float SUPPORT_REACH = 0.2f;
+    /// <summary>
+    /// Reach either side of the toad's middle over which ground that stays put still holds it: the
+    /// toad keeps upright and its friction holds it while any of its underside rests on the top.
+    /// </summary>
+    private float m_SupportReach;
 
     /// <summary>
     /// The collider holds the toad up: a surface not too steep below its middle, or below its feet on
@@ -310,7 +316,14 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
         if (c.AttachedBody is { BodyType: BodyType.Dynamic })
             return SupportsAt(c, feet) && SupportsAt(c, feet + new Vector2(-PAD_MARGIN, 0f)) && SupportsAt(c, feet + new Vector2(PAD_MARGIN, 0f));
         if (SupportsAt(c, feet)) return true;
-        return SupportsAt(c, feet + new Vector2(-SUPPORT_REACH, 0f)) || SupportsAt(c, feet + new Vector2(SUPPORT_REACH, 0f));
+        return SupportsAt(c, feet + new Vector2(-m_SupportReach, 0f)) || SupportsAt(c, feet + new Vector2(m_SupportReach, 0f));
+    }
+
+    private static float HalfWidth(Vector2[] outline)
+    {
+        float min = float.MaxValue, max = float.MinValue;
+        for (int i = 0; i < outline.Length; i++) { min = MathF.Min(min, outline[i].X); max = MathF.Max(max, outline[i].X); }
+        return MathF.Max(0f, (max - min) * 0.5f);
     }
 
     /// <summary>How far inside a floating pad's edge the toad's middle must come down to stay on it.</summary>

@@ -37,7 +37,8 @@ public partial class Frog
         {
             m_fTimeSinceUserPressedStart += dt;
             UpdateGoldenWings();
-            // PENDING: underwater and cave control (see PENDING.md).
+            UpdateUnderwater(signals, dt);
+            UpdateCave(dt);
             m_Velocity = Body.Velocity;
             Body.GravityScale = m_JumpSpeedup;
             Body.Mass = m_FrogGlobalScale / m_JumpSpeedup;

@@ -110,7 +110,8 @@ public partial class Frog
         if (platform != null)
         {
             RaiseLandOnPlatform(platform);
-            // PENDING: cave and golden lily platforms take the toad to the special places (see PENDING.md).
+            if (platform.IsOfType(PlatformType.Cave)) FrogWentIntoCave(false);
+            else if (platform.IsOfType(PlatformType.GoldenLily)) FrogWentUnderWater();
         }
     }
 

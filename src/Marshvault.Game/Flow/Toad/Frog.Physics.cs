@@ -32,9 +32,7 @@ public partial class Frog
             Body.AddForce(new Vector2(0f, v.Y * m_ToadSkillBalloonDownCoeff));
 
         if (m_InUnderWater)
-        {
-            // PENDING: underwater medium (see PENDING.md).
-        }
+            ApplyUnderwaterPhysics();
         else if (m_bInWater && !m_bAddForce && !m_bJustAddedForce && !(m_bJumping && !m_bPastJumpHighPoint))
             ApplyWaterPhysics();
         else

@@ -21,7 +21,4 @@ public partial class Frog : IPlatformToad
     bool IPlatformToad.FirstLandInCave => m_FirstLandInCave;
     float IPlatformToad.TimeInCave => m_TimeInCave;
     int IPlatformToad.HadUnderWaterThisGo { get => m_HadUnderWaterThisGo; set => m_HadUnderWaterThisGo = value; }
-
-    /// <summary>Seconds of the current stay in the sky cave.</summary>
-    public float m_TimeInCave;
 }

@@ -88,6 +88,7 @@ public partial class Frog
         m_CancelJumpReached = false;
         m_PreLandingJumpChargeAllowed = true;
 
+        LeaveSpecialPlaces();
         // The run's missions start again before the scene hears the reset.
         if (Missions.MissionsManager.HasInstance) Missions.MissionsManager.instance!.OnSceneReset();
         m_PrevPlatform = null;

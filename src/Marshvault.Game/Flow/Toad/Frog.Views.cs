@@ -32,6 +32,7 @@ public partial class Frog
         }
         s.Position = new Vector3(p.X, feet, p.Z);
         s.Velocity = Body.Velocity;
+        s.VelocityKeptForLaunch = m_bAddForce;
         s.JumpOutVector = m_JumpOutVector;
         s.ForceAmount = GetCurrenJumpForceAmount();
         s.Mass = Body.Mass;

@@ -78,7 +78,6 @@ public static class ToadClips
         .ScaleY(Body, 0f, 1f, 1f, 1.035f, 2f, 1f)
         .ScaleX(Body, 0f, 1f, 1f, 0.985f, 2f, 1f)
         .Turn(Head, 0f, 0f, 1f, 2f, 2f, 0f)
-        .Turn(Crown, 0f, 0f, 1f, -3f, 2f, 0f)
         .Blink(1.6f)
         .Event(1.9f, RandomizeIdleEvent);
 
@@ -155,8 +154,7 @@ public static class ToadClips
         .Pair(FootFront, FootBack, 0.03f, 1f, 0f, -20f, 0.18f, -25f, 0.5f, 0f, 0.8f, 25f, 1f, 35f)
         .Pair(ArmFront, ArmBack, 0.03f, 0.9f, 0f, -50f, 0.2f, -30f, 0.5f, 60f, 0.8f, 45f, 1f, 35f)
         .Pair(Arm2Front, Arm2Back, 0.03f, 0.9f, 0f, 10f, 0.5f, -20f, 1f, 10f)
-        .ScaleY(Eye, 0f, 1.08f, 0.5f, 1f, 1f, 1.1f)
-        .Turn(Crown, 0f, 10f, 0.5f, 0f, 1f, -10f);
+        .ScaleY(Eye, 0f, 1.08f, 0.5f, 1f, 1f, 1.1f);
 
     private static AnimationClip LandClip() => new AnimationClip(Land, 0.35f, loop: false)
         .MoveY(Body, 0f, -0.04f, 0.35f, 0f)

@@ -99,6 +99,8 @@ public static class ToadFactory
             r.SortingOrder = ToadLook.DrawOrder + p.Order;
             renderers[i] = r;
         }
+        // What the toad wears on its head wobbles with the head.
+        renderers[ToadRig.Crown].Object.AddComponent<ToadCrown>();
         var look = puppet.AddComponent<ToadLook>();
         puppet.AddComponent<Scenery.ApplySmartTinting>().TinterIndex = Scenery.TintSets.Creatures;
         look.TakeParts(renderers);

@@ -33,7 +33,6 @@ public sealed class Tongue : MySingleton<Tongue>, IFrameUpdate, ILateFrame
     public Sprite[] sprites = Array.Empty<Sprite>();
     public Vector3[] ToungeHotspots = Array.Empty<Vector3>();
     public SceneObject? TongueHotSpot;
-    public Vector3[] TongueAnchors = Array.Empty<Vector3>();
     public int iCurSprite;
     public float fTime, fTimeSinceLastFrame;
     public float fTongueFrameTime = 1f / 30f;

@@ -12,6 +12,8 @@ public sealed class PrefabPools : Component
     public const int ReedsPreload = 10;
     /// <summary>Each range of hills fills a layer of its own, several wide ranges across the view.</summary>
     public const int HillsPreload = 9;
+    /// <summary>The sky cave's ledges are short and close: up to ten are out at once.</summary>
+    public const int CaveLedgePreload = 12;
 
     /// <summary>One pool per template of every layer under the roots (inactive ones too); groups give one per member.</summary>
     public void CreatePrefabPools(IEnumerable<SceneObject> roots)
@@ -34,6 +36,7 @@ public sealed class PrefabPools : Component
         int preload = t.Name.Contains("EdgeCloud") ? EdgeCloudPreload
             : t.Name.StartsWith("Reeds_", StringComparison.Ordinal) ? ReedsPreload
             : t.Name.StartsWith("FarHills_", StringComparison.Ordinal) ? HillsPreload
+            : t.Name == "CavePlatform" ? CaveLedgePreload
             : DefaultPreload;
         Scene.Pools.CreatePool(t, preload, Transform);
     }

@@ -99,11 +99,13 @@ public static class SwampPlatforms
         // A turtle: sleeps until the toad lands, swims a few strokes, then dives.
         new() { Name = "Turtle", Kinds = new[] { PlatformType.Turtle }, Look = PlatformLook.Turtle,
                 Outline = Lens(1.9f, -0.15f, 0.42f), Mount = PlatformMount.Floating, Mass = 4f },
-        new() { Name = "Cave", Placement = PlatformPlacement.NotPlacedYet, Kinds = new[] { PlatformType.Cave }, Look = PlatformLook.Cave,
+        // The special places: a cave entrance lifts the toad into the sky cave, whose ledges are the cave
+        // platforms; a golden lily takes it under water.
+        new() { Name = "Cave", Kinds = new[] { PlatformType.Cave }, Look = PlatformLook.Cave,
                 Outline = Mound(2.6f, -0.5f, 1.1f) },
-        new() { Name = "CavePlatform", Placement = PlatformPlacement.NotPlacedYet, Kinds = new[] { PlatformType.CavePlatform }, Look = PlatformLook.CavePlatform,
+        new() { Name = "CavePlatform", Kinds = new[] { PlatformType.CavePlatform }, Look = PlatformLook.CavePlatform,
                 Outline = Lens(2.3f, -0.45f, 0.15f) },
-        new() { Name = "GoldenLily", Placement = PlatformPlacement.NotPlacedYet, Kinds = new[] { PlatformType.GoldenLily, Lily }, Look = PlatformLook.GoldenLily, Layer = "Lotus Leaves",
+        new() { Name = "GoldenLily", Kinds = new[] { PlatformType.GoldenLily, Lily }, Look = PlatformLook.GoldenLily, Layer = "Lotus Leaves",
                 Outline = Slab(-1.05f, 1.05f, -0.08f, 0.06f, 0.06f), Mount = PlatformMount.Floating, SolidBottom = LilyUnderside, Mass = 3f },
         new() { Name = "TutorialRock", Placement = PlatformPlacement.NotPlacedYet, Kinds = new[] { TutorialRock }, Look = PlatformLook.TutorialRock, NeverDisableCollision = true,
                 Outline = Mound(3.4f, -0.5f, 1.0f) },

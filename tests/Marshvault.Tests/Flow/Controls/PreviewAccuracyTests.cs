@@ -11,8 +11,14 @@ public class PreviewAccuracyTests
     private readonly ITestOutputHelper output;
     public PreviewAccuracyTests(ITestOutputHelper output) { this.output = output; }
 
-    [Fact]
-    public void Predicted_landing_matches_the_real_landing_on_a_flat_course_for_every_charge()
+    /// <summary>
+    /// Every charge on one long rock; <paramref name="riseAtRelease"/> gives the toad an upward speed
+    /// just before the release (a pad's bob lifting it), which the launch keeps a fifth of.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(3f)]
+    public void Predicted_landing_matches_the_real_landing_on_a_flat_course_for_every_charge(float riseAtRelease)
     {
         ShotPreview? preview = null;
         var course = new ToadCourse(c =>
@@ -31,9 +37,11 @@ public class PreviewAccuracyTests
             course.Step(3);
             Assert.True(frog.IsCharging(), $"charge {k} did not start");
             frog.m_ChargingTime = charge;
+            if (riseAtRelease > 0f) frog.Body.Velocity = new Vector2(0f, riseAtRelease);
             course.Signals.Release();
             course.Step();
             Assert.True(frog.IsAboutToJump());
+            if (riseAtRelease > 0f) Assert.True(frog.Body.Velocity.Y > 0.1f, "the toad was not moving up at the release");
             // The release frame computed the launched jump's path silently.
             Assert.False(preview!.m_bLastTestInWater, $"charge {charge}: predicted water");
             var predicted = preview.m_arrPathPositions[preview.m_LastPointsUsed - 1];

@@ -152,4 +152,36 @@ public class PuppetTests
         game.Step();
         Assert.True(extras.BackWing.SortingOrder > frog.m_Look.Renderer.SortingOrder);
     }
+
+    [Fact]
+    public void What_the_toad_wears_on_its_head_swings_with_a_launch_and_settles_when_it_stands()
+    {
+        using var game = new GameFixture();
+        GameSceneToadTests.LandingRock(game);
+        var frog = Frog.GetMainFrog()!;
+        var crown = frog.m_Look!.m_Parts[ToadRig.Crown].GetComponent<ToadCrown>()!;
+        Assert.True(game.StepUntil(() => frog.IsStatic() && frog.CurrentPlatform != null, 8f));
+        // Standing, only the idles' head turns move it, a little.
+        float idle = 0f;
+        for (int i = 0; i < 180; i++)
+        {
+            game.Step();
+            idle = MathF.Max(idle, MathF.Abs(crown.Transform.LocalRotation));
+        }
+        Assert.InRange(idle, 0f, 6f);
+
+        game.TouchDown(game.ScreenCentre);
+        game.Hold(0.2f + 0.8f * frog.m_MaxCharge);
+        game.Release();
+        float widest = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            game.Step();
+            widest = MathF.Max(widest, MathF.Abs(crown.Transform.LocalRotation));
+        }
+        Assert.InRange(widest, 1f, crown.m_MaxAngle);
+        Assert.True(game.StepUntil(() => frog.IsStatic() && frog.CurrentPlatform != null, 6f));
+        game.StepSeconds(4f);
+        Assert.InRange(MathF.Abs(crown.Transform.LocalRotation), 0f, 6f);
+    }
 }

@@ -15,7 +15,6 @@ public class ThinPlatformTests
     [InlineData("Lily_Small")]
     [InlineData("Lily_Large")]
     [InlineData("Lily_Flower")]
-    [InlineData("GoldenLily")]
     [InlineData("Log")]
     [InlineData("Log_Drifting")]
     [InlineData("Barrel")]
