@@ -40,6 +40,8 @@ public sealed class Blimp : MySingleton<Blimp>, IFrameUpdate, IPhysicsStep, ILat
 
     // The start sequence: seconds since it began, and the countdown to the next call while chasing.
     private float m_SequenceTime, m_NextCall;
+    // Its own stream: the blimp's calls never change what the swamp places.
+    private readonly Rng m_Random = new(35);
 
     protected override void OnCreated()
     {
@@ -162,7 +164,7 @@ public sealed class Blimp : MySingleton<Blimp>, IFrameUpdate, IPhysicsStep, ILat
         if (before < 3.25f && m_SequenceTime >= 3.25f)
         {
             StartChase();
-            m_NextCall = Scene.Random.Range(10f, 30f);
+            m_NextCall = m_Random.Range(10f, 30f);
         }
         if (m_SequenceTime < 3.25f) return;
         if (!m_Active || !m_ChasingToad) { m_bChaseStartSequenceInProgress = false; return; }
@@ -170,7 +172,7 @@ public sealed class Blimp : MySingleton<Blimp>, IFrameUpdate, IPhysicsStep, ILat
         if (m_NextCall <= 0f)
         {
             if (!frog.IsDead()) m_VoiceSource?.PlayOneShot(m_CallClip);
-            m_NextCall = Scene.Random.Range(10f, 30f);
+            m_NextCall = m_Random.Range(10f, 30f);
         }
     }
 

@@ -114,7 +114,9 @@ public sealed class Owl : MySingleton<Owl>, IFrameUpdate, IPhysicsStep, ILateFra
         m_WhooshPlayed = false;
     }
 
-    private int Pick(int n) => Math.Min(n - 1, (int)(Scene.Random.Value * n));
+    // Its own stream: the owl's cries never change what the swamp places.
+    private readonly Rng m_Random = new(34);
+    private int Pick(int n) => Math.Min(n - 1, (int)(m_Random.Value * n));
 
     /// <summary>The toad is stranded: in the water, not in a jump, alive, without a heart.</summary>
     public static bool ToadIsStranded(Frog frog)

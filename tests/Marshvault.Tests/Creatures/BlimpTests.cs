@@ -79,7 +79,7 @@ public class BlimpTests
                 switch (how)
                 {
                     case Escape.EndOfStretch: SetProgress(frog, 35.5f); break;
-                    case Escape.UnderWater: frog.m_InUnderWater = true; break;
+                    case Escape.UnderWater: frog.FrogWentUnderWater(); break;
                     case Escape.GoldenWings: frog.m_GoldenWings = true; break;
                 }
                 game.Step(3);
@@ -101,9 +101,12 @@ public class BlimpTests
         var (game, frog, blimp) = Standing();
         using (game)
         {
-            frog.m_InCave = true;
+            frog.FrogWentIntoCave(false);
+            game.Step();
+            Assert.True(frog.m_InCave);
             SetProgress(frog, 26f);
             game.StepSeconds(0.5f);
+            Assert.True(frog.m_InCave);
             Assert.False(blimp.IsAboutToChase());
             Assert.False(blimp.m_Active);
         }

@@ -56,6 +56,8 @@ public class PlacesRoundTripTests
         Assert.True(game.StepUntil(() => frog.HadFirstLand() && frog.IsStatic(), 4f), "the start throw never landed");
         // Every fall into the water ends in a kick, never in a death (a death saves the run, which allocates).
         frog.m_NumHeartPowerups = 1000;
+        // The blimp stays away: its claw would end the run between the scripted stays.
+        game.Find<Marshvault.Game.Creatures.Blimp>()!.Object.SetActive(false);
         Assert.Equal(0, LivePlaceObjects(game));
         // Warm-up: one stay each, so every pool, routine and buffer has been used.
         var when = new Conditions(frog);
