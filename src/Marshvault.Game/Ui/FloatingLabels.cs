@@ -37,6 +37,7 @@ public sealed class FloatingLabels : MySingleton<FloatingLabels>
                 order, UiKit.Gold);
             var label = text.Object.AddComponent<BonusLabel>();
             label.m_Text = text;
+            Reserve(text);
             text.Object.SetActive(false);
             labels.m_Labels[i] = label;
         }
@@ -46,15 +47,26 @@ public sealed class FloatingLabels : MySingleton<FloatingLabels>
                 order, UiKit.Cream, TextAlign.Left);
             var line = text.Object.AddComponent<ScoreEvent>();
             line.m_Text = text;
+            Reserve(text);
             text.Object.SetActive(false);
             labels.m_Lines[i] = line;
         }
         return labels;
     }
 
+    /// <summary>Gives the text its buffer now, so the first use of each pooled text makes nothing.</summary>
+    private static void Reserve(UiText text)
+    {
+        text.SetChars(new string(' ', 48));
+        text.SetChars(default);
+    }
+
     protected override void OnCreated()
     {
         base.OnCreated();
+        // The live count and the last label belong to this scene's labels (a scene unloaded with labels up leaves them stale).
+        BonusLabel.numBonusLabels = 0;
+        BonusLabel.LastBonusLabel = null;
         Bug.OnBugEaten += HandleBugEaten;
         Frog.OnJumpFromPlatform += HandleJump;
         Frog.OnLandOnPlatform += HandleLanding;
@@ -69,6 +81,7 @@ public sealed class FloatingLabels : MySingleton<FloatingLabels>
         Frog.OnLandOnPlatform -= HandleLanding;
         Frog.OnLandInWater -= HandleWater;
         Frog.OnSceneReset -= Clear;
+        Clear();
         base.OnDestroyed();
     }
 
