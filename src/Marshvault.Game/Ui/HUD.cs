@@ -73,6 +73,7 @@ public sealed partial class HUD : MySingleton<HUD>, IFrameUpdate
         hud.BuildStartMenu(root);
         hud.BuildLevelBanner(root);
         CirclePowerBar.Build(root, DrawOrder - 20);
+        FloatingLabels.Build(root, DrawOrder - 10);
         root.SetActive(true);
         return hud;
     }
