@@ -238,6 +238,53 @@ public static class SceneryArt
         => WaterFoot.Paint(c, 0f, w, h * (1f - share), h, Haze(WaterTop, haze));
 
     /// <summary>The water surface: paler at the horizon (far), deep teal towards the viewer.</summary>
+    /// <summary>
+    /// A long, soft bank of mist lying on the water: blurred pale streaks, densest along its middle and
+    /// thinning to nothing at its top, bottom and both ends, so overlapping banks show no edge. Its
+    /// strength by time of day comes from the renderer's alpha.
+    /// </summary>
+    public static Sprite MistBank(int variant) => ArtBook.Define(Sheet, $"MistBank_{variant}", 512, 96, new Vector2(18f, 2.4f), new Vector2(0.5f, 0.35f), (c, w, h) =>
+    {
+        var body = Mix(SKColors.White, Mist, 0.35f);
+        using var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, h * 0.12f);
+        // The ends fade out across their outer fifth and the top and bottom likewise: the streaks are
+        // painted into a layer that two gradient masks then cut.
+        using var fade = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, 0),
+                new[] { SKColors.Transparent, SKColors.White, SKColors.White, SKColors.Transparent },
+                new[] { 0f, 0.2f, 0.8f, 1f }, SKShaderTileMode.Clamp),
+            BlendMode = SKBlendMode.DstIn,
+        };
+        c.SaveLayer();
+        using var streak = Fill(body.WithAlpha(150));
+        streak.MaskFilter = blur;
+        int streaks = 5 + variant % 2;
+        for (int i = 0; i < streaks; i++)
+        {
+            float t = (i + 0.5f) / streaks;
+            float cx = w * (0.1f + 0.8f * t + 0.06f * (Hash(variant + 7, i) - 0.5f));
+            float cy = h * (0.55f + 0.18f * (Hash(variant + 3, i) - 0.5f));
+            float rx = w * (0.16f + 0.08f * Hash(variant, i));
+            float ry = h * (0.13f + 0.06f * Hash(variant + 1, i));
+            c.DrawOval(cx, cy, rx, ry, streak);
+        }
+        // A thin, brighter core a little below the middle: the mist is thickest just over the water.
+        using var core = Fill(SKColors.White.WithAlpha(110));
+        core.MaskFilter = blur;
+        c.DrawOval(w * 0.5f, h * 0.62f, w * 0.42f, h * 0.08f, core);
+        c.DrawRect(0, 0, w, h, fade);
+        using var fadeY = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
+                new[] { SKColors.Transparent, SKColors.White, SKColors.White, SKColors.Transparent },
+                new[] { 0f, 0.3f, 0.75f, 1f }, SKShaderTileMode.Clamp),
+            BlendMode = SKBlendMode.DstIn,
+        };
+        c.DrawRect(0, 0, w, h, fadeY);
+        c.Restore();
+    });
+
     public static Sprite WaterBand() => ArtBook.Define(Sheet, "WaterBand", 64, 192, new Vector2(90f, 3f), new Vector2(0.5f, 1f), (c, w, h) =>
     {
         using var p = new SKPaint

@@ -65,6 +65,16 @@ public static class SceneryTemplates
             });
         }
         Add(WaterBand, SceneryArt.WaterBand, "Background", TintSets.Water, p => p.WaterScaleY = true, AddHighlight);
+        for (int i = 0; i < 2; i++)
+        {
+            int v = i;
+            // Mist over the water among the trees: its alpha is the fog's full strength, faded by the time of day.
+            Add($"MistBank_{v}", () => SceneryArt.MistBank(v), "Background", TintSets.Fog, p =>
+            {
+                p.ManipulateScale = true;
+                p.FogOrMist = true;
+            }, (scene, root) => root.GetComponent<SpriteRenderer>()!.Color = new Rgba(1f, 1f, 1f, 0.8f));
+        }
         for (int i = 0; i < 3; i++)
         {
             int v = i;

@@ -10,6 +10,9 @@ public sealed class ShakeEdgeTests : IDisposable
 {
     private readonly string tmp = Directory.CreateTempSubdirectory("marshvault-shake-").FullName;
 
+    /// <summary>A start whose shake throws the view both up and down by more than a tenth of a unit.</summary>
+    private const int Seed = 2;
+
     public void Dispose()
     {
         try { Directory.Delete(tmp, recursive: true); } catch (IOException) { }
@@ -21,7 +24,7 @@ public sealed class ShakeEdgeTests : IDisposable
     /// </summary>
     private static List<int> ShakeFrames(int count)
     {
-        using var game = new GameFixture(seed: 1, throughLoading: true, firstBoot: true, pastTitle: false);
+        using var game = new GameFixture(seed: Seed, throughLoading: true, firstBoot: true, pastTitle: false);
         var offsets = new List<(int Frame, Vector3 Offset)>();
         for (int frame = 1; frame < 600; frame++)
         {
@@ -47,7 +50,7 @@ public sealed class ShakeEdgeTests : IDisposable
         WindowGate.RequireXvfb();
         var frames = ShakeFrames(8);
         var script = string.Join(",", frames.Select(f => $"{f}:shot={Path.Combine(tmp, $"shake{f}.png")}"));
-        var run = GameProcess.RunGameUnderXvfb(new[] { "--size", "640x360", "--seed", "1", "--time-of-day", "1", "--mute", "--data-dir", tmp, "--play", script });
+        var run = GameProcess.RunGameUnderXvfb(new[] { "--size", "640x360", "--seed", Seed.ToString(), "--time-of-day", "1", "--mute", "--data-dir", tmp, "--play", script });
         Assert.False(run.TimedOut, "the windowed run did not end");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
 

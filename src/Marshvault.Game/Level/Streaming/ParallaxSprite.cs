@@ -237,6 +237,9 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
         // PENDING: optional elements are restored here (OptionalElement.Restore) once they exist.
         if (CavePart)
             for (int i = 0; i < m_Renderers.Count; i++) m_Renderers[i].Color = Rgba.White;
+        // Fog leaves with its full colour, so the next placement takes the same strength.
+        if (FogOrMist)
+            for (int i = 0; i < m_Renderers.Count; i++) m_Renderers[i].Color = m_FogColor;
         m_RightmostRenderer = null;
         m_Initialised = false;
         m_FirstUpdate = true;
