@@ -17,8 +17,8 @@ public sealed class FloatingLabels : MySingleton<FloatingLabels>
 {
     public const int LabelCount = 8;
     public const int LineCount = 4;
-    /// <summary>A jump at least this long (world units along the swamp) earns a score line.</summary>
-    public const float LongJump = 6f;
+    /// <summary>A jump at least this long (world units along the swamp, about twice a usual jump) earns a score line.</summary>
+    public const float LongJump = 10f;
 
     public readonly BonusLabel[] m_Labels = new BonusLabel[LabelCount];
     public readonly ScoreEvent[] m_Lines = new ScoreEvent[LineCount];
@@ -154,11 +154,11 @@ public sealed class FloatingLabels : MySingleton<FloatingLabels>
         JumpLanded(frog.Transform.Position.X - m_JumpFromX);
     }
 
-    /// <summary>A jump of <paramref name="length"/> units ended on a platform: a long one earns a score line.</summary>
+    /// <summary>A jump of <paramref name="length"/> units ended on a platform: a long one earns a score line, in the distance's metres.</summary>
     public ScoreEvent? JumpLanded(float length)
     {
         if (length < LongJump) return null;
-        length.TryFormat(m_Number, out int n, "0.0", CultureInfo.InvariantCulture);
+        Frog.DistanceToProgress(length).TryFormat(m_Number, out int n, "0.0", CultureInfo.InvariantCulture);
         return ShowScoreLine(m_Chars.Clear().Add("Long jump! ").Add(m_Number.AsSpan(0, n)).Add("m").Written);
     }
 

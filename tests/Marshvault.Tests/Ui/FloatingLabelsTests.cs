@@ -76,8 +76,8 @@ public class FloatingLabelsTests
         Assert.Null(labels.JumpLanded(FloatingLabels.LongJump - 0.1f));
         Assert.All(labels.m_Lines, l => Assert.False(l.m_bLive));
 
-        var line = labels.JumpLanded(7.4f)!;
-        Assert.Equal("Long jump! 7.4m", line.m_Text.Chars.ToString());
+        var line = labels.JumpLanded(12f)!;
+        Assert.Equal("Long jump! 1.5m", line.m_Text.Chars.ToString());
         Assert.Equal(new System.Numerics.Vector3(-6.5f, 4f, 1f), line.m_LocalPosition);
         float textY = line.m_Text.Offset.Y;
 
