@@ -5,6 +5,8 @@ using Marshvault.Engine.Scene;
 using Marshvault.Engine.Ui;
 using Marshvault.Game.Flow;
 using Marshvault.Game.Progress;
+using Marshvault.Game.Toads;
+using static Marshvault.Game.Toads.ToadsModelController;
 
 namespace Marshvault.Game.Ui;
 
@@ -19,6 +21,11 @@ public sealed class AlternatingScoreText : MySingleton<AlternatingScoreText>, IF
 
     public UiText m_ParentText = null!;
     public UiText m_Text = null!;
+    /// <summary>The panel and its rim behind the unlock line, and the icons of the toads it unlocked.</summary>
+    public UiImage? m_ToadUnlockBG, m_ToadUnlockEdge;
+    public UiImage[] m_ToadUnlockIcons = Array.Empty<UiImage>();
+    /// <summary>How many of <see cref="m_ToadUnlockIcons"/> show a toad of the unlocked group.</summary>
+    public int m_NumUnlockIcons;
     public bool m_bShowToadUnlockText;
     public float m_fShowTextTimer, m_fTransitionTimer;
     public bool m_bDidTransition, m_bTextIsBuilt, m_bToadUnlockReached, m_bPlayedToadUnlockSound;
@@ -34,6 +41,8 @@ public sealed class AlternatingScoreText : MySingleton<AlternatingScoreText>, IF
         m_fShowTextTimer = m_fShowLength;
         m_fTransitionTimer = m_fTransitionLength;
         m_bDidTransition = m_bToadUnlockReached = m_bPlayedToadUnlockSound = false;
+        m_NumUnlockIcons = 0;
+        ShowUnlock(false, 0f, 1f);
         BuildText();
     }
 
@@ -60,7 +69,11 @@ public sealed class AlternatingScoreText : MySingleton<AlternatingScoreText>, IF
                 line.AddFormat(Term("summary_prev_high_score"), m_Number.AsSpan(0, n));
             }
         }
-        else if (ranks != null && ranks.IsToadJustUnlocked()) line.Add(Term("new_toad_unlocked"));
+        else if (ranks != null && ranks.IsToadJustUnlocked())
+        {
+            line.Add(Term("new_toad_unlocked"));
+            TakeUnlockedToads(ranks.GetJustUnlockedToadIndex() + 1, line);
+        }
         else
         {
             int left = ranks?.GetNumberOfRanksForToadUnlock() ?? -1;
@@ -71,6 +84,41 @@ public sealed class AlternatingScoreText : MySingleton<AlternatingScoreText>, IF
         m_Text.SetChars(line.Written);
         m_bTextIsBuilt = true;
     }
+
+    /// <summary>Adds the unlocked group's toads to the line ("\n" and their names) and puts their icons up.</summary>
+    private void TakeUnlockedToads(int group, CharBuffer line)
+    {
+        m_NumUnlockIcons = 0;
+        var roster = Instance;
+        for (int t = 1; t <= (int)ToadsModelController.Toads.Astro; t++)
+        {
+            var toad = (ToadsModelController.Toads)t;
+            if (UnlockGroupOf(toad) != group) continue;
+            if (roster == null || !roster.m_toadsData.TryGetValue(toad, out var model)) continue;
+            line.Add(m_NumUnlockIcons == 0 ? "\n" : ", ").Add(model.m_shortName);
+            if (m_NumUnlockIcons < m_ToadUnlockIcons.Length && model.m_descriptionIcon != null)
+                m_ToadUnlockIcons[m_NumUnlockIcons].Sprite = model.m_descriptionIcon;
+            m_NumUnlockIcons++;
+        }
+        m_NumUnlockIcons = Math.Min(m_NumUnlockIcons, m_ToadUnlockIcons.Length);
+    }
+
+    /// <summary>The unlock panel, its rim and the toads' icons take the line's alpha and scale (transparent when not shown).</summary>
+    private void ShowUnlock(bool shown, float alpha, float scale)
+    {
+        float a = shown ? alpha : 0f;
+        if (m_ToadUnlockBG != null) { m_ToadUnlockBG.Color = m_ToadUnlockBG.Color.WithAlpha(a * 0.9f); m_ToadUnlockBG.Scale = scale; }
+        if (m_ToadUnlockEdge != null) { m_ToadUnlockEdge.Color = m_ToadUnlockEdge.Color.WithAlpha(a); m_ToadUnlockEdge.Scale = scale; }
+        for (int i = 0; i < m_ToadUnlockIcons.Length; i++)
+        {
+            var icon = m_ToadUnlockIcons[i];
+            icon.Color = icon.Color.WithAlpha(i < m_NumUnlockIcons ? a : 0f);
+            icon.Scale = scale;
+        }
+    }
+
+    /// <summary>Whether the unlock panel is showing now (the unlock line of a toad this run unlocked).</summary>
+    public bool IsShowingToadUnlock => m_bShowToadUnlockText && m_bTextIsBuilt && ToadRankSystem.HasInstance && ToadRankSystem.instance!.IsToadJustUnlocked();
 
     /// <summary>The rank bar reached the unlocking rank: the unlock line comes soon.</summary>
     public void RankUp()
@@ -92,6 +140,7 @@ public sealed class AlternatingScoreText : MySingleton<AlternatingScoreText>, IF
             m_Text.Scale = 1f;
             m_Text.Color = m_Text.Color.WithAlpha(parentAlpha);
             if (justUnlocked ? m_bToadUnlockReached : hasNext) m_fShowTextTimer -= dt;
+            ShowUnlock(m_bShowToadUnlockText && justUnlocked, parentAlpha, 1f);
             return;
         }
         m_fTransitionTimer -= dt;
@@ -108,6 +157,7 @@ public sealed class AlternatingScoreText : MySingleton<AlternatingScoreText>, IF
         }
         m_Text.Color = m_Text.Color.WithAlpha(v * parentAlpha);
         m_Text.Scale = 1f + 0.1f * (1f - v);
+        ShowUnlock(m_bShowToadUnlockText && justUnlocked, v * parentAlpha, m_Text.Scale);
         if (m_fTransitionTimer < 0f)
         {
             m_fShowTextTimer = m_bShowToadUnlockText && justUnlocked ? 10f : m_fShowLength;

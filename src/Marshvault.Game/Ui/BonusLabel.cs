@@ -81,8 +81,7 @@ public sealed class BonusLabel : Component, IFrameUpdate
 
     private void Place()
     {
-        float refW = UiElement.ReferenceHeight * Scene.Host.Screen.Aspect;
-        m_Text.Offset = new Vector2(vCurPos.X * refW, (1f - vCurPos.Y) * UiElement.ReferenceHeight);
+        m_Text.Offset = UiKit.ViewportToReference(Scene, vCurPos);
         m_Text.Scale = MathF.Max(0f, vCurScale);
     }
 }

@@ -66,11 +66,8 @@ public sealed class CirclePowerBar : MySingleton<CirclePowerBar>, ILateFrame
     /// <summary>Centres the gauge on the toad's body, sized to it, in the screen's reference pixels.</summary>
     private void Place(Frog frog, Camera camera)
     {
-        var screen = Scene.Host.Screen;
         var p = frog.Transform.Position + new Vector3(0f, m_ToadRadius * 0.75f, 0f);
-        var v = camera.WorldToViewportPoint(p);
-        float refW = UiElement.ReferenceHeight * screen.Aspect;
-        m_Root.Offset = new Vector2(v.X * refW, (1f - v.Y) * UiElement.ReferenceHeight);
+        m_Root.Offset = UiKit.ViewportToReference(Scene, camera.WorldToViewportPoint(p));
         float diameter = 2f * m_ToadRadius * 1.6f / (2f * camera.OrthographicSize) * UiElement.ReferenceHeight;
         m_Root.Scale = Math.Clamp(diameter / 120f, 0.4f, 2.5f);
     }

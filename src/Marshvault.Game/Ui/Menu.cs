@@ -78,10 +78,12 @@ public sealed partial class Menu : MySingleton<Menu>, IFrameUpdate
             new Vector2(0f, 16f), o, UiKit.Cream);
         var line = UiKit.Text(card, "ScoreLine", "", 25f, new Vector2(CardWidth - 60f, 70f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
             new Vector2(0f, 104f), o, UiKit.Leaf);
+        line.Order = o + 3;
         line.Object.SetActive(false);
         m_ScoreLine = line.Object.AddComponent<AlternatingScoreText>();
         m_ScoreLine.m_ParentText = m_DistanceText;
         m_ScoreLine.m_Text = line;
+        BuildToadUnlock(line, o);
 
         // Platforms and bugs, left; the parade of missions, right.
         (m_SummaryPlatformsBar, m_SummaryPlatformsText) = CounterRow(card, "Platforms", 196f, UiKit.Leaf, o);
@@ -110,6 +112,26 @@ public sealed partial class Menu : MySingleton<Menu>, IFrameUpdate
         m_RankUpGroup.Alpha = 0f;
         m_SummaryTopLevelText2 = UiKit.Text(rankUp, "Text", "", 56f, new Vector2(CardWidth, 70f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f),
             new Vector2(0f, 300f), o + 6, UiKit.Gold);
+    }
+
+    /// <summary>The rimmed panel behind the score line's unlock text and the icons of the unlocked toads, on its left.</summary>
+    private void BuildToadUnlock(UiText line, int order)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var edge = UiKit.Panel(line.Object, "ToadUnlockEdge", line.Size + new Vector2(10f, 10f), centre, centre, Vector2.Zero, order,
+            UiKit.Gold.WithAlpha(0f), 26f, shadow: false);
+        var bg = UiKit.Panel(line.Object, "ToadUnlockBG", line.Size, centre, centre, Vector2.Zero, order + 1, UiKit.PanelLight.WithAlpha(0f), 22f,
+            shadow: false);
+        var icons = new UiImage[3];
+        for (int i = 0; i < icons.Length; i++)
+        {
+            icons[i] = UiKit.Icon(line.Object, "ToadUnlockIcon" + i, HudArt.Star, new Vector2(46f, 46f), new Vector2(0f, 0.5f),
+                new Vector2(38f + i * 52f, 0f), order + 2);
+            icons[i].Color = Rgba.White.WithAlpha(0f);
+        }
+        m_ScoreLine.m_ToadUnlockBG = bg;
+        m_ScoreLine.m_ToadUnlockEdge = edge;
+        m_ScoreLine.m_ToadUnlockIcons = icons;
     }
 
     private static (UiImage Bar, UiText Count) CounterRow(SceneObject card, string label, float y, Rgba color, int order)

@@ -54,7 +54,6 @@ public sealed class ScoreEvent : Component, IFrameUpdate
         if (!Flow.FrogCamera.HasInstance) return;
         var cam = Flow.FrogCamera.instance!.m_Camera;
         var v = cam.WorldToViewportPoint(cam.Transform.Position + new Vector3(m_LocalPosition.X, m_LocalPosition.Y, 0f));
-        float refW = UiElement.ReferenceHeight * Scene.Host.Screen.Aspect;
-        m_Text.Offset = new Vector2(v.X * refW, (1f - v.Y) * UiElement.ReferenceHeight);
+        m_Text.Offset = UiKit.ViewportToReference(Scene, v);
     }
 }

@@ -21,6 +21,10 @@ internal static class UiKit
     public static readonly Rgba Gold = Rgba.Hex("#F2C14E");
     public static readonly Rgba Track = Rgba.Hex("#0E2016").WithAlpha(0.85f);
 
+    /// <summary>A viewport point (0..1, y up) as an offset in the screen's reference pixels from its top-left corner.</summary>
+    public static Vector2 ViewportToReference(Scene scene, Vector3 viewport)
+        => new(viewport.X * UiElement.ReferenceHeight * scene.Host.Screen.Aspect, (1f - viewport.Y) * UiElement.ReferenceHeight);
+
     public static SceneObject Child(SceneObject parent, string name) => UiObjects.Child(parent, name);
 
     public static T Place<T>(T e, Vector2 size, Vector2 anchor, Vector2 pivot, Vector2 offset, int order) where T : UiElement

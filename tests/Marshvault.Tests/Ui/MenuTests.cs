@@ -5,6 +5,8 @@ using Marshvault.Game.Progress;
 using Marshvault.Game.Ui;
 using Marshvault.Tests.Support;
 
+using Toad = Marshvault.Game.Toads.ToadsModelController.Toads;
+
 namespace Marshvault.Tests.Ui;
 
 public class MenuTests
@@ -59,6 +61,45 @@ public class MenuTests
         // The icon went back to its HUD slot.
         var icon = mission.Level!.arrMissionIcons[1]!;
         Assert.Same(HUD.instance!.MissionSlot(1), icon.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_rank_up_that_unlocks_toads_shows_their_names_and_icons_on_the_unlock_panel_only_after_the_bar_gets_there()
+    {
+        using var game = HudTests.PlayingPastTutorial(out var frog);
+        var menu = Menu.instance!;
+        var ranks = ToadRankSystem.instance!;
+        var line = menu.m_ScoreLine;
+        // Just below the first unlocking rank; one bug takes the player over it.
+        MySaveGame.instance!.m_PlayerProgress.ToadRankPoints = ranks.GetPointsNeededForRank(ranks.m_ToadUnlockRanks[0]);
+        StatsManager.instance!.m_SessionStats.m_NumBugsEaten = 1;
+        frog.KillFrog(DeathTypes.Crocodile);
+        Assert.Equal(0, ranks.GetJustUnlockedToadIndex());
+
+        bool shownEarly = false;
+        Assert.True(game.StepUntil(() =>
+        {
+            shownEarly |= !line.m_bToadUnlockReached && line.m_ToadUnlockBG!.Color.A > 0f;
+            return line.IsShowingToadUnlock && line.m_ToadUnlockEdge!.Color.A > 0.95f;
+        }, 40f), "the unlock panel never showed");
+        Assert.False(shownEarly, "the panel showed before the rank bar reached the unlocking rank");
+
+        var roster = Marshvault.Game.Toads.ToadsModelController.Instance!;
+        var group = new[] { Toad.Pilot, Toad.Commando, Toad.Bunny };
+        Assert.Equal(group.Length, line.m_NumUnlockIcons);
+        string names = string.Join(", ", group.Select(t => roster.m_toadsData[t].m_shortName));
+        Assert.EndsWith("\n" + names, line.m_Text.Chars.ToString());
+        for (int i = 0; i < group.Length; i++)
+        {
+            Assert.Same(roster.m_toadsData[group[i]].m_descriptionIcon, line.m_ToadUnlockIcons[i].Sprite);
+            Assert.True(line.m_ToadUnlockIcons[i].EffectiveAlpha > 0.9f);
+        }
+        Assert.True(line.m_ToadUnlockBG!.IsActiveAndEnabled);
+
+        // Back to the score text: the panel and its icons go with it.
+        Assert.True(game.StepUntil(() => !line.m_bShowToadUnlockText && line.m_fShowTextTimer > 0f, 20f));
+        Assert.Equal(0f, line.m_ToadUnlockEdge!.Color.A);
+        Assert.All(line.m_ToadUnlockIcons, icon => Assert.Equal(0f, icon.Color.A));
     }
 
     [Fact]
