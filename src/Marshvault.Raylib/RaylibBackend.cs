@@ -33,6 +33,13 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     /// <summary>Frames as fast as the machine draws, whatever the game asks (the bench).</summary>
     public bool Uncapped { get; set; }
+
+    /// <summary>Off: the world draws as painted, without the time of day's tint (the bench's comparison).</summary>
+    public bool Tinting
+    {
+        get => world == null || world.Tinting;
+        set { if (world != null) world.Tinting = value; }
+    }
     public bool CloseRequested => open && WindowShouldClose();
 
     /// <summary>The last screenshot written, or null.</summary>

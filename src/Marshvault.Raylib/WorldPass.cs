@@ -19,6 +19,9 @@ internal sealed class WorldPass
 
     public WorldPass(TextureCache textures, SaturationShader shader) { this.textures = textures; this.shader = shader; }
 
+    /// <summary>Off: the world draws as painted, ignoring every renderer's "_TexLerp" and "_Saturation" (the bench's comparison).</summary>
+    public bool Tinting { get; set; } = true;
+
     /// <summary>Renderers drawn by the last frame (for the bench and tests).</summary>
     public int DrawnCount { get; private set; }
 
@@ -48,7 +51,7 @@ internal sealed class WorldPass
         BeginMode2D(cam);
         if (Quads.Recording is { Active: true } rec) rec.Camera(cam);
         // The saturation shader costs fill: only when something is drawn desaturated.
-        bool shaded = drawList.AnyDesaturated;
+        bool shaded = Tinting && drawList.AnyDesaturated;
         if (shaded) shader.Begin();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -69,12 +72,14 @@ internal sealed class WorldPass
         if (Quads.Recording is { Active: true } done) done.EndCamera();
     }
 
-    private static Rgba Tint(Renderer r)
+    private Rgba Tint(Renderer r)
     {
         var c = r.Color;
-        var k = r.Material.TexLerp;
+        var k = Tinting ? r.Material.TexLerp : Vector3.One;
         return new Rgba(c.R * k.X, c.G * k.Y, c.B * k.Z, c.A);
     }
+
+    private float Saturation(Renderer r) => Tinting ? r.Material.Saturation : 1f;
 
     private bool OutsideView(Vector2 min, Vector2 max)
         => max.X < viewMin.X || min.X > viewMax.X || max.Y < viewMin.Y || min.Y > viewMax.Y;
@@ -101,7 +106,7 @@ internal sealed class WorldPass
         float v0 = ry * gpu.InvHeight, v1 = (ry + rh) * gpu.InvHeight;
         if (r.FlipX) (u0, u1) = (u1, u0);
         if (r.FlipY) (v0, v1) = (v1, v0);
-        Quads.Draw(gpu.Texture.Id, Flip(a), Flip(b), Flip(c), Flip(d), u0, v0, u1, v1, Quads.ToColor(tint), r.Material.Saturation);
+        Quads.Draw(gpu.Texture.Id, Flip(a), Flip(b), Flip(c), Flip(d), u0, v0, u1, v1, Quads.ToColor(tint), Saturation(r));
         DrawnCount++;
     }
 
@@ -142,7 +147,7 @@ internal sealed class WorldPass
             Quads.Draw(tex,
                 Flip(prevP + prevNormal), Flip(prevP - prevNormal), Flip(p - normal), Flip(p + normal),
                 prevT * repeatX, 0f, t * repeatX, repeatY,
-                prevColor, prevColor, color, color, line.Material.Saturation);
+                prevColor, prevColor, color, color, Saturation(line));
             prevP = p; prevNormal = normal; prevColor = color; prevT = t;
         }
         DrawnCount++;
@@ -184,7 +189,7 @@ internal sealed class WorldPass
             if (big > 0f) { aspectX = sprite.Size.X / big; aspectY = sprite.Size.Y / big; }
         }
         else gpu = textures.SoftDot;
-        var k = ps.Material.TexLerp;
+        var k = Tinting ? ps.Material.TexLerp : Vector3.One;
         for (int i = 0; i < alive.Length; i++)
         {
             var (size, color) = ps.Appearance(alive[i]);
@@ -199,7 +204,7 @@ internal sealed class WorldPass
             var ex = ax * hx; var ey = ay * hy;
             Quads.Draw(gpu.Texture.Id,
                 Flip(p - ex + ey), Flip(p - ex - ey), Flip(p + ex - ey), Flip(p + ex + ey),
-                u0, v0, u1, v1, Quads.ToColor(color), ps.Material.Saturation);
+                u0, v0, u1, v1, Quads.ToColor(color), Saturation(ps));
         }
         DrawnCount++;
     }

@@ -82,6 +82,18 @@ internal sealed class BenchScript
         Game.Progress.MySaveGame.instance!.m_PlayerSettings.ShowHUD = frame / 120 % 2 == 0;
     }
 
+    /// <summary>
+    /// Tints for 120 frames, then draws as painted for 120, by turns: the game's per-frame tint writes
+    /// and the backend's tinted drawing both switch. Returns whether this frame tints.
+    /// </summary>
+    public static bool AlternateTinting(Raylib.RaylibBackend backend, int frame)
+    {
+        bool on = frame / 120 % 2 == 0;
+        Game.Scenery.ApplySmartTinting.TintingOn = on;
+        backend.Tinting = on;
+        return on;
+    }
+
     /// <summary>A press of one frame, at most every half second.</summary>
     private bool Tap(bool allowed)
     {

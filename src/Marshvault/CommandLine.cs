@@ -25,6 +25,7 @@ internal sealed class CommandLine
     public string? BenchRecord { get; private set; }
     /// <summary>With --bench: the HUD is shown and hidden by turns, and both are measured.</summary>
     public bool BenchHud { get; private set; }
+    public bool BenchTint { get; private set; }
     /// <summary>Window size in pixels (1280×720 unless asked).</summary>
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
@@ -47,6 +48,7 @@ internal sealed class CommandLine
         "  --bench             scripted play, frames uncapped; print start-up and frame-time figures\n" +
         "  --bench-record FILE with --bench: record what sampled play frames draw to FILE\n" +
         "  --bench-hud         with --bench: show and hide the HUD by turns (2 s each) and report both\n" +
+        "  --bench-tint        with --bench: time-of-day tinting on and off by turns (120 frames each) and report both\n" +
         "  --help              show this help";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
@@ -64,6 +66,7 @@ internal sealed class CommandLine
                 case "--dev": c.Dev = true; break;
                 case "--bench": c.Bench = true; break;
                 case "--bench-hud": c.BenchHud = true; break;
+                case "--bench-tint": c.BenchTint = true; break;
                 case "--help" or "-h" or "-?": c.Help = true; break;
                 case "--frames":
                     switch (TryInt(args, ref i, out int frames))
@@ -108,6 +111,7 @@ internal sealed class CommandLine
         if (c.Play != null && c.Headless) { error = "--play needs the window; it cannot be used with --headless."; return null; }
         if (c.Screenshot != null && c.Frames == null) c.Frames = 90;
         if (c.BenchHud && !c.Bench) { error = "--bench-hud needs --bench."; return null; }
+        if (c.BenchTint && !c.Bench) { error = "--bench-tint needs --bench."; return null; }
         if (c.BenchRecord != null && (!c.Bench || c.Headless)) { error = "--bench-record needs --bench and the window."; return null; }
         if (c.Play != null && c.Frames == null) c.Frames = c.Play.LastFrame + 1;
         return c;

@@ -14,7 +14,7 @@ namespace Marshvault;
 internal sealed class FrameStats
 {
     private readonly double[] times;
-    private readonly bool[] hudShown;
+    private readonly bool[] hudShown, tinted;
     private int count;
     private long frameStart, allocStart, allocated;
     private bool worldSeen;
@@ -25,7 +25,11 @@ internal sealed class FrameStats
     {
         times = new double[Math.Clamp(frames, 1, 1_000_000)];
         hudShown = new bool[times.Length];
+        tinted = new bool[times.Length];
     }
+
+    /// <summary>The coming frame draws with the time of day's tint (switched by --bench-tint).</summary>
+    public bool TintingOn { get; set; } = true;
 
     public int PlayFrames => count;
 
@@ -58,21 +62,25 @@ internal sealed class FrameStats
         }
         if (!titleGone || count >= times.Length) return;
         hudShown[count] = Game.Progress.MySaveGame.HasInstance && Game.Progress.MySaveGame.instance!.m_PlayerSettings.ShowHUD;
+        tinted[count] = TintingOn;
         times[count++] = ms;
         allocated += bytes;
     }
 
-    /// <summary>Medians of the frames with the HUD shown and hidden (when both occurred: --bench-hud).</summary>
-    private void PrintHudSplit()
+    /// <summary>
+    /// Medians of the frames on either side of a switch, when both occurred: the HUD shown and hidden
+    /// (--bench-hud), tinting on and off (--bench-tint); the ratio is on over off.
+    /// </summary>
+    private void PrintSplit(bool[] on, string onName, string offName)
     {
-        var shown = new List<double>();
-        var hidden = new List<double>();
-        for (int i = 0; i < count; i++) (hudShown[i] ? shown : hidden).Add(times[i]);
-        if (shown.Count == 0 || hidden.Count == 0) return;
-        shown.Sort();
-        hidden.Sort();
-        double a = shown[shown.Count / 2], b = hidden[hidden.Count / 2];
-        Console.WriteLine($"bench: hud-shown frames {shown.Count} median-ms {a:F3} hud-hidden frames {hidden.Count} median-ms {b:F3} ratio {a / b:F3}");
+        var yes = new List<double>();
+        var no = new List<double>();
+        for (int i = 0; i < count; i++) (on[i] ? yes : no).Add(times[i]);
+        if (yes.Count == 0 || no.Count == 0) return;
+        yes.Sort();
+        no.Sort();
+        double a = yes[yes.Count / 2], b = no[no.Count / 2];
+        Console.WriteLine($"bench: {onName} frames {yes.Count} median-ms {a:F3} {offName} frames {no.Count} median-ms {b:F3} ratio {a / b:F3}");
     }
 
     public void Print()
@@ -83,7 +91,8 @@ internal sealed class FrameStats
             Console.WriteLine("bench: play frames 0 (the run ended before play began)");
             return;
         }
-        PrintHudSplit();
+        PrintSplit(hudShown, "hud-shown", "hud-hidden");
+        PrintSplit(tinted, "tint-on", "tint-off");
         Array.Sort(times, 0, count);
         double median = times[count / 2];
         double p99 = times[Math.Min(count - 1, (int)(count * 0.99))];

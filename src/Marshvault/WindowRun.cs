@@ -93,6 +93,7 @@ internal static class WindowRun
             if (script != null) backend.ScriptedButton = script.Press(host, delta);
             if (stats != null && backend.Recording != null) backend.RecordNextFrame = stats.PlayFrames % RecordEvery == RecordEvery - 1;
             if (cmd.BenchHud) BenchScript.AlternateHud(host, frame);
+            if (cmd.BenchTint && stats != null) stats.TintingOn = BenchScript.AlternateTinting(backend, frame);
             stats?.BeginFrame(host);
             var ranScene = host.CurrentScene;
             host.RunFrame(delta);

@@ -6,6 +6,9 @@ namespace Marshvault.Game.Scenery;
 /// <summary>Tints every sprite of its object and children with one tint set of the time of day, every frame.</summary>
 public sealed class ApplySmartTinting : Component, ILateFrame
 {
+    /// <summary>Off: no sprite takes the time of day's tint each frame (the bench compares frames both ways).</summary>
+    public static bool TintingOn = true;
+
     public int TinterIndex;
     private readonly List<Renderer> m_Renderers = new(8);
 
@@ -20,7 +23,7 @@ public sealed class ApplySmartTinting : Component, ILateFrame
 
     public void OnLateFrame()
     {
-        if (!TimeOfDayManager.HasInstance) return;
+        if (!TintingOn || !TimeOfDayManager.HasInstance) return;
         var p = TimeOfDayManager.instance!.TintOf(TinterIndex);
         for (int i = 0; i < m_Renderers.Count; i++) Tint(m_Renderers[i], p);
     }

@@ -332,7 +332,7 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
     {
         if (!TimeOfDayManager.HasInstance) return;
         var tod = TimeOfDayManager.instance!;
-        if (UseSmartTinting)
+        if (UseSmartTinting && ApplySmartTinting.TintingOn)
         {
             var p = tod.TintOf(TinterIndex);
             for (int i = 0; i < m_Renderers.Count; i++) ApplySmartTinting.Tint(m_Renderers[i], p);
