@@ -18,13 +18,13 @@ internal static class MissionsBench
 
     private static readonly MissionTable Table = new(new[]
     {
-        new LevelSpec("Counting", new[]
+        new LevelEntry("Counting", new[]
         {
-            new MissionSpec { Kind = nameof(LandOnPlatformXTimes), Target = 1_000_000, Platform = PlatformType.Rock },
-            new MissionSpec { Kind = nameof(JumpOnPlatformXtimesInARow), Target = 1_000_000, Platform = PlatformType.Rock },
-            new MissionSpec { Kind = nameof(EnduranceLandOnPlatformXTimes), Target = 1_000_000, Platform = PlatformType.Lily },
+            new MissionEntry { Kind = nameof(LandOnPlatformXTimes), Target = 1_000_000, Platform = PlatformType.Rock },
+            new MissionEntry { Kind = nameof(JumpOnPlatformXtimesInARow), Target = 1_000_000, Platform = PlatformType.Rock },
+            new MissionEntry { Kind = nameof(EnduranceLandOnPlatformXTimes), Target = 1_000_000, Platform = PlatformType.Lily },
         }),
-        new LevelSpec("Next", new[] { new MissionSpec { Kind = nameof(CompleteTutorialMission) } }),
+        new LevelEntry("Next", new[] { new MissionEntry { Kind = nameof(CompleteTutorialMission) } }),
     });
 
     public static void Run()

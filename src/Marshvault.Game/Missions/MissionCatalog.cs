@@ -23,7 +23,7 @@ public sealed class MissionKind
     public string[] Needs { get; init; } = Array.Empty<string>();
     /// <summary>Table keys the kind may have.</summary>
     public string[] Optional { get; init; } = Array.Empty<string>();
-    public required Func<SceneObject, MissionSpec, BaseMission> Add { get; init; }
+    public required Func<SceneObject, MissionEntry, BaseMission> Add { get; init; }
     public bool Endurance { get; init; }
 }
 
@@ -34,13 +34,13 @@ public static class MissionCatalog
 
     public static readonly IReadOnlyDictionary<string, MissionKind> Kinds = Build();
 
-    private static int N(MissionSpec s) => (int)(s.Target ?? 1);
-    private static float D(MissionSpec s) => (float)(s.Target ?? 1);
+    private static int N(MissionEntry s) => (int)(s.Target ?? 1);
+    private static float D(MissionEntry s) => (float)(s.Target ?? 1);
 
     private static Dictionary<string, MissionKind> Build()
     {
         var k = new Dictionary<string, MissionKind>(StringComparer.Ordinal);
-        void Add(string name, TargetRule target, Func<SceneObject, MissionSpec, BaseMission> add,
+        void Add(string name, TargetRule target, Func<SceneObject, MissionEntry, BaseMission> add,
             string[]? needs = null, string[]? optional = null, bool endurance = false)
             => k.Add(name, new MissionKind { Name = name, Target = target, Add = add, Needs = needs ?? Array.Empty<string>(), Optional = optional ?? Array.Empty<string>(), Endurance = endurance });
         var bug = new[] { Bug };

@@ -26,9 +26,9 @@ public static class MissionTableReader
     }
 
     /// <summary>The shipped table; a faulty one throws with every problem listed.</summary>
-    public static IReadOnlyList<LevelSpec> LoadShipped() => LoadOrThrow(ShippedFile, ReadShippedText());
+    public static IReadOnlyList<LevelEntry> LoadShipped() => LoadOrThrow(ShippedFile, ReadShippedText());
 
-    public static IReadOnlyList<LevelSpec> LoadOrThrow(string file, string json)
+    public static IReadOnlyList<LevelEntry> LoadOrThrow(string file, string json)
     {
         var problems = new List<string>();
         var levels = Read(file, json, problems);
@@ -36,10 +36,10 @@ public static class MissionTableReader
         return levels;
     }
 
-    /// <summary>Reads the table ({"levels": [...]}) into level specs, adding a line per problem.</summary>
-    public static List<LevelSpec> Read(string file, string json, List<string> problems)
+    /// <summary>Reads the table ({"levels": [...]}) into level entries, adding a line per problem.</summary>
+    public static List<LevelEntry> Read(string file, string json, List<string> problems)
     {
-        var levels = new List<LevelSpec>();
+        var levels = new List<LevelEntry>();
         JsonElement root;
         try
         {
@@ -66,14 +66,14 @@ public static class MissionTableReader
         return levels;
     }
 
-    private static LevelSpec ReadLevel(string file, int index, JsonElement e, List<string> problems)
+    private static LevelEntry ReadLevel(string file, int index, JsonElement e, List<string> problems)
     {
         string where = $"{file}: level {index}";
-        var missions = new List<MissionSpec>();
+        var missions = new List<MissionEntry>();
         if (e.ValueKind != JsonValueKind.Object)
         {
             problems.Add($"{where}: is not an object");
-            return new LevelSpec("", missions);
+            return new LevelEntry("", missions);
         }
         foreach (var p in e.EnumerateObject())
             if (p.Name is not ("name" or "missions")) problems.Add($"{where}: unknown key \"{p.Name}\"");
@@ -82,13 +82,13 @@ public static class MissionTableReader
         if (!e.TryGetProperty("missions", out var list) || list.ValueKind != JsonValueKind.Array)
         {
             problems.Add($"{where}: no \"missions\" list");
-            return new LevelSpec(name, missions);
+            return new LevelEntry(name, missions);
         }
         int i = 0;
         foreach (var m in list.EnumerateArray())
         {
-            var spec = ReadMission($"{where}, mission {i}", m, problems);
-            if (spec != null) missions.Add(spec);
+            var entry = ReadMission($"{where}, mission {i}", m, problems);
+            if (entry != null) missions.Add(entry);
             i++;
         }
         if (index == 0)
@@ -97,10 +97,10 @@ public static class MissionTableReader
         }
         else if (i != MissionsPerLevel)
             problems.Add($"{where}: has {i} missions; every level after the tutorial holds {MissionsPerLevel}");
-        return new LevelSpec(name, missions);
+        return new LevelEntry(name, missions);
     }
 
-    private static MissionSpec? ReadMission(string where, JsonElement e, List<string> problems)
+    private static MissionEntry? ReadMission(string where, JsonElement e, List<string> problems)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
@@ -144,7 +144,7 @@ public static class MissionTableReader
                 else target = v;
             }
         }
-        var spec = new MissionSpec
+        var entry = new MissionEntry
         {
             Kind = kindName,
             Target = target,
@@ -156,9 +156,9 @@ public static class MissionTableReader
             AnyBug = Bool(e, MissionCatalog.AnyBug, where, problems),
             HowBig = Charge(e, MissionCatalog.HowBig, where, problems),
         };
-        if (kindName == nameof(EnduranceEatBugMission) && spec.AnyBug != true && spec.Bug == null)
+        if (kindName == nameof(EnduranceEatBugMission) && entry.AnyBug != true && entry.Bug == null)
             problems.Add($"{where}: needs \"bug\", or \"anyBug\": true");
-        return problems.Count == before ? spec : null;
+        return problems.Count == before ? entry : null;
     }
 
     /// <summary>An enumerator given by its name (numbers and the count entries are refused).</summary>

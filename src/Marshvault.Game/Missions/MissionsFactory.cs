@@ -26,15 +26,15 @@ public static class MissionsFactory
         return Build(scene, table.Levels);
     }
 
-    /// <summary>Builds a manager over the given levels (checked specs), with the terminal level appended.</summary>
-    public static MissionsManager Build(Scene scene, IReadOnlyList<LevelSpec> levels)
+    /// <summary>Builds a manager over the given levels (checked entries), with the terminal level appended.</summary>
+    public static MissionsManager Build(Scene scene, IReadOnlyList<LevelEntry> levels)
     {
         var root = scene.CreateObject("Missions", null, active: false);
         for (int i = 0; i < levels.Count; i++)
         {
-            var spec = levels[i];
-            var levelObject = scene.CreateObject(LevelName(i, spec), root.Transform, active: false);
-            foreach (var m in spec.Missions) MissionCatalog.Kinds[m.Kind].Add(levelObject, m);
+            var entry = levels[i];
+            var levelObject = scene.CreateObject(LevelName(i, entry), root.Transform, active: false);
+            foreach (var m in entry.Missions) MissionCatalog.Kinds[m.Kind].Add(levelObject, m);
             // One icon child per mission, in mission order, before the manager gathers the levels.
             var missions = new List<BaseMission>();
             levelObject.GetComponents(missions);
@@ -46,6 +46,6 @@ public static class MissionsFactory
         return manager;
     }
 
-    private static string LevelName(int index, LevelSpec spec)
-        => spec.Name.Length > 0 ? "Level " + index + " " + spec.Name : "Level " + index;
+    private static string LevelName(int index, LevelEntry entry)
+        => entry.Name.Length > 0 ? "Level " + index + " " + entry.Name : "Level " + index;
 }

@@ -10,7 +10,7 @@ namespace Marshvault.Tests.Missions;
 public class MissionIconTests
 {
     /// <summary>A level object with the given missions and one icon child each (a text, a "Bar" and a plain image).</summary>
-    private static MissionLevel Level(MissionRig rig, int index, params MissionSpec[] missions)
+    private static MissionLevel Level(MissionRig rig, int index, params MissionEntry[] missions)
     {
         var o = rig.Scene.CreateObject("Level", null, active: false);
         foreach (var m in missions) MissionCatalog.Kinds[m.Kind].Add(o, m);
@@ -46,7 +46,7 @@ public class MissionIconTests
     public void Icons_are_numbered_across_levels_and_a_done_mission_dims_its_icon_and_shows_its_check_mark()
     {
         using var rig = new MissionRig();
-        var level = Level(rig, 2, Spec(nameof(CrocBounce), 1), Spec(nameof(UseTongue), 3), Spec(nameof(FlapWingsXTimes), 3));
+        var level = Level(rig, 2, Entry(nameof(CrocBounce), 1), Entry(nameof(UseTongue), 3), Entry(nameof(FlapWingsXTimes), 3));
         var second = level.arrMissionIcons[1]!.Transform;
         Assert.Equal(("5", "Mission #5\nIcon text"),
             (second.Find("Number")!.Object.GetComponent<UiText>()!.Text, second.Find("Description")!.Object.GetComponent<UiText>()!.Text));
@@ -84,7 +84,7 @@ public class MissionIconTests
     public void A_level_of_two_missions_shows_no_check_marks()
     {
         using var rig = new MissionRig();
-        var level = Level(rig, 1, Spec(nameof(CrocBounce), 1), Spec(nameof(UseTongue), 3));
+        var level = Level(rig, 1, Entry(nameof(CrocBounce), 1), Entry(nameof(UseTongue), 3));
         var check = Slot(rig, level, 0);
         check.Color = check.Color.WithAlpha(0.5f);
         level.StartLevel(false);

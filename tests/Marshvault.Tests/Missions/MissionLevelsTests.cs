@@ -9,20 +9,20 @@ namespace Marshvault.Tests.Missions;
 public class MissionLevelsTests
 {
     // Each mission completes on one wing flap, one kick or one lily landing.
-    private static readonly LevelSpec Tutorial = new("Tutorial", new[] { Spec(nameof(CompleteTutorialMission)) });
-    private static LevelSpec Three(string name) => new(name, new[]
+    private static readonly LevelEntry Tutorial = new("Tutorial", new[] { Entry(nameof(CompleteTutorialMission)) });
+    private static LevelEntry Three(string name) => new(name, new[]
     {
-        Spec(nameof(FlapWingsXTimes), 1),
-        Spec(nameof(CrocBounce), 1),
-        Spec(nameof(LandOnPlatformXTimes), 2, platform: PlatformType.Lily),
+        Entry(nameof(FlapWingsXTimes), 1),
+        Entry(nameof(CrocBounce), 1),
+        Entry(nameof(LandOnPlatformXTimes), 2, platform: PlatformType.Lily),
     });
 
     private static (MissionRig Rig, MissionsManager Manager) Build(int levels = 2)
     {
         var rig = new MissionRig();
-        var specs = new List<LevelSpec> { Tutorial };
-        for (int i = 1; i <= levels; i++) specs.Add(Three("L" + i));
-        var manager = MissionsFactory.Build(rig.Scene, specs);
+        var entries = new List<LevelEntry> { Tutorial };
+        for (int i = 1; i <= levels; i++) entries.Add(Three("L" + i));
+        var manager = MissionsFactory.Build(rig.Scene, entries);
         return (rig, manager);
     }
 

@@ -61,10 +61,10 @@ public sealed class MissionRig : IDisposable
     private sealed class Unsub(Action a) : IDisposable { public void Dispose() => a(); }
 
     /// <summary>A mission of a kind placed from a table entry, enabled at once.</summary>
-    public BaseMission Place(MissionSpec spec)
+    public BaseMission Place(MissionEntry entry)
     {
-        var o = Scene.CreateObject(spec.Kind, null, active: false);
-        var m = MissionCatalog.Kinds[spec.Kind].Add(o, spec);
+        var o = Scene.CreateObject(entry.Kind, null, active: false);
+        var m = MissionCatalog.Kinds[entry.Kind].Add(o, entry);
         o.SetActive(true);
         placed.Add(m);
         return m;
@@ -134,7 +134,7 @@ public sealed class MissionRig : IDisposable
         }
     }
 
-    public static MissionSpec Spec(string kind, double? target = null, FlyType? bug = null, PlatformType? platform = null,
+    public static MissionEntry Entry(string kind, double? target = null, FlyType? bug = null, PlatformType? platform = null,
         PlatformType? from = null, PlatformType? to = null, bool? jumping = null, bool? anyBug = null, float? howBig = null)
         => new() { Kind = kind, Target = target, Bug = bug, Platform = platform, From = from, To = to, Jumping = jumping, AnyBug = anyBug, HowBig = howBig };
 }

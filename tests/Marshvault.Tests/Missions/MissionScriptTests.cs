@@ -42,46 +42,46 @@ public class MissionScriptTests
         r.Course.Step();
     }
 
-    private static readonly Dictionary<string, (MissionSpec Spec, Action<MissionRig, StatsManager> Play)> Scripts = new()
+    private static readonly Dictionary<string, (MissionEntry Entry, Action<MissionRig, StatsManager> Play)> Scripts = new()
     {
-        [nameof(CollectBugsMission)] = (Spec(nameof(CollectBugsMission), 2, bug: FlyType.DragonFly), (r, s) => { r.Bug(FlyType.DragonFly); r.Bug(FlyType.DragonFly); }),
-        [nameof(CollectTotalBugsMission)] = (Spec(nameof(CollectTotalBugsMission), 2), (r, s) => { r.Bug(FlyType.Fly); r.Bug(FlyType.Fish); }),
-        [nameof(ScareButterflies)] = (Spec(nameof(ScareButterflies), 2), (r, s) => { r.Butterfly(); r.Butterfly(); }),
-        [nameof(FlapWingsXTimes)] = (Spec(nameof(FlapWingsXTimes), 2), (r, s) => { r.Flap(); r.Flap(); }),
-        [nameof(UseTongue)] = (Spec(nameof(UseTongue), 2), (r, s) => { r.Tongue(); r.Tongue(byTap: true); }),
-        [nameof(NumberOfJumpsMission)] = (Spec(nameof(NumberOfJumpsMission), 2), (r, s) => { Jump(r, PlatformType.Rock, PlatformType.Lily); Jump(r, PlatformType.Rock, PlatformType.Lily); }),
-        [nameof(FullPowerJumps)] = (Spec(nameof(FullPowerJumps), 1), (r, s) => Jump(r, PlatformType.Rock, PlatformType.Rock, strength: 1f)),
-        [nameof(LandOnPlatformXTimes)] = (Spec(nameof(LandOnPlatformXTimes), 2, platform: PlatformType.Boat), (r, s) => { Jump(r, PlatformType.Rock, PlatformType.Boat); Jump(r, PlatformType.Rock, PlatformType.Boat); }),
-        [nameof(JumpOnPlatformXtimesInARow)] = (Spec(nameof(JumpOnPlatformXtimesInARow), 3, platform: PlatformType.Lily), (r, s) => { r.Land(r.Platform(PlatformType.Lily, PlatformType.Lily)); r.Land(r.Platform(PlatformType.Lily, PlatformType.Lily)); r.Land(r.Platform(PlatformType.Lily, PlatformType.Lily)); }),
-        [nameof(CrocBounce)] = (Spec(nameof(CrocBounce), 1), (r, s) => r.Kick()),
-        [nameof(CrocSave)] = (Spec(nameof(CrocSave), 1), (r, s) => { r.Water(); r.Kick(); r.Land(PlatformType.Rock); }),
-        [nameof(CatchBugsWhileGolden)] = (Spec(nameof(CatchBugsWhileGolden), 1), (r, s) => { r.Frog.m_GoldenWings = true; r.Bug(FlyType.GoldenFly); }),
-        [nameof(LastSecEscapeBreakingRock)] = (Spec(nameof(LastSecEscapeBreakingRock), 1), (r, s) => { var rock = r.Platform(PlatformType.FloatingRock); rock.m_TimeOnPlatform = 2.4f; r.TakeOff(rock); }),
-        [nameof(UseWingsFromWater)] = (Spec(nameof(UseWingsFromWater), 1), (r, s) => { r.Water(); r.Flap(); }),
-        [nameof(Catch2BugsSingleJump)] = (Spec(nameof(Catch2BugsSingleJump), 2), (r, s) => { r.TakeOff(PlatformType.Rock); r.Bug(FlyType.Fly); r.Bug(FlyType.LadyBug); }),
-        [nameof(EnduranceEatBugMission)] = (Spec(nameof(EnduranceEatBugMission), 2, anyBug: true), (r, s) => { r.Bug(FlyType.Fly); r.SceneReset(); r.Bug(FlyType.FireFly); }),
-        [nameof(EnduranceLandOnPlatformXTimes)] = (Spec(nameof(EnduranceLandOnPlatformXTimes), 2, platform: PlatformType.Log), (r, s) => { r.Land(r.Platform(PlatformType.Log, PlatformType.Log)); r.SceneReset(); r.Land(r.Platform(PlatformType.Log, PlatformType.Log)); }),
-        [nameof(EnduranceScareButterflies)] = (Spec(nameof(EnduranceScareButterflies), 2), (r, s) => { r.Butterfly(); r.SceneReset(); r.Butterfly(); }),
-        [nameof(EnduranceTotalJumps)] = (Spec(nameof(EnduranceTotalJumps), 2), (r, s) => { Jump(r, PlatformType.Rock, PlatformType.Rock); r.SceneReset(); Jump(r, PlatformType.Rock, PlatformType.Rock); }),
-        [nameof(ReachDistanceMission)] = (Spec(nameof(ReachDistanceMission), 10), (r, s) => Run(r, s, 10f)),
-        [nameof(DistanceWithoutDying)] = (Spec(nameof(DistanceWithoutDying), 10), (r, s) => Run(r, s, 10f)),
-        [nameof(JumpDistanceMission)] = (Spec(nameof(JumpDistanceMission), 3), (r, s) => Jump(r, PlatformType.Rock, PlatformType.Rock, distance: 3f)),
-        [nameof(FlyDistanceWithWings)] = (Spec(nameof(FlyDistanceWithWings), 2), (r, s) => { r.Flap(); Run(r, s, 3f); }),
-        [nameof(BallonFlyDistance)] = (Spec(nameof(BallonFlyDistance), 2), (r, s) => { r.Balloon(true); Run(r, s, 3f); }),
-        [nameof(BreakDistanceHighScore)] = (Spec(nameof(BreakDistanceHighScore)), (r, s) => Run(r, s, 1f)),
-        [nameof(EnduranceTotalDistancePlayed)] = (Spec(nameof(EnduranceTotalDistancePlayed), 5), (r, s) => Run(r, s, 5f)),
-        [nameof(EnduranceFlywithWings)] = (Spec(nameof(EnduranceFlywithWings), 2), (r, s) => { r.Flap(); Run(r, s, 3f); }),
-        [nameof(BonusFullHouse)] = (Spec(nameof(BonusFullHouse)), (r, s) => { r.Frog.m_NumHeartPowerups = r.Frog.m_WingsPowerup = r.Frog.m_BubblePoweups = r.Frog.m_SeeLineOfSight = 1; r.Bug(FlyType.Fly); }),
-        [nameof(CatchABugWhileJumpingSitting)] = (Spec(nameof(CatchABugWhileJumpingSitting), jumping: true), (r, s) => { r.Frog.m_bJumping = true; r.Bug(FlyType.Fly); }),
-        [nameof(CatchAllBugsInOneRun)] = (Spec(nameof(CatchAllBugsInOneRun)), (r, s) => { r.Bug(FlyType.Fly); r.Bug(FlyType.LadyBug); r.Bug(FlyType.FireFly); r.Bug(FlyType.DragonFly); }),
-        [nameof(CatchBugFromGatorKick)] = (Spec(nameof(CatchBugFromGatorKick)), (r, s) => { r.Kick(); r.Bug(FlyType.Fly); }),
-        [nameof(CatchBugWhileBallon)] = (Spec(nameof(CatchBugWhileBallon)), (r, s) => { r.Balloon(true); r.Bug(FlyType.Fly); }),
-        [nameof(CompleteTutorialMission)] = (Spec(nameof(CompleteTutorialMission)), (r, s) => r.Course.Step()),
-        [nameof(GatorKickToWingFlap)] = (Spec(nameof(GatorKickToWingFlap)), (r, s) => { r.Kick(); r.Flap(); }),
-        [nameof(JumpFromToMission)] = (Spec(nameof(JumpFromToMission), from: PlatformType.Log, to: PlatformType.Cloud), (r, s) => Jump(r, PlatformType.Log, PlatformType.Cloud)),
-        [nameof(LandOnXAfterBigJump)] = (Spec(nameof(LandOnXAfterBigJump), to: PlatformType.Mushroom), (r, s) => Jump(r, PlatformType.Rock, PlatformType.Mushroom, strength: 0.7f)),
-        [nameof(WingAndBallon1Jump)] = (Spec(nameof(WingAndBallon1Jump)), (r, s) => { r.TakeOff(PlatformType.Rock); r.Balloon(true); r.Flap(); }),
-        [nameof(BallonToPlatformLand)] = (Spec(nameof(BallonToPlatformLand), to: PlatformType.Lily), (r, s) => { r.Balloon(true); r.Land(r.Platform(PlatformType.Lily, PlatformType.Lily)); }),
+        [nameof(CollectBugsMission)] = (Entry(nameof(CollectBugsMission), 2, bug: FlyType.DragonFly), (r, s) => { r.Bug(FlyType.DragonFly); r.Bug(FlyType.DragonFly); }),
+        [nameof(CollectTotalBugsMission)] = (Entry(nameof(CollectTotalBugsMission), 2), (r, s) => { r.Bug(FlyType.Fly); r.Bug(FlyType.Fish); }),
+        [nameof(ScareButterflies)] = (Entry(nameof(ScareButterflies), 2), (r, s) => { r.Butterfly(); r.Butterfly(); }),
+        [nameof(FlapWingsXTimes)] = (Entry(nameof(FlapWingsXTimes), 2), (r, s) => { r.Flap(); r.Flap(); }),
+        [nameof(UseTongue)] = (Entry(nameof(UseTongue), 2), (r, s) => { r.Tongue(); r.Tongue(byTap: true); }),
+        [nameof(NumberOfJumpsMission)] = (Entry(nameof(NumberOfJumpsMission), 2), (r, s) => { Jump(r, PlatformType.Rock, PlatformType.Lily); Jump(r, PlatformType.Rock, PlatformType.Lily); }),
+        [nameof(FullPowerJumps)] = (Entry(nameof(FullPowerJumps), 1), (r, s) => Jump(r, PlatformType.Rock, PlatformType.Rock, strength: 1f)),
+        [nameof(LandOnPlatformXTimes)] = (Entry(nameof(LandOnPlatformXTimes), 2, platform: PlatformType.Boat), (r, s) => { Jump(r, PlatformType.Rock, PlatformType.Boat); Jump(r, PlatformType.Rock, PlatformType.Boat); }),
+        [nameof(JumpOnPlatformXtimesInARow)] = (Entry(nameof(JumpOnPlatformXtimesInARow), 3, platform: PlatformType.Lily), (r, s) => { r.Land(r.Platform(PlatformType.Lily, PlatformType.Lily)); r.Land(r.Platform(PlatformType.Lily, PlatformType.Lily)); r.Land(r.Platform(PlatformType.Lily, PlatformType.Lily)); }),
+        [nameof(CrocBounce)] = (Entry(nameof(CrocBounce), 1), (r, s) => r.Kick()),
+        [nameof(CrocSave)] = (Entry(nameof(CrocSave), 1), (r, s) => { r.Water(); r.Kick(); r.Land(PlatformType.Rock); }),
+        [nameof(CatchBugsWhileGolden)] = (Entry(nameof(CatchBugsWhileGolden), 1), (r, s) => { r.Frog.m_GoldenWings = true; r.Bug(FlyType.GoldenFly); }),
+        [nameof(LastSecEscapeBreakingRock)] = (Entry(nameof(LastSecEscapeBreakingRock), 1), (r, s) => { var rock = r.Platform(PlatformType.FloatingRock); rock.m_TimeOnPlatform = 2.4f; r.TakeOff(rock); }),
+        [nameof(UseWingsFromWater)] = (Entry(nameof(UseWingsFromWater), 1), (r, s) => { r.Water(); r.Flap(); }),
+        [nameof(Catch2BugsSingleJump)] = (Entry(nameof(Catch2BugsSingleJump), 2), (r, s) => { r.TakeOff(PlatformType.Rock); r.Bug(FlyType.Fly); r.Bug(FlyType.LadyBug); }),
+        [nameof(EnduranceEatBugMission)] = (Entry(nameof(EnduranceEatBugMission), 2, anyBug: true), (r, s) => { r.Bug(FlyType.Fly); r.SceneReset(); r.Bug(FlyType.FireFly); }),
+        [nameof(EnduranceLandOnPlatformXTimes)] = (Entry(nameof(EnduranceLandOnPlatformXTimes), 2, platform: PlatformType.Log), (r, s) => { r.Land(r.Platform(PlatformType.Log, PlatformType.Log)); r.SceneReset(); r.Land(r.Platform(PlatformType.Log, PlatformType.Log)); }),
+        [nameof(EnduranceScareButterflies)] = (Entry(nameof(EnduranceScareButterflies), 2), (r, s) => { r.Butterfly(); r.SceneReset(); r.Butterfly(); }),
+        [nameof(EnduranceTotalJumps)] = (Entry(nameof(EnduranceTotalJumps), 2), (r, s) => { Jump(r, PlatformType.Rock, PlatformType.Rock); r.SceneReset(); Jump(r, PlatformType.Rock, PlatformType.Rock); }),
+        [nameof(ReachDistanceMission)] = (Entry(nameof(ReachDistanceMission), 10), (r, s) => Run(r, s, 10f)),
+        [nameof(DistanceWithoutDying)] = (Entry(nameof(DistanceWithoutDying), 10), (r, s) => Run(r, s, 10f)),
+        [nameof(JumpDistanceMission)] = (Entry(nameof(JumpDistanceMission), 3), (r, s) => Jump(r, PlatformType.Rock, PlatformType.Rock, distance: 3f)),
+        [nameof(FlyDistanceWithWings)] = (Entry(nameof(FlyDistanceWithWings), 2), (r, s) => { r.Flap(); Run(r, s, 3f); }),
+        [nameof(BallonFlyDistance)] = (Entry(nameof(BallonFlyDistance), 2), (r, s) => { r.Balloon(true); Run(r, s, 3f); }),
+        [nameof(BreakDistanceHighScore)] = (Entry(nameof(BreakDistanceHighScore)), (r, s) => Run(r, s, 1f)),
+        [nameof(EnduranceTotalDistancePlayed)] = (Entry(nameof(EnduranceTotalDistancePlayed), 5), (r, s) => Run(r, s, 5f)),
+        [nameof(EnduranceFlywithWings)] = (Entry(nameof(EnduranceFlywithWings), 2), (r, s) => { r.Flap(); Run(r, s, 3f); }),
+        [nameof(BonusFullHouse)] = (Entry(nameof(BonusFullHouse)), (r, s) => { r.Frog.m_NumHeartPowerups = r.Frog.m_WingsPowerup = r.Frog.m_BubblePoweups = r.Frog.m_SeeLineOfSight = 1; r.Bug(FlyType.Fly); }),
+        [nameof(CatchABugWhileJumpingSitting)] = (Entry(nameof(CatchABugWhileJumpingSitting), jumping: true), (r, s) => { r.Frog.m_bJumping = true; r.Bug(FlyType.Fly); }),
+        [nameof(CatchAllBugsInOneRun)] = (Entry(nameof(CatchAllBugsInOneRun)), (r, s) => { r.Bug(FlyType.Fly); r.Bug(FlyType.LadyBug); r.Bug(FlyType.FireFly); r.Bug(FlyType.DragonFly); }),
+        [nameof(CatchBugFromGatorKick)] = (Entry(nameof(CatchBugFromGatorKick)), (r, s) => { r.Kick(); r.Bug(FlyType.Fly); }),
+        [nameof(CatchBugWhileBallon)] = (Entry(nameof(CatchBugWhileBallon)), (r, s) => { r.Balloon(true); r.Bug(FlyType.Fly); }),
+        [nameof(CompleteTutorialMission)] = (Entry(nameof(CompleteTutorialMission)), (r, s) => r.Course.Step()),
+        [nameof(GatorKickToWingFlap)] = (Entry(nameof(GatorKickToWingFlap)), (r, s) => { r.Kick(); r.Flap(); }),
+        [nameof(JumpFromToMission)] = (Entry(nameof(JumpFromToMission), from: PlatformType.Log, to: PlatformType.Cloud), (r, s) => Jump(r, PlatformType.Log, PlatformType.Cloud)),
+        [nameof(LandOnXAfterBigJump)] = (Entry(nameof(LandOnXAfterBigJump), to: PlatformType.Mushroom), (r, s) => Jump(r, PlatformType.Rock, PlatformType.Mushroom, strength: 0.7f)),
+        [nameof(WingAndBallon1Jump)] = (Entry(nameof(WingAndBallon1Jump)), (r, s) => { r.TakeOff(PlatformType.Rock); r.Balloon(true); r.Flap(); }),
+        [nameof(BallonToPlatformLand)] = (Entry(nameof(BallonToPlatformLand), to: PlatformType.Lily), (r, s) => { r.Balloon(true); r.Land(r.Platform(PlatformType.Lily, PlatformType.Lily)); }),
     };
 
     public static TheoryData<string> PlayableKinds() => new(Scripts.Keys);
@@ -92,8 +92,8 @@ public class MissionScriptTests
     {
         using var rig = new MissionRig();
         var stats = rig.AddStats();
-        var (spec, play) = Scripts[kind];
-        var m = rig.Place(spec);
+        var (entry, play) = Scripts[kind];
+        var m = rig.Place(entry);
         Assert.False(m.m_Completed);
         play(rig, stats);
         Assert.True(m.m_Completed, kind);

@@ -12,13 +12,13 @@ public class SavedMissionsTests
     // The first level counts completed jumps over all runs, completes on one jump, and adds up the distance played.
     private static readonly MissionTable Table = new(new[]
     {
-        new LevelSpec("Start", new[]
+        new LevelEntry("Start", new[]
         {
-            Spec(nameof(EnduranceTotalJumps), 1000),
-            Spec(nameof(NumberOfJumpsMission), 1),
-            Spec(nameof(EnduranceTotalDistancePlayed), 100000),
+            Entry(nameof(EnduranceTotalJumps), 1000),
+            Entry(nameof(NumberOfJumpsMission), 1),
+            Entry(nameof(EnduranceTotalDistancePlayed), 100000),
         }),
-        new LevelSpec("Next", new[] { Spec(nameof(UseTongue), 50), Spec(nameof(CrocBounce), 9), Spec(nameof(FlapWingsXTimes), 90) }),
+        new LevelEntry("Next", new[] { Entry(nameof(UseTongue), 50), Entry(nameof(CrocBounce), 9), Entry(nameof(FlapWingsXTimes), 90) }),
     });
 
     private static PlayerProgressData? Stored(GameFixture game)

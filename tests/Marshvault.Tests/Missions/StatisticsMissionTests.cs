@@ -33,7 +33,7 @@ public class StatisticsMissionTests
     {
         using var rig = new MissionRig();
         var stats = rig.AddStats();
-        var m = (EnduranceTotalDistancePlayed)rig.Place(Spec(nameof(EnduranceTotalDistancePlayed), 1000));
+        var m = (EnduranceTotalDistancePlayed)rig.Place(Entry(nameof(EnduranceTotalDistancePlayed), 1000));
         RunTo(rig, stats, 400f);
         Assert.Equal(40, m.GetProgress());
         EndRun(m, stats);
@@ -57,14 +57,14 @@ public class StatisticsMissionTests
     {
         using var rig = new MissionRig();
         var stats = rig.AddStats();
-        var first = rig.Place(Spec(nameof(BreakDistanceHighScore)));
+        var first = rig.Place(Entry(nameof(BreakDistanceHighScore)));
         rig.Course.Step();
         Assert.False(first.m_Completed);
         RunTo(rig, stats, 0.1f);
         Assert.True(first.m_Completed);
 
         stats.m_AllTimeStats.m_BestDistance = 30f;
-        var again = rig.Place(Spec(nameof(BreakDistanceHighScore)));
+        var again = rig.Place(Entry(nameof(BreakDistanceHighScore)));
         RunTo(rig, stats, 30f);
         Assert.False(again.m_Completed);
         RunTo(rig, stats, 30.1f);
@@ -77,7 +77,7 @@ public class StatisticsMissionTests
         using var rig = new MissionRig();
         var stats = rig.AddStats();
         RunTo(rig, stats, 20f);
-        var m = rig.Place(Spec(nameof(ReachDistanceMission), 25));
+        var m = rig.Place(Entry(nameof(ReachDistanceMission), 25));
         RunTo(rig, stats, 44f);
         Assert.False(m.m_Completed);
         Assert.Equal(96, m.GetProgress());
@@ -85,7 +85,7 @@ public class StatisticsMissionTests
         Assert.True(m.m_Completed);
 
         // The next run: the start left from before falls to the cleared run distance.
-        var next = rig.Place(Spec(nameof(ReachDistanceMission), 25));
+        var next = rig.Place(Entry(nameof(ReachDistanceMission), 25));
         stats.Reset();
         rig.Course.Step();
         RunTo(rig, stats, 24f);
@@ -99,7 +99,7 @@ public class StatisticsMissionTests
     {
         using var rig = new MissionRig();
         rig.AddStats();
-        var m = rig.Place(Spec(nameof(JumpDistanceMission), 8));
+        var m = rig.Place(Entry(nameof(JumpDistanceMission), 8));
         void Jump(float from, float to, bool intoWater)
         {
             rig.Land(rig.Platform(PlatformType.Rock, PlatformType.Rock));
@@ -124,9 +124,9 @@ public class StatisticsMissionTests
     {
         using var rig = new MissionRig();
         rig.AddStats();
-        var wings = rig.Place(Spec(nameof(FlyDistanceWithWings), 5));
-        var balloon = rig.Place(Spec(nameof(BallonFlyDistance), 5));
-        var total = (EnduranceFlywithWings)rig.Place(Spec(nameof(EnduranceFlywithWings), 20));
+        var wings = rig.Place(Entry(nameof(FlyDistanceWithWings), 5));
+        var balloon = rig.Place(Entry(nameof(BallonFlyDistance), 5));
+        var total = (EnduranceFlywithWings)rig.Place(Entry(nameof(EnduranceFlywithWings), 20));
         total.Load(0, 12f);
         rig.Frog.m_fGameProgress = 2f;
         rig.Flap();

@@ -4,7 +4,7 @@ using FlyType = Marshvault.Game.Creatures.Bug.FlyType;
 namespace Marshvault.Game.Missions;
 
 /// <summary>One mission as the mission table writes it: its kind, target and filters.</summary>
-public sealed record MissionSpec
+public sealed record MissionEntry
 {
     public string Kind { get; init; } = "";
     public double? Target { get; init; }
@@ -18,7 +18,7 @@ public sealed record MissionSpec
 }
 
 /// <summary>One level of the mission table.</summary>
-public sealed record LevelSpec(string Name, IReadOnlyList<MissionSpec> Missions);
+public sealed record LevelEntry(string Name, IReadOnlyList<MissionEntry> Missions);
 
 /// <summary>The checked mission table the game scene builds its levels from (a host service).</summary>
-public sealed record MissionTable(IReadOnlyList<LevelSpec> Levels);
+public sealed record MissionTable(IReadOnlyList<LevelEntry> Levels);
