@@ -38,8 +38,13 @@ internal static class PlacesBench
             this.frog = frog;
             outOfTheDeep = () => !frog.m_InUnderWater;
             standing = frog.IsStatic;
-            // Standing on the swamp (a landing on a golden lily or a cave rock may have taken it away again).
-            ready = () => frog.IsStatic() && !frog.m_InUnderWater && !frog.m_InCave;
+            // Standing on the swamp: a landing on a golden lily or a cave rock may have taken it away again
+            // (the deep lets it go by itself; in the cave its ledges let it through).
+            ready = () =>
+            {
+                if (frog.m_InCave && frog.IsStatic() && frog.CurrentPlatform != null) frog.CurrentPlatform.DisableCollision();
+                return frog.IsStatic() && !frog.m_InUnderWater && !frog.m_InCave;
+            };
             onALedge = () => frog.IsStatic() && frog.CurrentPlatform != null;
             fellOut = () =>
             {
@@ -60,7 +65,8 @@ internal static class PlacesBench
         {
             for (float t = 0f; !condition(); t += BenchGame.Frame)
             {
-                if (t > seconds) throw new InvalidOperationException("the toad " + what);
+                if (t > seconds)
+                    throw new InvalidOperationException($"the toad {what} (at {frog.Transform.Position}, moving {frog.Body.Velocity}, on {frog.CurrentPlatform?.Name ?? "nothing"}, in the water {frog.IsInWater()}, {frog.GameState})");
                 Step();
             }
         }
