@@ -30,6 +30,8 @@ public sealed class Blimp : MySingleton<Blimp>, IFrameUpdate, IPhysicsStep, ILat
     public const float DefaultLinkLength = 0.45f;
     /// <summary>How far a link may ever come from the one above, in link lengths (the ropes' length).</summary>
     public const float ChainSlack = 1.2f;
+    /// <summary>Where the chain hangs from, under the gondola, in the body's space.</summary>
+    public static readonly Vector2 HookOffset = new(0f, -0.9f);
     /// <summary>Where the chain waits between appearances.</summary>
     public static readonly Vector2 ParkedAt = new(-20f, 10f);
 
@@ -122,13 +124,14 @@ public sealed class Blimp : MySingleton<Blimp>, IFrameUpdate, IPhysicsStep, ILat
         if (m_ToadGrabber != null) m_ToadGrabber.m_bCanGrab = true;
     }
 
-    /// <summary>Puts the chain straight down from <paramref name="p"/>; velocities kept unless zeroed (the head's always).</summary>
+    /// <summary>Puts the body at <paramref name="p"/> and the chain straight down from its hook; velocities kept
+    /// unless zeroed (the head's always).</summary>
     public void MoveToLocation(Vector2 p, bool bZeroVel)
     {
         if (bZeroVel) m_Velocity = Vector2.Zero;
         for (int i = 0; i < m_Links.Length; i++)
         {
-            var at = new Vector2(p.X, p.Y - m_LinkLength * i);
+            var at = i == 0 ? p : new Vector2(p.X, p.Y + HookOffset.Y - m_LinkLength * i);
             if (i >= m_LinkBodies.Length) { m_Links[i].Position = new Vector3(at, m_Links[i].Position.Z); continue; }
             var rb = m_LinkBodies[i];
             rb.Position = at;
@@ -268,6 +271,8 @@ public sealed class Blimp : MySingleton<Blimp>, IFrameUpdate, IPhysicsStep, ILat
     {
         if (!m_Active || m_Wire == null || m_Links.Length < 2) return;
         int n = m_nCrateLinePoints, last = m_Links.Length - 1;
+        // The wire leaves from the hook, not from the middle of the envelope.
+        var hook = m_Links[0].TransformPoint(new Vector3(HookOffset, 0f));
         if (m_Wire.PositionCount != n) m_Wire.SetPositionCount(n);
         for (int j = 0; j < n; j++)
         {
@@ -275,11 +280,13 @@ public sealed class Blimp : MySingleton<Blimp>, IFrameUpdate, IPhysicsStep, ILat
             int i = Math.Min((int)u, last - 1);
             float t = u - i;
             // Catmull-Rom through the links: a smooth wire.
-            var p0 = m_Links[Math.Max(0, i - 1)].Position; var p1 = m_Links[i].Position;
-            var p2 = m_Links[i + 1].Position; var p3 = m_Links[Math.Min(last, i + 2)].Position;
+            var p0 = WirePoint(Math.Max(0, i - 1), hook); var p1 = WirePoint(i, hook);
+            var p2 = WirePoint(i + 1, hook); var p3 = WirePoint(Math.Min(last, i + 2), hook);
             float t2 = t * t, t3 = t2 * t;
             var q = 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);
             m_Wire.SetPosition(j, q);
         }
     }
+
+    private Vector3 WirePoint(int i, Vector3 hook) => i == 0 ? hook : m_Links[i].Position;
 }

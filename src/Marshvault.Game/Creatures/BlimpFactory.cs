@@ -46,7 +46,7 @@ public static class BlimpFactory
         for (int i = 0; i < count; i++)
         {
             var t = root.Transform.GetChild(i);
-            t.Position = new Vector3(start.X, start.Y - length * i, 0f);
+            t.Position = i == 0 ? new Vector3(start, 0f) : new Vector3(start.X, start.Y + Blimp.HookOffset.Y - length * i, 0f);
             links[i] = t;
             var rb = t.Object.AddComponent<Rigidbody>();
             if (i == 0) rb.BodyType = BodyType.Kinematic;
@@ -82,11 +82,13 @@ public static class BlimpFactory
             rope.ConnectedBody = bodies[i - 1];
             rope.MaxDistanceOnly = true;
             rope.Distance = Blimp.ChainSlack * length;
+            if (i == 1) rope.ConnectedAnchor = Blimp.HookOffset;
             ropes[i - 1] = rope;
             if (i < 2) continue;
             var spring = own.AddComponent<SpringJoint>();
             spring.ConnectedBody = bodies[i - 2];
             spring.Distance = 2f * length;
+            if (i == 2) spring.ConnectedAnchor = Blimp.HookOffset;
             spring.Frequency = 3f;
             spring.DampingRatio = 0.4f;
             springs[i - 2] = spring;

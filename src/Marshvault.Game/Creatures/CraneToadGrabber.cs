@@ -10,9 +10,10 @@ namespace Marshvault.Game.Creatures;
 /// <summary>
 /// A claw: closes on the toad within its radius, ends the run with its carrier's cause (the blimp's
 /// claw, the owl's talons, any other carrier a night owl) and then carries the body along, closing
-/// its arms over a third of a second. A claw with a box of its own (the blimp's) also grabs in the
-/// physics step that its box touches the toad, testing the radius along the path the claw took
-/// relative to the toad during that step, so a fast swing cannot pass through the toad.
+/// its arms over a third of a second. A claw with a box of its own (the blimp's) also grabs when its
+/// box touches the toad, testing the radius along the path the claw took relative to the toad over the
+/// last two physics steps (the world reports a touch one step after the overlap it saw), so a fast
+/// swing cannot pass through the toad.
 /// </summary>
 public sealed class CraneToadGrabber : Component, ILateFrame, IPhysicsStep, ITriggerHandler
 {
@@ -30,8 +31,8 @@ public sealed class CraneToadGrabber : Component, ILateFrame, IPhysicsStep, ITri
 
     private float m_LeftRest, m_RightRest;
     private Vector3 m_MiddleRest;
-    // The claw's offset from the toad before the current physics step.
-    private Vector2 m_OffsetBeforeStep;
+    // The claw's offset from the toad before the current physics step and before the one before it.
+    private Vector2 m_OffsetBeforeStep, m_OffsetStepBefore;
 
     protected override void OnCreated()
     {
@@ -98,7 +99,9 @@ public sealed class CraneToadGrabber : Component, ILateFrame, IPhysicsStep, ITri
     public void OnPhysicsStep()
     {
         var frog = LevelRun.Toad;
-        if (frog != null) m_OffsetBeforeStep = OffsetFrom(frog);
+        if (frog == null) return;
+        m_OffsetStepBefore = m_OffsetBeforeStep;
+        m_OffsetBeforeStep = OffsetFrom(frog);
     }
 
     public void OnTriggerEnter(Collider other) => OnTriggerStay(other);
@@ -107,8 +110,10 @@ public sealed class CraneToadGrabber : Component, ILateFrame, IPhysicsStep, ITri
     {
         var frog = LevelRun.Toad;
         if (frog == null || other.AttachedBody != frog.Body || !CanGrab(frog)) return;
-        var now = OffsetFrom(frog);
-        float closest = Distance.SegmentPoint(new Vector3(m_OffsetBeforeStep, 0f), new Vector3(now, 0f), Vector3.Zero, out _);
+        var before = new Vector3(m_OffsetBeforeStep, 0f);
+        float closest = MathF.Min(
+            Distance.SegmentPoint(new Vector3(m_OffsetStepBefore, 0f), before, Vector3.Zero, out _),
+            Distance.SegmentPoint(before, new Vector3(OffsetFrom(frog), 0f), Vector3.Zero, out _));
         if (closest <= m_GrabRadius) Grab(frog);
     }
 
