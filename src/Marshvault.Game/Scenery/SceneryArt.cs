@@ -318,7 +318,7 @@ public static class SceneryArt
         // Its foot, below the water line and behind the water band, fades out too: no cut edge.
         using var fadeFoot = new SKPaint
         {
-            Shader = SKShader.CreateLinearGradient(new SKPoint(0, h * 0.9f), new SKPoint(0, h),
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, h * 0.86f), new SKPoint(0, h * 0.97f),
                 new[] { SKColors.White, SKColors.Transparent }, null, SKShaderTileMode.Clamp),
             BlendMode = SKBlendMode.DstIn,
         };

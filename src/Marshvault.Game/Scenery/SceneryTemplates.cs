@@ -76,7 +76,6 @@ public static class SceneryTemplates
                 p.ManipulateScale = true;
                 p.FogOrMist = true;
                 p.OverrideLayerSort = 350 + 100 * v;
-                p.ScrollSpeed = -0.2f;
             }, (scene, root) => root.GetComponent<SpriteRenderer>()!.Color = new Rgba(1f, 1f, 1f, strength));
         }
         Add(WaterBand, SceneryArt.WaterBand, "Background", TintSets.Water, p => p.WaterScaleY = true, AddHighlight);
