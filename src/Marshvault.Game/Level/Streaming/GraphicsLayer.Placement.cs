@@ -198,6 +198,10 @@ public sealed partial class GraphicsLayer
             if (left < edge) startX += edge - left;
         }
 
+        // The distance sign ahead is a platform too, and its board would roof over a platform under it:
+        // the platform that would stand in the sign's place goes after it, a gap of its own beyond.
+        if (m_IsMainPlatformLayer) startX += ClearOfSign(startX + u - widthBefore, startX + u + (maxX - pivotX), r);
+
         var pos = new Vector3(startX + u, h, 0f);
         obj.Transform.Position = pos;
 
@@ -225,6 +229,19 @@ public sealed partial class GraphicsLayer
         m_NumCreatedObjects++;
         ObjectPlaced?.Invoke(this, obj);
         return obj;
+    }
+
+    /// <summary>
+    /// How far right an object covering [<paramref name="left"/>, <paramref name="right"/>] must move to
+    /// stand clear of the live distance sign's picture, with a gap drawn from the record after the sign;
+    /// 0 when it does not reach the sign.
+    /// </summary>
+    private float ClearOfSign(float left, float right, ObjectProperties r)
+    {
+        if (!HasPendingSign()) return 0f;
+        var (min, max) = MeasureExtents(StreamingState.instance!.m_PendingSign!, m_RendererBuffer);
+        if (right <= min.X || left >= max.X) return 0f;
+        return max.X + Scene.Random.Range(r.DistanceMin, r.DistanceMax) - left;
     }
 
     /// <summary>Top of the object's first solid collider, or the fallback when it has none.</summary>
