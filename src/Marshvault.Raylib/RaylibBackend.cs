@@ -52,14 +52,18 @@ public sealed class RaylibBackend : IBackend, IDisposable
         RaylibLog.Install();
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(width, height, Title);
+        LaunchTimeline.Mark("T initwindow");
         // No window or no OpenGL context: stop before further calls, which would crash. (An X display
         // that cannot be reached crashes inside InitWindow itself; X11Probe catches that first.)
         if (!IsWindowReady()) throw new WindowUnavailableException();
         open = true;
         SetExitKey(KeyboardKey.Null);
         textures.Init();
+        LaunchTimeline.Mark("T textures.Init");
         font.Load(fontPath ?? GameFont.DefaultPath);
+        LaunchTimeline.Mark("T font");
         shader.Load();
+        LaunchTimeline.Mark("T shader");
         world = new WorldPass(textures, shader);
         ui = new UiPass(textures, font);
         Audio = audio ? RaylibAudioOutput.Open() : new SilentAudioOutput();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Marshvault.Engine.Hosting;
+using Marshvault.Engine.Logging;
 using Marshvault.Game.Flow;
 
 namespace Marshvault;
@@ -47,7 +48,9 @@ internal sealed class FrameStats
         double ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         var current = frameScene;
+        LaunchTimeline.Mark("first frame");
         if (current == null || current.Name != GameLoader.GameSceneName) return;
+        LaunchTimeline.Mark("first game frame");
         if (!ReferenceEquals(current, scene))
         {
             scene = current;
@@ -57,6 +60,7 @@ internal sealed class FrameStats
         if (!worldSeen && (worldDrawn ?? titleGone))
         {
             worldSeen = true;
+            LaunchTimeline.Mark("first world frame");
             double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Console.WriteLine($"bench: first-world-frame-ms {sinceStart:F0}");
         }
@@ -83,8 +87,18 @@ internal sealed class FrameStats
         Console.WriteLine($"bench: {onName} frames {yes.Count} median-ms {a:F3} {offName} frames {no.Count} median-ms {b:F3} ratio {a / b:F3}");
     }
 
+    /// <summary>The launch's marks in milliseconds since the process started, one line each.</summary>
+    private static void PrintTimeline()
+    {
+        long now = Stopwatch.GetTimestamp();
+        double nowMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        foreach (var (what, stamp) in LaunchTimeline.Marks)
+            Console.WriteLine($"bench: launch-ms {nowMs - Stopwatch.GetElapsedTime(stamp, now).TotalMilliseconds:F0} {what}");
+    }
+
     public void Print()
     {
+        PrintTimeline();
         if (!worldSeen) Console.WriteLine("bench: first-world-frame-ms none (the world was never drawn)");
         if (count == 0)
         {

@@ -30,16 +30,23 @@ internal static class WindowRun
         {
             // The art is painted, and the game's code compiled, on worker threads while the window opens.
             Marshvault.Game.Content.Art.ArtPages.BeginEarly(backend);
-            JitWarmUp.Start(typeof(Marshvault.Game.MarshvaultGame).Assembly, typeof(GameHost).Assembly,
+            if (Environment.GetEnvironmentVariable("MV_NOJIT") == null) JitWarmUp.Start(typeof(Marshvault.Game.MarshvaultGame).Assembly, typeof(GameHost).Assembly,
                             typeof(RaylibBackend).Assembly, typeof(WindowRun).Assembly);
+            host = new GameHost(backend, options);
+            // The game scene is built for the window's size while the window opens.
+            host.Screen.Width = cmd.Width;
+            host.Screen.Height = cmd.Height;
+            var first = GameInstall.InstallAhead(host);
+            LaunchTimeline.Mark("window opening");
             backend.Open(cmd.Width, cmd.Height, audio: !cmd.Mute);
+            LaunchTimeline.Mark("window open");
+            GameInstall.WindowOpened(host);
             // A scripted run steps a fixed time per frame, so it need not wait for the clock.
             backend.Uncapped = cmd.Bench || cmd.Play != null;
             if (cmd.Mute) Log.Info("Sound is muted.");
             if (cmd.BenchRecord != null) backend.StartRecording();
-            host = new GameHost(backend, options);
             signals = QuitSignals.Register(host);
-            host.LoadSceneNow(GameInstall.Install(host));
+            host.LoadSceneNow(first);
             Loop(backend, script, host, cmd);
             if (cmd.BenchRecord != null) backend.SaveRecording(cmd.BenchRecord);
             if (script != null) Console.WriteLine($"bench: script jumps {script.Jumps} falls {script.Falls} restarts {script.Restarts}");

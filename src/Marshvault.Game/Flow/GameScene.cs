@@ -1,3 +1,4 @@
+using Marshvault.Engine.Logging;
 using Marshvault.Engine.Scene;
 using Marshvault.Game.Content.Art;
 
@@ -22,21 +23,44 @@ public static class GameScene
     // uploaded (painted ahead while the loading scene showed), so no frame of play paints.
     public static void Build(Scene scene)
     {
+        LaunchTimeline.Mark("game scene build");
         Progress.ProgressFactory.BuildRecords(scene);
+        LaunchTimeline.Mark("T Progress.ProgressFactory.BuildRecords");
         Toads.ToadsFactory.Build(scene);
+        LaunchTimeline.Mark("T Toads.ToadsFactory.Build");
         Missions.MissionsFactory.Build(scene);
+        LaunchTimeline.Mark("T Missions.MissionsFactory.Build");
         FlowFactory.Build(scene);
+        LaunchTimeline.Mark("T FlowFactory.Build");
         var frog = ToadFactory.Build(scene);
+        LaunchTimeline.Mark("T var frog = ToadFactory.Build");
         TongueFactory.Build(scene, frog);
+        LaunchTimeline.Mark("T TongueFactory.Build");
         PowerUpsFactory.Build(scene, frog);
+        LaunchTimeline.Mark("T PowerUpsFactory.Build");
         CameraFactory.Build(scene);
+        LaunchTimeline.Mark("T CameraFactory.Build");
         Scenery.SceneryFactory.Build(scene);
+        LaunchTimeline.Mark("T Scenery.SceneryFactory.Build");
         ControlsFactory.Build(scene);
+        LaunchTimeline.Mark("T ControlsFactory.Build");
         Toads.ToadsFactory.BuildSelection(scene);
+        LaunchTimeline.Mark("T Toads.ToadsFactory.BuildSelection");
         Level.Templates.PlatformSetup.Install();
+        LaunchTimeline.Mark("T Level.Templates.PlatformSetup.Install");
         Level.LevelFactory.Build(scene);
+        LaunchTimeline.Mark("T Level.LevelFactory.Build");
         Creatures.CreaturesFactory.Build(scene);
+        LaunchTimeline.Mark("T Creatures.CreaturesFactory.Build");
         Progress.ProgressFactory.BuildSaveGame(scene);
+        LaunchTimeline.Mark("T Progress.ProgressFactory.BuildSaveGame");
+        LaunchTimeline.Mark("game scene built");
+    }
+
+    /// <summary>Before the first frame, on the window's thread: every page uploaded.</summary>
+    public static void Ready(Scene scene)
+    {
         ArtBook.UploadAll(scene.Host.Backend);
+        LaunchTimeline.Mark("art uploaded");
     }
 }

@@ -34,6 +34,8 @@ public static class ArtBook
     private static readonly Dictionary<Texture, string> sheetOf = new();
     private static readonly Dictionary<Texture, Task> painting = new();
     private static readonly object gate = new();
+    /// <summary>Paintings started and not yet done (the launch timeline marks when it falls to 0).</summary>
+    private static int unpainted;
 
     /// <summary>Paints one sprite; the canvas origin is the sprite's top-left pixel, y down.</summary>
     public delegate void Painter(SKCanvas canvas, float width, float height);
@@ -187,10 +189,12 @@ public static class ArtBook
             {
                 if (painting.ContainsKey(t)) continue;
                 var tex = t;
+                Interlocked.Increment(ref unpainted);
                 painting[t] = Task.Run(() =>
                 {
                     try { tex.Paint(); }
                     catch (Exception e) { Log.Error($"Texture {tex.Name} could not be painted: {e.Message}"); }
+                    if (Interlocked.Decrement(ref unpainted) == 0) LaunchTimeline.Mark("art painted");
                 });
             }
         }
@@ -204,6 +208,17 @@ public static class ArtBook
         lock (gate) painting.Remove(texture, out task);
         task?.Wait();
         backend.Upload(texture);
+    }
+
+    /// <summary>
+    /// Uploads every texture made so far (sealed pages and pictures), waiting for their painting; open
+    /// pages stay open. Window thread (sprites may be defined meanwhile on another).
+    /// </summary>
+    public static void UploadMade(IBackend backend)
+    {
+        if (!backend.DrawsTextures) return;
+        PaintAhead(backend);
+        foreach (var t in Textures) Upload(backend, t);
     }
 
     /// <summary>

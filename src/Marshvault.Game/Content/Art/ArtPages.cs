@@ -42,6 +42,7 @@ public static class ArtPages
         early = Task.Run(() =>
         {
             DefineAllNow();
+            Engine.Logging.LaunchTimeline.Mark("art defined early");
             ArtBook.PaintAhead(backend);
         });
     }
