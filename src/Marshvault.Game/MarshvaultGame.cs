@@ -26,9 +26,7 @@ public static class MarshvaultGame
         host.PrepareScene(GameLoader.GameSceneName, () =>
         {
             GameServices.Install(host, deviceOpen: false);
-            Engine.Logging.LaunchTimeline.Mark("T services");
             Content.Art.ArtPages.DefineAll();
-            Engine.Logging.LaunchTimeline.Mark("T defined");
         });
     }
 
@@ -41,7 +39,7 @@ public static class MarshvaultGame
         GameServices.ReportAudio(host);
         GameLoader.ApplyQuality(host, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes);
         Content.Art.ArtBook.UploadMade(host.Backend);
-        Engine.Logging.LaunchTimeline.Mark("T uploaded early");
+        Engine.Logging.LaunchTimeline.Mark("art uploaded early");
     }
 
     private static void RegisterScenes(GameHost host)

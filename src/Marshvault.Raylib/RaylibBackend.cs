@@ -52,18 +52,14 @@ public sealed class RaylibBackend : IBackend, IDisposable
         RaylibLog.Install();
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(width, height, Title);
-        LaunchTimeline.Mark("T initwindow");
         // No window or no OpenGL context: stop before further calls, which would crash. (An X display
         // that cannot be reached crashes inside InitWindow itself; X11Probe catches that first.)
         if (!IsWindowReady()) throw new WindowUnavailableException();
         open = true;
         SetExitKey(KeyboardKey.Null);
         textures.Init();
-        LaunchTimeline.Mark("T textures.Init");
         font.Load(fontPath ?? GameFont.DefaultPath);
-        LaunchTimeline.Mark("T font");
         shader.Load();
-        LaunchTimeline.Mark("T shader");
         world = new WorldPass(textures, shader);
         ui = new UiPass(textures, font);
         Audio = audio ? RaylibAudioOutput.Open() : new SilentAudioOutput();
@@ -105,8 +101,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
         Recording.Save(Path.GetFullPath(path), font.LoadedPath ?? "", GameFont.BaseSize, GameFont.Codepoints());
     }
 
+    /// <summary>Stopwatch ticks the last <see cref="Render"/> took, the buffer swap included.</summary>
+    public long LastRenderTicks { get; private set; }
+
     public void Render(Engine.Scene.Scene scene)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         int w = GetScreenWidth(), h = GetScreenHeight();
         var camera = scene.Drawables.MainCamera;
         bool covered = ui.Prepare(scene, w, h);
@@ -121,6 +121,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (screenshotPath != null) SaveScreenshot();
         EndDrawing();
         Recording?.EndFrame();
+        LastRenderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
     private void SaveScreenshot()

@@ -17,7 +17,7 @@ internal static class JitWarmUp
     {
         var types = assemblies.SelectMany(Types).Where(t => !t.IsGenericTypeDefinition && !t.IsInterface).ToArray();
         // Type by type, so compiling starts at once rather than after a full listing.
-        Parallel.ForEach(types, new ParallelOptions { MaxDegreeOfParallelism = int.TryParse(Environment.GetEnvironmentVariable("MV_JITDOP"), out var dop) ? dop : Environment.ProcessorCount }, type =>
+        Parallel.ForEach(types, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, type =>
         {
             foreach (var m in type.GetMethods(Declared)) Prepare(m);
             foreach (var c in type.GetConstructors(Declared)) Prepare(c);

@@ -30,7 +30,6 @@ var options = new HostOptions
 if (DataFolderStart.Take(options, out var folderLock, out var dataDir) is int stop) return stop;
 using (folderLock)
 {
-    LaunchTimeline.Mark("T folder");
     if (!cmd.Headless)
     {
         // Before the log is opened, so a start with no display leaves the last run's log as it was.
@@ -45,8 +44,6 @@ using (folderLock)
             return 3;
         }
     }
-    LaunchTimeline.Mark("T display");
     if (dataDir != null) LogFile.Open(dataDir);
-    LaunchTimeline.Mark("T log");
     return cmd.Headless ? HeadlessRun.Run(cmd, options) : WindowRun.Run(cmd, options);
 }

@@ -30,7 +30,7 @@ internal static class WindowRun
         {
             // The art is painted, and the game's code compiled, on worker threads while the window opens.
             Marshvault.Game.Content.Art.ArtPages.BeginEarly(backend);
-            if (Environment.GetEnvironmentVariable("MV_NOJIT") == null) JitWarmUp.Start(typeof(Marshvault.Game.MarshvaultGame).Assembly, typeof(GameHost).Assembly,
+            JitWarmUp.Start(typeof(Marshvault.Game.MarshvaultGame).Assembly, typeof(GameHost).Assembly,
                             typeof(RaylibBackend).Assembly, typeof(WindowRun).Assembly);
             host = new GameHost(backend, options);
             // The game scene is built for the window's size while the window opens.
@@ -104,7 +104,7 @@ internal static class WindowRun
             stats?.BeginFrame(host);
             var ranScene = host.CurrentScene;
             host.RunFrame(delta);
-            stats?.EndFrame(backend.WorldDrawn);
+            stats?.EndFrame(backend.WorldDrawn, backend.LastRenderTicks);
 
             if (host.Input.WasKeyPressed(Key.F11)) backend.SetFullScreen(!backend.IsFullScreen);
             if (host.Input.WasKeyPressed(Key.M) && host.Services.Get<Marshvault.Engine.Audio.AudioMixer>() is { } mixer)

@@ -68,7 +68,6 @@ public sealed class GameHost
                                              TaskCreationOptions.LongRunning, TaskScheduler.Default);
             first?.Invoke();
             var scene = made.GetAwaiter().GetResult();
-            Logging.LaunchTimeline.Mark("T scene made");
             Scene.Scene.Active = scene;
             entry.Build(scene);
             return scene;

@@ -9,7 +9,7 @@ namespace Marshvault.Engine.Logging;
 /// </summary>
 public static class LaunchTimeline
 {
-    private const int Room = 64;
+    private const int Room = 32;
     private static readonly string[] names = new string[Room];
     private static readonly long[] stamps = new long[Room];
     private static int count;

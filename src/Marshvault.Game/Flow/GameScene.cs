@@ -19,41 +19,27 @@ public static class GameScene
     //   5. platforms (templates and art), then the level
     //   6. creatures: the bug generator with its pool, the crocodile and the hippo
     //   7. the saved state, which loads when it starts, after everything else was created
-    // The sprite pages are sealed last, once every builder has defined its sprites, and every page is
-    // uploaded (painted ahead while the loading scene showed), so no frame of play paints.
+    // The sprite pages are sealed last, once every builder has defined its sprites; before the first
+    // frame, on the window's thread, every page is uploaded (painted ahead on workers from the launch
+    // on), so no frame of play paints. The window builds this scene on a worker while it opens.
     public static void Build(Scene scene)
     {
         LaunchTimeline.Mark("game scene build");
         Progress.ProgressFactory.BuildRecords(scene);
-        LaunchTimeline.Mark("T Progress.ProgressFactory.BuildRecords");
         Toads.ToadsFactory.Build(scene);
-        LaunchTimeline.Mark("T Toads.ToadsFactory.Build");
         Missions.MissionsFactory.Build(scene);
-        LaunchTimeline.Mark("T Missions.MissionsFactory.Build");
         FlowFactory.Build(scene);
-        LaunchTimeline.Mark("T FlowFactory.Build");
         var frog = ToadFactory.Build(scene);
-        LaunchTimeline.Mark("T var frog = ToadFactory.Build");
         TongueFactory.Build(scene, frog);
-        LaunchTimeline.Mark("T TongueFactory.Build");
         PowerUpsFactory.Build(scene, frog);
-        LaunchTimeline.Mark("T PowerUpsFactory.Build");
         CameraFactory.Build(scene);
-        LaunchTimeline.Mark("T CameraFactory.Build");
         Scenery.SceneryFactory.Build(scene);
-        LaunchTimeline.Mark("T Scenery.SceneryFactory.Build");
         ControlsFactory.Build(scene);
-        LaunchTimeline.Mark("T ControlsFactory.Build");
         Toads.ToadsFactory.BuildSelection(scene);
-        LaunchTimeline.Mark("T Toads.ToadsFactory.BuildSelection");
         Level.Templates.PlatformSetup.Install();
-        LaunchTimeline.Mark("T Level.Templates.PlatformSetup.Install");
         Level.LevelFactory.Build(scene);
-        LaunchTimeline.Mark("T Level.LevelFactory.Build");
         Creatures.CreaturesFactory.Build(scene);
-        LaunchTimeline.Mark("T Creatures.CreaturesFactory.Build");
         Progress.ProgressFactory.BuildSaveGame(scene);
-        LaunchTimeline.Mark("T Progress.ProgressFactory.BuildSaveGame");
         LaunchTimeline.Mark("game scene built");
     }
 

@@ -22,9 +22,7 @@ public static class LoadingScene
 
     public static void Build(Scene scene)
     {
-        LaunchTimeline.Mark("loading scene build");
         ArtPages.DefineAll();
-        LaunchTimeline.Mark("art defined");
         var camera = scene.CreateObject("Camera").AddComponent<Camera>();
         camera.BackgroundColor = CardColor;
 
