@@ -30,6 +30,7 @@ internal sealed class InputReader
         (Key.W, KeyboardKey.W, KeyboardKey.Null),
         (Key.E, KeyboardKey.E, KeyboardKey.Null),
         (Key.T, KeyboardKey.T, KeyboardKey.Null),
+        (Key.B, KeyboardKey.B, KeyboardKey.Null),
     };
 
     private readonly INativeInput native;

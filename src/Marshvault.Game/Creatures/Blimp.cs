@@ -59,6 +59,8 @@ public sealed class Blimp : MySingleton<Blimp>, IFrameUpdate, IPhysicsStep, ILat
 
     // The start sequence: seconds since it began, and the countdown to the next call while chasing.
     private float m_SequenceTime, m_NextCall;
+    // Moved by the developer key only.
+    private float m_DevProgressShift;
     // Its own stream: the blimp's calls never change what the swamp places.
     private readonly Rng m_Random = new(35);
 
@@ -83,6 +85,7 @@ public sealed class Blimp : MySingleton<Blimp>, IFrameUpdate, IPhysicsStep, ILat
         m_bChaseStartSequenceInProgress = false;
         m_ChasingToad = false;
         m_CurAppearance = 0;
+        m_DevProgressShift = 0f;
         GoInactive();
     }
 
@@ -149,9 +152,11 @@ public sealed class Blimp : MySingleton<Blimp>, IFrameUpdate, IPhysicsStep, ILat
         if (frog == null) return;
         float dt = Time.DeltaTime;
         if (frog.m_InCave && m_Active) { m_ChasingToad = false; GoInactive(); }
-        float p = frog.m_fGameProgress;
         float e = m_AppearEveryMeters, f = m_AppearForMeters;
-
+        // Developer key B: the run's stretches move so that the next one starts here.
+        if (DevKeys.Enabled(Scene) && Scene.Host.Input.WasKeyPressed(Engine.Input.Key.B) && !m_Active && !m_bChaseStartSequenceInProgress)
+            m_DevProgressShift = frog.m_fGameProgress - AppearanceStart(m_CurAppearance) - 0.01f;
+        float p = frog.m_fGameProgress - m_DevProgressShift;
         if (!m_Active && !m_bChaseStartSequenceInProgress && AppearanceStart(m_CurAppearance) < p
             && frog.GameState == GameStatus.Playing && !Escaped(frog))
         {

@@ -142,6 +142,15 @@ public class BlimpTests
         }
     }
 
+    /// <summary>Counts the toad's deaths until disposed.</summary>
+    private sealed class Deaths : IDisposable
+    {
+        public int Count;
+        public Deaths() => Frog.OnPreGameOver += Add;
+        private void Add() => Count++;
+        public void Dispose() => Frog.OnPreGameOver -= Add;
+    }
+
     /// <summary>Distance from each link to the point it hangs from: the hook under the gondola for the first, the link above for the rest.</summary>
     private static float LongestLink(Blimp blimp, out float shortest)
     {
@@ -162,44 +171,38 @@ public class BlimpTests
     [Fact]
     public void The_chain_hangs_from_the_blimp_within_its_links_until_the_claw_takes_a_standing_toad()
     {
-        int deaths = 0;
-        Frog.GameOverDelegae count = () => deaths++;
-        Frog.OnPreGameOver += count;
-        try
+        using var deaths = new Deaths();
+        var (game, frog, blimp) = Standing();
+        using (game)
         {
-            var (game, frog, blimp) = Standing();
-            using (game)
+            blimp.m_CurAppearance = 1;
+            blimp.StartChase();
+            float l = blimp.m_LinkLength, longest = 0f, shortest = float.MaxValue;
+            bool chainBelow = true;
+            // It comes in from beyond the top-left, swinging, and closes on a toad that stays put.
+            for (int f = 0; f < 60 * 15 && !frog.IsDead(); f++)
             {
-                blimp.m_CurAppearance = 1;
-                blimp.StartChase();
-                float l = blimp.m_LinkLength, longest = 0f, shortest = float.MaxValue;
-                bool chainBelow = true;
-                // It comes in from beyond the top-left, swinging, and closes on a toad that stays put.
-                for (int f = 0; f < 60 * 15 && !frog.IsDead(); f++)
-                {
-                    game.Step();
-                    longest = MathF.Max(longest, LongestLink(blimp, out float s));
-                    shortest = MathF.Min(shortest, s);
-                    chainBelow &= blimp.m_Links[^1].Position.Y < blimp.m_Links[0].Position.Y;
-                }
-                Assert.True(frog.IsDead(), "the claw never reached the standing toad");
-                Assert.Equal(DeathTypes.Blimp, frog.m_LastDeathType);
-                Assert.True(blimp.m_ToadGrabber!.m_bGrabbingToad);
-                // The pins hold each link at its length (a jerk may stretch one no further than the ropes).
-                Assert.InRange(shortest, 0.95f * l, l);
-                Assert.InRange(longest, l, 1.05f * l);
-                Assert.True(chainBelow, "the claw swung above the body");
-
-                // Carried up and away: the chain still holds, the box is off, and the toad died once.
-                game.StepSeconds(2f);
-                Assert.InRange(LongestLink(blimp, out _), l, Blimp.ChainSlack * l);
-                Assert.False(blimp.m_ClawCollider!.Enabled);
-                var held = blimp.m_ToadGrabber.GetGrabHotSpot();
-                Assert.True(Vector2.Distance(new Vector2(held.X, held.Y), new Vector2(frog.Transform.Position.X, frog.Transform.Position.Y)) < 0.05f);
-                Assert.Equal(1, deaths);
+                game.Step();
+                longest = MathF.Max(longest, LongestLink(blimp, out float s));
+                shortest = MathF.Min(shortest, s);
+                chainBelow &= blimp.m_Links[^1].Position.Y < blimp.m_Links[0].Position.Y;
             }
+            Assert.True(frog.IsDead(), "the claw never reached the standing toad");
+            Assert.Equal(DeathTypes.Blimp, frog.m_LastDeathType);
+            Assert.True(blimp.m_ToadGrabber!.m_bGrabbingToad);
+            // The pins hold each link at its length (a jerk may stretch one no further than the ropes).
+            Assert.InRange(shortest, 0.95f * l, l);
+            Assert.InRange(longest, l, 1.05f * l);
+            Assert.True(chainBelow, "the claw swung above the body");
+
+            // Carried up and away: the chain still holds, the box is off, and the toad died once.
+            game.StepSeconds(2f);
+            Assert.InRange(LongestLink(blimp, out _), l, Blimp.ChainSlack * l);
+            Assert.False(blimp.m_ClawCollider!.Enabled);
+            var held = blimp.m_ToadGrabber.GetGrabHotSpot();
+            Assert.True(Vector2.Distance(new Vector2(held.X, held.Y), new Vector2(frog.Transform.Position.X, frog.Transform.Position.Y)) < 0.05f);
+            Assert.Equal(1, deaths.Count);
         }
-        finally { Frog.OnPreGameOver -= count; }
     }
 
     public enum Carrier { Blimp, Owl, Other }
@@ -214,48 +217,42 @@ public class BlimpTests
     [InlineData(Carrier.Blimp, 0.35f, null)]
     public void A_claw_swinging_through_the_toad_within_one_step_grabs_it_once_with_its_carriers_cause(Carrier carrier, float above, DeathTypes? cause)
     {
-        int deaths = 0;
-        Frog.GameOverDelegae count = () => deaths++;
-        Frog.OnPreGameOver += count;
-        try
+        using var deaths = new Deaths();
+        var (game, frog, blimp) = Standing();
+        using (game)
         {
-            var (game, frog, blimp) = Standing();
-            using (game)
-            {
-                Assert.False(blimp.m_Active);
-                var claw = blimp.m_ToadGrabber!;
-                claw.m_OnBlimp = carrier == Carrier.Blimp;
-                claw.m_OnOwl = carrier == Carrier.Owl;
-                claw.m_GrabRadius = 0.3f;
-                var toad = frog.Transform.Position;
-                var clawAt = new Vector2(toad.X - 0.75f, toad.Y + above);
-                int last = blimp.m_Links.Length - 1;
-                var speed = new Vector2(60f, 0f);
-                blimp.m_Velocity = speed;
-                blimp.MoveToLocation(clawAt - new Vector2(0f, Blimp.HookOffset.Y - blimp.m_LinkLength * last), false);
-                blimp.m_LinkBodies[0].Velocity = speed;
-                Assert.Equal(clawAt.X, blimp.m_Links[^1].Position.X, 3);
+            Assert.False(blimp.m_Active);
+            var claw = blimp.m_ToadGrabber!;
+            claw.m_OnBlimp = carrier == Carrier.Blimp;
+            claw.m_OnOwl = carrier == Carrier.Owl;
+            claw.m_GrabRadius = 0.3f;
+            var toad = frog.Transform.Position;
+            var clawAt = new Vector2(toad.X - 0.75f, toad.Y + above);
+            int last = blimp.m_Links.Length - 1;
+            var speed = new Vector2(60f, 0f);
+            blimp.m_Velocity = speed;
+            blimp.MoveToLocation(clawAt - new Vector2(0f, Blimp.HookOffset.Y - blimp.m_LinkLength * last), false);
+            blimp.m_LinkBodies[0].Velocity = speed;
+            Assert.Equal(clawAt.X, blimp.m_Links[^1].Position.X, 3);
 
-                float startX = claw.Transform.Position.X;
-                Assert.True(game.StepUntil(() => claw.Transform.Position.X > startX + 0.6f, 0.1f), "the claw did not move");
-                float past = claw.Transform.Position.X - toad.X;
-                Assert.InRange(past, 0.3f, 0.54f); // beyond the radius, its box on the toad
-                Assert.False(claw.m_bGrabbingToad);
-                game.Step(4);
-                if (cause == null)
-                {
-                    game.Step(30);
-                    Assert.False(frog.IsDead());
-                    Assert.False(claw.m_bGrabbingToad);
-                    return;
-                }
-                Assert.True(claw.m_bGrabbingToad);
-                Assert.Equal(cause, frog.m_LastDeathType);
+            float startX = claw.Transform.Position.X;
+            Assert.True(game.StepUntil(() => claw.Transform.Position.X > startX + 0.6f, 0.1f), "the claw did not move");
+            float past = claw.Transform.Position.X - toad.X;
+            Assert.InRange(past, 0.3f, 0.54f); // beyond the radius, its box on the toad
+            Assert.False(claw.m_bGrabbingToad);
+            game.Step(4);
+            if (cause == null)
+            {
                 game.Step(30);
-                Assert.Equal(1, deaths);
+                Assert.False(frog.IsDead());
+                Assert.False(claw.m_bGrabbingToad);
+                return;
             }
+            Assert.True(claw.m_bGrabbingToad);
+            Assert.Equal(cause, frog.m_LastDeathType);
+            game.Step(30);
+            Assert.Equal(1, deaths.Count);
         }
-        finally { Frog.OnPreGameOver -= count; }
     }
 
     [Fact]
