@@ -17,7 +17,7 @@ public static class Program
         ("streaming", "live objects and heap at progress 100/1,000/5,000, allocations while streaming, reachability", StreamingBench.Run),
         ("places", "the sky cave and the deep entered and left 10 times each: bytes per frame and per stay, live objects before and after", PlacesBench.Run),
         ("jumps", "random jumps in the streamed swamp (preview verdicts, landing x), lily landings, side approaches", JumpBench.Run),
-        ("reach", "the real toad's reach between consecutive placed platforms, and platforms per section visit, by difficulty band", JumpBench.Reachability),
+        ("reach", "the real toad's reach between consecutive placed platforms on many seeds (misses flown by the real toad), and platforms per section visit, by difficulty band", ReachBench.Run),
         ("window", "the executable under Xvfb: first world frame, play frames, game / bare-raylib floor, 5 rounds", WindowFigures.Run),
         ("memory", "the executable under Xvfb: resident memory after one minute of play", WindowFigures.Memory),
         ("store-kill", "1,000 SIGKILLs of a process writing the settings store: writes lost, files unreadable", Storage.StoreKills.Run),

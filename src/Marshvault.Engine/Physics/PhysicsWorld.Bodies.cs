@@ -222,7 +222,9 @@ public sealed partial class PhysicsWorld
         if (b == null || b.BodyType != AeBodyType.Dynamic) return;
         float m = rb.Mass, cur = b.Mass, inertia = b.Inertia;
         b.Mass = m;
-        if (cur > 0f && inertia > 0f && !rb.FixedRotation) b.Inertia = inertia * (m / cur);
+        if (rb.FixedRotation) return;
+        if (rb.Inertia > 0f && rb.colliders.Count == 0) b.Inertia = rb.Inertia;
+        else if (cur > 0f && inertia > 0f) b.Inertia = inertia * (m / cur);
     }
 
     /// <summary>Maps the collider's local space into the holder body's space (unscaled pose of the holder).</summary>

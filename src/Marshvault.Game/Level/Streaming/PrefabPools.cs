@@ -10,7 +10,7 @@ public sealed class PrefabPools : Component
     public const int EdgeCloudPreload = 10;
     /// <summary>Reed clumps stand close together: up to 8 of one kind are out at once.</summary>
     public const int ReedsPreload = 10;
-    /// <summary>Each range of hills fills a layer of its own, several wide ranges across the view.</summary>
+    /// <summary>Each range of hills, and the haze over it, fills a layer of its own, several wide pieces across the view.</summary>
     public const int HillsPreload = 9;
     /// <summary>The sky cave's ledges are short and close: up to ten are out at once.</summary>
     public const int CaveLedgePreload = 12;
@@ -37,7 +37,7 @@ public sealed class PrefabPools : Component
         if (Scene.Pools.GetPool(t) != null) return;
         int preload = t.Name.Contains("EdgeCloud") ? EdgeCloudPreload
             : t.Name.StartsWith("Reeds_", StringComparison.Ordinal) ? ReedsPreload
-            : t.Name.StartsWith("FarHills_", StringComparison.Ordinal) ? HillsPreload
+            : t.Name.StartsWith("FarHills_", StringComparison.Ordinal) || t.Name.StartsWith("HillHaze_", StringComparison.Ordinal) ? HillsPreload
             : t.Name == "CavePlatform" ? CaveLedgePreload
             : IsPlaceDecoration(t.Name) ? PlaceDecorationPreload
             : DefaultPreload;

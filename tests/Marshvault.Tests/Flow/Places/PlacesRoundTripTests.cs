@@ -30,6 +30,7 @@ public class PlacesRoundTripTests
     {
         public readonly Func<bool> OutOfTheDeep = () => !frog.m_InUnderWater;
         public readonly Func<bool> Standing = () => frog.IsStatic();
+        public readonly Func<bool> StandingOrInTheDeep = () => frog.IsStatic() || frog.m_InUnderWater;
         public readonly Func<bool> OutOfTheCave = () => !frog.m_InCave;
     }
 
@@ -37,6 +38,9 @@ public class PlacesRoundTripTests
     {
         frog.FrogWentUnderWater();
         Assert.True(game.StepUntil(when.OutOfTheDeep, 20f), "never left the deep");
+        // Coming down it may land on another golden lily and go under again: that stay ends the same way.
+        for (int again = 0; again < 3 && game.StepUntil(when.StandingOrInTheDeep, 30f) && frog.m_InUnderWater; again++)
+            Assert.True(game.StepUntil(when.OutOfTheDeep, 20f), "never left the deep");
         Assert.True(game.StepUntil(when.Standing, 30f), "never came down after the deep");
 
         frog.FrogWentIntoCave(false);
