@@ -14,7 +14,7 @@ public static class BugTemplate
 {
     public const string Name = "Bug";
     /// <summary>Instances made while the scene loads: more than the swamp ever shows at once.</summary>
-    public const int Preload = 32;
+    public const int Preload = 48;
     /// <summary>Draw order of a flying bug; its particles draw 10 below it.</summary>
     public const int DrawOrder = 2000;
 
