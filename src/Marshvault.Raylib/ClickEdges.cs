@@ -7,7 +7,8 @@ namespace Marshvault.Raylib;
 /// <summary>
 /// Left-button presses and releases as the window system delivers them. raylib keeps only the
 /// button's state, polled once a frame, so a click whose press and release arrive in one frame (a
-/// touchpad tap, a quick click) is lost. Its window layer (GLFW, linked into the native library) has
+/// touchpad tap, a quick click, a quick tap on a touchscreen, which reaches the window as the pointer)
+/// is lost. Its window layer (GLFW, linked into the native library) has
 /// a button callback that sees every edge; raylib does not export it, so it is found in the library's
 /// symbol table and chained in front of raylib's own. Where that is not possible the game keeps the
 /// polled edges only, and says so once.

@@ -1,33 +1,49 @@
 using System.Linq.Expressions;
 using System.Reflection;
 using AeDistance = nkast.Aether.Physics2D.Dynamics.Joints.DistanceJoint;
+using AeRevolute = nkast.Aether.Physics2D.Dynamics.Joints.RevoluteJoint;
 
 namespace Marshvault.Engine.Physics;
 
 /// <summary>
-/// Clears the impulse an Aether distance joint warm-starts from, so a kept joint refitted for a new
-/// spawn starts as a new one would. Aether has no public way to do it; when its field cannot be found
-/// the joint is not reused and a new one is made.
+/// Clears the impulses an Aether distance or revolute joint warm-starts from, so a kept joint refitted
+/// for a new spawn starts as a new one would. Aether has no public way to do it; when its fields cannot
+/// be found the joint is not reused and a new one is made.
 /// </summary>
 internal static class JointImpulse
 {
-    private static readonly Action<AeDistance>? Clear = MakeClear();
+    private static readonly Action<AeDistance>? ClearDistance = MakeClear<AeDistance>(("_impulse", typeof(float)));
+    private static readonly Action<AeRevolute>? ClearRevolute =
+        MakeClear<AeRevolute>(("_impulse", typeof(nkast.Aether.Physics2D.Common.Vector3)), ("_motorImpulse", typeof(float)));
 
     public static bool TryClear(AeDistance d)
     {
-        if (Clear == null) return false;
-        Clear(d);
+        if (ClearDistance == null) return false;
+        ClearDistance(d);
         return true;
     }
 
-    private static Action<AeDistance>? MakeClear()
+    public static bool TryClear(AeRevolute r)
     {
-        var field = typeof(AeDistance).GetField("_impulse", BindingFlags.NonPublic | BindingFlags.Instance);
-        if (field == null || field.FieldType != typeof(float)) return null;
+        if (ClearRevolute == null) return false;
+        ClearRevolute(r);
+        return true;
+    }
+
+    /// <summary>Sets the named private fields to their type's zero.</summary>
+    private static Action<T>? MakeClear<T>(params (string Name, Type Type)[] fields)
+    {
         try
         {
-            var j = Expression.Parameter(typeof(AeDistance), "joint");
-            return Expression.Lambda<Action<AeDistance>>(Expression.Assign(Expression.Field(j, field), Expression.Constant(0f)), j).Compile();
+            var j = Expression.Parameter(typeof(T), "joint");
+            var sets = new Expression[fields.Length];
+            for (int i = 0; i < fields.Length; i++)
+            {
+                var field = typeof(T).GetField(fields[i].Name, BindingFlags.NonPublic | BindingFlags.Instance);
+                if (field == null || field.FieldType != fields[i].Type) return null;
+                sets[i] = Expression.Assign(Expression.Field(j, field), Expression.Default(field.FieldType));
+            }
+            return Expression.Lambda<Action<T>>(Expression.Block(sets), j).Compile();
         }
         catch (Exception) { return null; }
     }

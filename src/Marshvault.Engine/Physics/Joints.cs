@@ -147,6 +147,18 @@ public sealed class HingeJoint : PhysicsJoint
         return r;
     }
 
+    internal override bool Refit(AeJoint spare, AeVector2 localA, AeVector2 localB)
+    {
+        if (spare is not AeRevolute r || !JointImpulse.TryClear(r)) return false;
+        r.LocalAnchorA = localA;
+        r.LocalAnchorB = localB;
+        // Limits count from the pose at this joining, as for a new joint.
+        r.ReferenceAngle = r.BodyB.Rotation - r.BodyA.Rotation;
+        joint = r;
+        Apply();
+        return true;
+    }
+
     private void Apply()
     {
         if (joint is not AeRevolute r) return;

@@ -16,7 +16,7 @@ namespace Marshvault.Engine.Physics;
 public sealed partial class Rigidbody : Component
 {
     private BodyType bodyType = BodyType.Dynamic;
-    private float mass = 1f, gravityScale = 1f, drag, angularDrag = 0.05f;
+    private float mass = 1f, gravityScale = 1f, drag, angularDrag = 0.05f, inertia;
     private bool fixedRotation;
     private Vector2 velocity;
     private float angularVelocity;
@@ -53,6 +53,14 @@ public sealed partial class Rigidbody : Component
     {
         get => mass;
         set { mass = MathF.Max(value, 1e-5f); if (body != null) PhysicsWorld.ApplyMass(this); }
+    }
+
+    /// <summary>Rotational inertia (kg·m²) of a body without colliders, which has none of its own and
+    /// could not turn; 0 leaves it to the colliders' shapes.</summary>
+    public float Inertia
+    {
+        get => inertia;
+        set { inertia = MathF.Max(0f, value); if (body != null) PhysicsWorld.ApplyMass(this); }
     }
 
     /// <summary>Multiplies world gravity for this body (0 = floats, −1 = rises).</summary>

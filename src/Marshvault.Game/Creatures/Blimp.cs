@@ -2,6 +2,7 @@ using System.Numerics;
 using Marshvault.Engine.Audio;
 using Marshvault.Engine.Drawing;
 using Marshvault.Engine.Maths;
+using Marshvault.Engine.Physics;
 using Marshvault.Engine.Scene;
 using Marshvault.Game.Flow;
 using Marshvault.Game.Level;
@@ -13,6 +14,8 @@ namespace Marshvault.Game.Creatures;
 /// The blimp: at fixed stretches of every run a horn sounds, it comes in over the top-left of the view
 /// and follows the toad, dangling a claw on a chain of links. The claw ends the run; surviving the
 /// stretch, diving, entering the cave or taking golden wings sends it away.
+/// The head (the body) is a kinematic body flown by its velocity; the links and the claw are dynamic
+/// bodies on hinges, springs and ropes (<see cref="BlimpFactory"/>), so the world swings the chain.
 /// </summary>
 public sealed class Blimp : MySingleton<Blimp>, IFrameUpdate, IPhysicsStep, ILateFrame
 {
@@ -23,13 +26,29 @@ public sealed class Blimp : MySingleton<Blimp>, IFrameUpdate, IPhysicsStep, ILat
     public bool m_Active, m_ChasingToad, m_bToadStillJumping, m_bChaseStartSequenceInProgress;
     public float m_AppearEveryMeters = 25f, m_AppearForMeters = 10f;
     public int m_CurAppearance;
-    public float m_DefaultLinkLength = 0.45f, m_LinkLength = 0.45f;
+    /// <summary>Link length: 8 lengths under the head the claw hangs, so longer links would fly the body off the top of the view.</summary>
+    public const float DefaultLinkLength = 0.45f;
+    /// <summary>How far a link may ever come from the one above, in link lengths (the ropes' length).</summary>
+    public const float ChainSlack = 1.2f;
+    /// <summary>Where the chain hangs from, under the gondola, in the body's space.</summary>
+    public static readonly Vector2 HookOffset = new(0f, -0.9f);
+    /// <summary>Where the chain waits between appearances.</summary>
+    public static readonly Vector2 ParkedAt = new(-20f, 10f);
+
+    public float m_DefaultLinkLength = DefaultLinkLength, m_LinkLength = DefaultLinkLength;
     public Vector2 m_Velocity;
     private float m_AngleVelocity;
 
     /// <summary>The chain, head (the body) first, the claw's end last.</summary>
     public Transform[] m_Links = Array.Empty<Transform>();
-    private Vector2[] m_LinkVelocity = Array.Empty<Vector2>();
+    public Rigidbody[] m_LinkBodies = Array.Empty<Rigidbody>();
+    /// <summary>Link i + 1's pin on link i, its spring to link i − 1 (from the second link on), its rope to link i.</summary>
+    public HingeJoint[] m_Hinges = Array.Empty<HingeJoint>();
+    public SpringJoint[] m_Springs = Array.Empty<SpringJoint>();
+    public DistanceJoint[] m_Distances = Array.Empty<DistanceJoint>();
+    /// <summary>The claw end's box: off while the toad is in the water or dead.</summary>
+    public BoxCollider? m_ClawCollider;
+    private float m_JointsLinkLength;
     public Transform? m_Body;
     public LineRenderer? m_Wire;
     public int m_nCrateLinePoints = 100;
@@ -40,13 +59,15 @@ public sealed class Blimp : MySingleton<Blimp>, IFrameUpdate, IPhysicsStep, ILat
 
     // The start sequence: seconds since it began, and the countdown to the next call while chasing.
     private float m_SequenceTime, m_NextCall;
+    // Moved by the developer key only.
+    private float m_DevProgressShift;
     // Its own stream: the blimp's calls never change what the swamp places.
     private readonly Rng m_Random = new(35);
 
     protected override void OnCreated()
     {
         base.OnCreated();
-        m_LinkVelocity = new Vector2[m_Links.Length];
+        m_JointsLinkLength = m_LinkLength;
         Object.GetComponentsInChildren(m_Renderers, includeInactive: true);
         Frog.OnSceneReset += HandleSceneReset;
     }
@@ -64,6 +85,7 @@ public sealed class Blimp : MySingleton<Blimp>, IFrameUpdate, IPhysicsStep, ILat
         m_bChaseStartSequenceInProgress = false;
         m_ChasingToad = false;
         m_CurAppearance = 0;
+        m_DevProgressShift = 0f;
         GoInactive();
     }
 
@@ -90,28 +112,36 @@ public sealed class Blimp : MySingleton<Blimp>, IFrameUpdate, IPhysicsStep, ILat
     public void GoActive()
     {
         m_Active = true;
+        for (int i = 0; i < m_LinkBodies.Length; i++) m_LinkBodies[i].WakeUp();
         for (int i = 0; i < m_Renderers.Count; i++) m_Renderers[i].Enabled = true;
         if (m_EngineSource != null) { m_EngineSource.Volume = 0f; m_EngineSource.Play(); }
     }
 
     public void GoInactive()
     {
-        MoveToLocation(new Vector2(-20f, 10f), true);
+        MoveToLocation(ParkedAt, true);
+        for (int i = 0; i < m_LinkBodies.Length; i++) m_LinkBodies[i].Sleep();
         for (int i = 0; i < m_Renderers.Count; i++) m_Renderers[i].Enabled = false;
         m_Active = false;
         m_EngineSource?.Stop();
         if (m_ToadGrabber != null) m_ToadGrabber.m_bCanGrab = true;
     }
 
-    /// <summary>Puts the chain straight down from <paramref name="p"/>; velocities kept unless zeroed (the head's always).</summary>
+    /// <summary>Puts the body at <paramref name="p"/> and the chain straight down from its hook; velocities kept
+    /// unless zeroed (the head's always).</summary>
     public void MoveToLocation(Vector2 p, bool bZeroVel)
     {
+        if (bZeroVel) m_Velocity = Vector2.Zero;
         for (int i = 0; i < m_Links.Length; i++)
         {
-            m_Links[i].Position = new Vector3(p.X, p.Y - m_LinkLength * i, m_Links[i].Position.Z);
-            if (i < m_LinkVelocity.Length) m_LinkVelocity[i] = i == 0 || bZeroVel ? Vector2.Zero : m_Velocity;
+            var at = i == 0 ? p : new Vector2(p.X, p.Y + HookOffset.Y - m_LinkLength * i);
+            if (i >= m_LinkBodies.Length) { m_Links[i].Position = new Vector3(at, m_Links[i].Position.Z); continue; }
+            var rb = m_LinkBodies[i];
+            rb.Position = at;
+            rb.Rotation = 0f;
+            rb.AngularVelocity = 0f;
+            rb.Velocity = i == 0 || bZeroVel ? Vector2.Zero : m_Velocity;
         }
-        if (bZeroVel) m_Velocity = Vector2.Zero;
     }
 
     private static bool Escaped(Frog frog) => frog.m_InUnderWater || frog.m_InCave || frog.m_GoldenWings;
@@ -122,9 +152,11 @@ public sealed class Blimp : MySingleton<Blimp>, IFrameUpdate, IPhysicsStep, ILat
         if (frog == null) return;
         float dt = Time.DeltaTime;
         if (frog.m_InCave && m_Active) { m_ChasingToad = false; GoInactive(); }
-        float p = frog.m_fGameProgress;
         float e = m_AppearEveryMeters, f = m_AppearForMeters;
-
+        // Developer key B: the run's stretches move so that the next one starts here.
+        if (DevKeys.Enabled(Scene) && Scene.Host.Input.WasKeyPressed(Engine.Input.Key.B) && !m_Active && !m_bChaseStartSequenceInProgress)
+            m_DevProgressShift = frog.m_fGameProgress - AppearanceStart(m_CurAppearance) - 0.01f;
+        float p = frog.m_fGameProgress - m_DevProgressShift;
         if (!m_Active && !m_bChaseStartSequenceInProgress && AppearanceStart(m_CurAppearance) < p
             && frog.GameState == GameStatus.Playing && !Escaped(frog))
         {
@@ -178,14 +210,16 @@ public sealed class Blimp : MySingleton<Blimp>, IFrameUpdate, IPhysicsStep, ILat
 
     public void OnPhysicsStep()
     {
-        if (!m_Active || m_Links.Length < 2 || m_bToadStillJumping) return;
+        if (!m_Active || m_LinkBodies.Length < 2 || m_bToadStillJumping) return;
         var frog = LevelRun.Toad;
         if (frog == null) return;
         float dt = Time.DeltaTime;
         var g = Scene.Physics.Gravity;
         float l0 = m_DefaultLinkLength;
-        var head = m_Links[0].Position.XY();
-        var claw = m_Links[^1].Position.XY();
+        var headBody = m_LinkBodies[0];
+        var clawBody = m_LinkBodies[^1];
+        var head = headBody.Position;
+        var claw = clawBody.Position;
         var toad = frog.Transform.Position.XY();
         bool inWater = frog.IsInWater(), dead = frog.IsDead();
 
@@ -202,7 +236,7 @@ public sealed class Blimp : MySingleton<Blimp>, IFrameUpdate, IPhysicsStep, ILat
         {
             var offset = new Vector2(toad.X - head.X,
                 inWater ? 8f * l0 + (toad.Y - head.Y) + 1f : 8f * l0 + (0.5f * toad.Y + 0.5f * frog.m_LastPlatformPosition.Y - head.Y) + 1.3f);
-            var w = toad - claw - (0.5f * m_LinkVelocity[^1] * dt + 0.25f * g * dt * dt);
+            var w = toad - claw - (0.5f * clawBody.Velocity * dt + 0.25f * g * dt * dt);
             var aim = offset + (w - offset) * 0.25f;
             float len = aim.Length();
             desired = MathEx.SafeNormalize(aim) * 20f;
@@ -210,42 +244,40 @@ public sealed class Blimp : MySingleton<Blimp>, IFrameUpdate, IPhysicsStep, ILat
             h = 0.4f;
         }
         float k = MathF.Min(20f, m_CurAppearance + 5f + 0.5f * MathF.Max(desired.X - 8f, 0f));
-        if (inWater || dead) k = 20f;
+        bool clawBox = !(inWater || dead);
+        if (!clawBox) k = 20f;
+        if (m_ClawCollider != null && m_ClawCollider.Enabled != clawBox) m_ClawCollider.Enabled = clawBox;
         m_Velocity += desired * (2f * h * k) * dt;
         m_Velocity += m_Velocity * (-50f * h) * dt;
-        head += m_Velocity * dt;
-        m_Links[0].Position = new Vector3(head, m_Links[0].Position.Z);
-        m_LinkVelocity[0] = m_Velocity;
+        // The world moves the head by its velocity in this step, and the chain follows through its joints.
+        headBody.Velocity = m_Velocity;
 
         m_LinkLength = MathEx.MoveTowards(m_LinkLength, l0, 0.1f * dt);
-        StepChain(dt, g);
+        if (m_LinkLength != m_JointsLinkLength) FitJoints();
         if (m_Body != null)
-            m_Body.LocalRotation = MathEx.SmoothDamp(m_Body.LocalRotation, -3f * m_Velocity.X, ref m_AngleVelocity, 0.5f, dt);
+        {
+            float angle = headBody.Rotation;
+            float next = MathEx.SmoothDamp(angle, -3f * m_Velocity.X, ref m_AngleVelocity, 0.5f, dt);
+            headBody.AngularVelocity = (next - angle) / dt;
+        }
     }
 
-    /// <summary>The links hang under gravity, each held within 1.2 link lengths of the one above (a stiff, swinging chain).</summary>
-    private void StepChain(float dt, Vector2 g)
+    /// <summary>The joints take the current link length: pins at its top, springs over two, ropes at the slack.</summary>
+    private void FitJoints()
     {
-        float limit = 1.2f * m_LinkLength;
-        for (int i = 1; i < m_Links.Length; i++)
-        {
-            var above = m_Links[i - 1].Position.XY();
-            var p0 = m_Links[i].Position.XY();
-            var v = (m_LinkVelocity[i] + g * dt) * 0.985f;
-            var p = p0 + v * dt;
-            var d = p - above;
-            float len = d.Length();
-            // Springy links: pulled back towards their length, never farther than the limit.
-            if (len > m_LinkLength) p = above + d / len * (m_LinkLength + (MathF.Min(len, limit) - m_LinkLength) * 0.5f);
-            m_LinkVelocity[i] = (p - p0) / dt;
-            m_Links[i].Position = new Vector3(p, m_Links[i].Position.Z);
-        }
+        float l = m_LinkLength;
+        m_JointsLinkLength = l;
+        for (int i = 0; i < m_Hinges.Length; i++) m_Hinges[i].Anchor = new Vector2(0f, l);
+        for (int i = 0; i < m_Springs.Length; i++) m_Springs[i].Distance = 2f * l;
+        for (int i = 0; i < m_Distances.Length; i++) m_Distances[i].Distance = ChainSlack * l;
     }
 
     public void OnLateFrame()
     {
         if (!m_Active || m_Wire == null || m_Links.Length < 2) return;
         int n = m_nCrateLinePoints, last = m_Links.Length - 1;
+        // The wire leaves from the hook, not from the middle of the envelope.
+        var hook = m_Links[0].TransformPoint(new Vector3(HookOffset, 0f));
         if (m_Wire.PositionCount != n) m_Wire.SetPositionCount(n);
         for (int j = 0; j < n; j++)
         {
@@ -253,11 +285,13 @@ public sealed class Blimp : MySingleton<Blimp>, IFrameUpdate, IPhysicsStep, ILat
             int i = Math.Min((int)u, last - 1);
             float t = u - i;
             // Catmull-Rom through the links: a smooth wire.
-            var p0 = m_Links[Math.Max(0, i - 1)].Position; var p1 = m_Links[i].Position;
-            var p2 = m_Links[i + 1].Position; var p3 = m_Links[Math.Min(last, i + 2)].Position;
+            var p0 = WirePoint(Math.Max(0, i - 1), hook); var p1 = WirePoint(i, hook);
+            var p2 = WirePoint(i + 1, hook); var p3 = WirePoint(Math.Min(last, i + 2), hook);
             float t2 = t * t, t3 = t2 * t;
             var q = 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);
             m_Wire.SetPosition(j, q);
         }
     }
+
+    private Vector3 WirePoint(int i, Vector3 hook) => i == 0 ? hook : m_Links[i].Position;
 }

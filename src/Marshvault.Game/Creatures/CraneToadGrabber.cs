@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marshvault.Engine.Audio;
+using Marshvault.Engine.Physics;
 using Marshvault.Engine.Scene;
 using Marshvault.Game.Flow;
 using Marshvault.Game.Level;
@@ -9,9 +10,12 @@ namespace Marshvault.Game.Creatures;
 /// <summary>
 /// A claw: closes on the toad within its radius, ends the run with its carrier's cause (the blimp's
 /// claw, the owl's talons, any other carrier a night owl) and then carries the body along, closing
-/// its arms over a third of a second.
+/// its arms over a third of a second. A claw with a box of its own (the blimp's) also grabs when its
+/// box touches the toad, testing the radius along the path the claw took relative to the toad over the
+/// last two physics steps (the world reports a touch one step after the overlap it saw), so a fast
+/// swing cannot pass through the toad.
 /// </summary>
-public sealed class CraneToadGrabber : Component, ILateFrame
+public sealed class CraneToadGrabber : Component, ILateFrame, IPhysicsStep, ITriggerHandler
 {
     public float m_GrabRadius = 0.5f;
     public bool m_bCanGrab = true;
@@ -27,6 +31,8 @@ public sealed class CraneToadGrabber : Component, ILateFrame
 
     private float m_LeftRest, m_RightRest;
     private Vector3 m_MiddleRest;
+    // The claw's offset from the toad before the current physics step and before the one before it.
+    private Vector2 m_OffsetBeforeStep, m_OffsetStepBefore;
 
     protected override void OnCreated()
     {
@@ -72,16 +78,7 @@ public sealed class CraneToadGrabber : Component, ILateFrame
         if (!m_bGrabbingToad)
         {
             m_fTimeSinceGrab = 0f;
-            if (!m_bCanGrab) return;
-            var toad = frog.Transform.Position;
-            if (Vector2.Distance(new Vector2(toad.X, toad.Y), new Vector2(claw.X, claw.Y)) > m_GrabRadius) return;
-            m_ToadRelativePosition = Transform.InverseTransformPoint(toad);
-            m_ToadRelativeRotation = frog.Transform.Rotation - Transform.Rotation;
-            m_bGrabbingToad = true;
-            frog.m_CarriedByGrabber = true;
-            var cause = m_OnBlimp ? DeathTypes.Blimp : m_OnOwl ? DeathTypes.Owl : DeathTypes.NightOwl;
-            if (m_OnBlimp && m_ClawGrabClip != null && m_AudioSource != null) m_AudioSource.PlayOneShot(m_ClawGrabClip);
-            frog.KillFrog(cause);
+            if (CanGrab(frog) && OffsetFrom(frog).Length() <= m_GrabRadius) Grab(frog);
             return;
         }
 
@@ -97,6 +94,50 @@ public sealed class CraneToadGrabber : Component, ILateFrame
             angle = -0.25f * a;
         }
         frog.Transform.Rotation = angle;
+    }
+
+    public void OnPhysicsStep()
+    {
+        var frog = LevelRun.Toad;
+        if (frog == null) return;
+        m_OffsetStepBefore = m_OffsetBeforeStep;
+        m_OffsetBeforeStep = OffsetFrom(frog);
+    }
+
+    public void OnTriggerEnter(Collider other) => OnTriggerStay(other);
+
+    public void OnTriggerStay(Collider other)
+    {
+        var frog = LevelRun.Toad;
+        if (frog == null || other.AttachedBody != frog.Body || !CanGrab(frog)) return;
+        var before = new Vector3(m_OffsetBeforeStep, 0f);
+        float closest = MathF.Min(
+            Distance.SegmentPoint(new Vector3(m_OffsetStepBefore, 0f), before, Vector3.Zero, out _),
+            Distance.SegmentPoint(before, new Vector3(OffsetFrom(frog), 0f), Vector3.Zero, out _));
+        if (closest <= m_GrabRadius) Grab(frog);
+    }
+
+    public void OnTriggerExit(Collider other) { }
+
+    private bool CanGrab(Frog frog) => m_bCanGrab && !m_bGrabbingToad && !frog.IsDead();
+
+    private Vector2 OffsetFrom(Frog frog)
+    {
+        var c = Transform.Position;
+        var t = frog.Transform.Position;
+        return new Vector2(c.X - t.X, c.Y - t.Y);
+    }
+
+    /// <summary>Holds the toad where it is relative to the claw and ends the run with the carrier's cause.</summary>
+    private void Grab(Frog frog)
+    {
+        m_ToadRelativePosition = Transform.InverseTransformPoint(frog.Transform.Position);
+        m_ToadRelativeRotation = frog.Transform.Rotation - Transform.Rotation;
+        m_bGrabbingToad = true;
+        frog.m_CarriedByGrabber = true;
+        var cause = m_OnBlimp ? DeathTypes.Blimp : m_OnOwl ? DeathTypes.Owl : DeathTypes.NightOwl;
+        if (m_OnBlimp && m_ClawGrabClip != null && m_AudioSource != null) m_AudioSource.PlayOneShot(m_ClawGrabClip);
+        frog.KillFrog(cause);
     }
 
     private void PoseArms(float t)

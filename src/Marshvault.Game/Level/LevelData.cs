@@ -46,6 +46,8 @@ public sealed class LayerData
 {
     public string Name = "";
     public bool Main, Sequence, OnlyOne, StartWithFirst, Disabled;
+    /// <summary>Draws its choices from a stream of its own: decoration that never changes what the rest places.</summary>
+    public bool OwnStream;
     public float StartAtProgress, ProgressLimit;
     public int ObjectLimit;
     public PlacementData Defaults = new();

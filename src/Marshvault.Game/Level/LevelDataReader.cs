@@ -138,6 +138,7 @@ public static class LevelDataReader
         l.OnlyOne = Bool(e, "onlyOne");
         l.StartWithFirst = Bool(e, "startWithFirst");
         l.Disabled = Bool(e, "disabled");
+        l.OwnStream = Bool(e, "ownStream");
         l.StartAtProgress = Num(e, "startAtProgress", 0, where, problems);
         l.ProgressLimit = Num(e, "progressLimit", 0, where, problems);
         l.ObjectLimit = (int)Num(e, "objectLimit", 0, where, problems);

@@ -1,3 +1,4 @@
+using Marshvault.Engine.Maths;
 using Marshvault.Engine.Logging;
 using Marshvault.Engine.Scene;
 using Marshvault.Game.Flow;
@@ -115,6 +116,7 @@ public static class LevelFactory
         layer.m_CreateOnlyOneObject = data.OnlyOne;
         layer.m_AlwaysStartWithFirstObject = data.StartWithFirst;
         layer.m_Disabled = data.Disabled;
+        if (data.OwnStream) layer.m_OwnRandom = new Rng(StableSeed(data.Name));
         layer.m_StartAtProgress = data.StartAtProgress;
         layer.m_ObjectLimit = data.ObjectLimit;
         layer.m_ProgressLimit = data.ProgressLimit;
@@ -151,5 +153,13 @@ public static class LevelFactory
         }
         var t = p.Template != null ? LevelTemplates.Resolve(p.Template) : null;
         return t != null ? new LayerPrefab(t) : null;
+    }
+
+    /// <summary>A seed from a name, the same in every process (string hashes are not).</summary>
+    private static int StableSeed(string name)
+    {
+        int h = 17;
+        foreach (char c in name) h = unchecked(h * 31 + c);
+        return h;
     }
 }

@@ -285,6 +285,47 @@ public static class SceneryArt
         c.Restore();
     });
 
+    /// <summary>Haze lying at the foot of a range of hills: densest just above the water line, thinning
+    /// upwards, its ends fading so that overlapping pieces read as one band.</summary>
+    public static Sprite HillHaze(int variant) => ArtBook.Define(Sheet, $"HillHaze_{variant}", 512, 64, new Vector2(20f, 1.6f), new Vector2(0.5f, 0.12f), (c, w, h) =>
+    {
+        var body = Mix(SKColors.White, Mist, 0.35f);
+        c.SaveLayer();
+        using var rise = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
+                new[] { body.WithAlpha(0), body.WithAlpha(70), body.WithAlpha(170), body.WithAlpha(215) },
+                new[] { 0f, 0.4f, 0.72f, 0.88f }, SKShaderTileMode.Clamp),
+        };
+        c.DrawRect(0, 0, w, h, rise);
+        // A few brighter wisps drifting in the haze.
+        using var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, h * 0.1f);
+        using var wisp = Fill(SKColors.White.WithAlpha(60));
+        wisp.MaskFilter = blur;
+        for (int i = 0; i < 4; i++)
+        {
+            float t = (i + 0.5f) / 4f;
+            c.DrawOval(w * (0.15f + 0.7f * t), h * (0.5f + 0.2f * Hash(variant + 5, i)), w * (0.1f + 0.05f * Hash(variant, i)), h * 0.07f, wisp);
+        }
+        using var fadeX = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, 0),
+                new[] { SKColors.Transparent, SKColors.White, SKColors.White, SKColors.Transparent },
+                new[] { 0f, 0.22f, 0.78f, 1f }, SKShaderTileMode.Clamp),
+            BlendMode = SKBlendMode.DstIn,
+        };
+        c.DrawRect(0, 0, w, h, fadeX);
+        // Its foot, below the water line and behind the water band, fades out too: no cut edge.
+        using var fadeFoot = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, h * 0.86f), new SKPoint(0, h * 0.97f),
+                new[] { SKColors.White, SKColors.Transparent }, null, SKShaderTileMode.Clamp),
+            BlendMode = SKBlendMode.DstIn,
+        };
+        c.DrawRect(0, 0, w, h, fadeFoot);
+        c.Restore();
+    });
+
     public static Sprite WaterBand() => ArtBook.Define(Sheet, "WaterBand", 64, 192, new Vector2(90f, 3f), new Vector2(0.5f, 1f), (c, w, h) =>
     {
         using var p = new SKPaint

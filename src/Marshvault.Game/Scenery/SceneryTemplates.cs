@@ -64,6 +64,20 @@ public static class SceneryTemplates
                 p.OverrideLayerSort = 300 + 100 * v;
             });
         }
+        for (int i = 0; i < 2; i++)
+        {
+            int v = i;
+            // Haze over each range's foot, drawn just above the range it covers: thicker over the farther one.
+            // Fog like the mist banks: full from night through sunrise, gone by day.
+            float strength = v == 0 ? 0.85f : 0.55f;
+            Add($"HillHaze_{v}", () => SceneryArt.HillHaze(v), "Background", TintSets.Fog, p =>
+            {
+                p.KeepOnHorizon = true;
+                p.ManipulateScale = true;
+                p.FogOrMist = true;
+                p.OverrideLayerSort = 350 + 100 * v;
+            }, (scene, root) => root.GetComponent<SpriteRenderer>()!.Color = new Rgba(1f, 1f, 1f, strength));
+        }
         Add(WaterBand, SceneryArt.WaterBand, "Background", TintSets.Water, p => p.WaterScaleY = true, AddHighlight);
         for (int i = 0; i < 2; i++)
         {

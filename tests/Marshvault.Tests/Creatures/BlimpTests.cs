@@ -1,4 +1,6 @@
 using System.Numerics;
+using Marshvault.Engine.Audio;
+using Marshvault.Engine.Hosting;
 using Marshvault.Game.Creatures;
 using Marshvault.Game.Flow;
 using Marshvault.Game.Progress;
@@ -137,6 +139,171 @@ public class BlimpTests
             var held = claw.GetGrabHotSpot();
             Assert.True(Vector2.Distance(new Vector2(held.X, held.Y), new Vector2(frog.Transform.Position.X, frog.Transform.Position.Y)) < 0.05f,
                 "the body does not follow the claw");
+        }
+    }
+
+    /// <summary>Counts the toad's deaths until disposed.</summary>
+    private sealed class Deaths : IDisposable
+    {
+        public int Count;
+        public Deaths() => Frog.OnPreGameOver += Add;
+        private void Add() => Count++;
+        public void Dispose() => Frog.OnPreGameOver -= Add;
+    }
+
+    /// <summary>Distance from each link to the point it hangs from: the hook under the gondola for the first, the link above for the rest.</summary>
+    private static float LongestLink(Blimp blimp, out float shortest)
+    {
+        float longest = 0f;
+        shortest = float.MaxValue;
+        var links = blimp.m_Links;
+        for (int i = 1; i < links.Length; i++)
+        {
+            var above = i == 1 ? links[0].TransformPoint(new Vector3(Blimp.HookOffset, 0f)) : links[i - 1].Position;
+            var p = links[i].Position;
+            float d = Vector2.Distance(new Vector2(above.X, above.Y), new Vector2(p.X, p.Y));
+            longest = MathF.Max(longest, d);
+            shortest = MathF.Min(shortest, d);
+        }
+        return longest;
+    }
+
+    [Fact]
+    public void The_chain_hangs_from_the_blimp_within_its_links_until_the_claw_takes_a_standing_toad()
+    {
+        using var deaths = new Deaths();
+        var (game, frog, blimp) = Standing();
+        using (game)
+        {
+            blimp.m_CurAppearance = 1;
+            blimp.StartChase();
+            float l = blimp.m_LinkLength, longest = 0f, shortest = float.MaxValue;
+            bool chainBelow = true;
+            // It comes in from beyond the top-left, swinging, and closes on a toad that stays put.
+            for (int f = 0; f < 60 * 15 && !frog.IsDead(); f++)
+            {
+                game.Step();
+                longest = MathF.Max(longest, LongestLink(blimp, out float s));
+                shortest = MathF.Min(shortest, s);
+                chainBelow &= blimp.m_Links[^1].Position.Y < blimp.m_Links[0].Position.Y;
+            }
+            Assert.True(frog.IsDead(), "the claw never reached the standing toad");
+            Assert.Equal(DeathTypes.Blimp, frog.m_LastDeathType);
+            Assert.True(blimp.m_ToadGrabber!.m_bGrabbingToad);
+            // The pins hold each link at its length (a jerk may stretch one no further than the ropes).
+            Assert.InRange(shortest, 0.95f * l, l);
+            Assert.InRange(longest, l, 1.05f * l);
+            Assert.True(chainBelow, "the claw swung above the body");
+
+            // Carried up and away: the chain still holds, the box is off, and the toad died once.
+            game.StepSeconds(2f);
+            Assert.InRange(LongestLink(blimp, out _), l, Blimp.ChainSlack * l);
+            Assert.False(blimp.m_ClawCollider!.Enabled);
+            var held = blimp.m_ToadGrabber.GetGrabHotSpot();
+            Assert.True(Vector2.Distance(new Vector2(held.X, held.Y), new Vector2(frog.Transform.Position.X, frog.Transform.Position.Y)) < 0.05f);
+            Assert.Equal(1, deaths.Count);
+        }
+    }
+
+    public enum Carrier { Blimp, Owl, Other }
+
+    /// <summary>The parked chain sent past the toad at 60 units a second: in one physics step the claw goes
+    /// from 0.75 behind it to 0.45 past it and on, never within the radius at a frame's end, so only its box,
+    /// testing the path the claw took, can catch it.</summary>
+    [Theory]
+    [InlineData(Carrier.Blimp, 0f, DeathTypes.Blimp)]
+    [InlineData(Carrier.Owl, 0f, DeathTypes.Owl)]
+    [InlineData(Carrier.Other, 0f, DeathTypes.NightOwl)]
+    [InlineData(Carrier.Blimp, 0.35f, null)]
+    public void A_claw_swinging_through_the_toad_within_one_step_grabs_it_once_with_its_carriers_cause(Carrier carrier, float above, DeathTypes? cause)
+    {
+        using var deaths = new Deaths();
+        var (game, frog, blimp) = Standing();
+        using (game)
+        {
+            Assert.False(blimp.m_Active);
+            var claw = blimp.m_ToadGrabber!;
+            claw.m_OnBlimp = carrier == Carrier.Blimp;
+            claw.m_OnOwl = carrier == Carrier.Owl;
+            claw.m_GrabRadius = 0.3f;
+            var toad = frog.Transform.Position;
+            var clawAt = new Vector2(toad.X - 0.75f, toad.Y + above);
+            int last = blimp.m_Links.Length - 1;
+            var speed = new Vector2(60f, 0f);
+            blimp.m_Velocity = speed;
+            blimp.MoveToLocation(clawAt - new Vector2(0f, Blimp.HookOffset.Y - blimp.m_LinkLength * last), false);
+            blimp.m_LinkBodies[0].Velocity = speed;
+            Assert.Equal(clawAt.X, blimp.m_Links[^1].Position.X, 3);
+
+            float startX = claw.Transform.Position.X;
+            Assert.True(game.StepUntil(() => claw.Transform.Position.X > startX + 0.6f, 0.1f), "the claw did not move");
+            float past = claw.Transform.Position.X - toad.X;
+            Assert.InRange(past, 0.3f, 0.54f); // beyond the radius, its box on the toad
+            Assert.False(claw.m_bGrabbingToad);
+            game.Step(4);
+            if (cause == null)
+            {
+                game.Step(30);
+                Assert.False(frog.IsDead());
+                Assert.False(claw.m_bGrabbingToad);
+                return;
+            }
+            Assert.True(claw.m_bGrabbingToad);
+            Assert.Equal(cause, frog.m_LastDeathType);
+            game.Step(30);
+            Assert.Equal(1, deaths.Count);
+        }
+    }
+
+    [Fact]
+    public void A_chase_allocates_nothing_per_frame_once_warm_even_as_the_claw_box_goes_off_and_on()
+    {
+        using var game = new GameFixture(beforeLoad: h => ((HeadlessBackend)h.Backend).Audio = new SilentAudioOutput());
+        var frog = Frog.GetMainFrog()!;
+        Assert.True(game.StepUntil(() => frog.HadFirstLand() && frog.IsStatic(), 5f), "never landed");
+        var blimp = Blimp.instance!;
+        blimp.m_CurAppearance = 1;
+        blimp.StartChase();
+        int toggles = 0;
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                // Off as for a toad in the water; the next step puts it back for the dry toad.
+                if (i % 10 == 0 && blimp.m_ClawCollider!.Enabled) { blimp.m_ClawCollider.Enabled = false; toggles++; }
+                game.Step();
+            }
+        }
+        // A chase given up and begun again: the chain sleeps parked and wakes, its joints kept.
+        void Again() { blimp.GoInactive(); game.Step(); blimp.StartChase(); }
+        Frames(120);
+        Again();
+        Frames(60);
+        toggles = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Again();
+        Frames(180);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(blimp.IsAcivelyChasing());
+        Assert.False(frog.IsDead());
+        Assert.True(blimp.m_ClawCollider!.Enabled);
+        Assert.Equal(18, toggles);
+        Assert.Equal(0L, bytes);
+    }
+
+    [Fact]
+    public void A_toad_already_dead_is_left_where_it_lies_by_the_claw()
+    {
+        var (game, frog, blimp) = Standing();
+        using (game)
+        {
+            frog.KillFrog(DeathTypes.Crocodile);
+            var claw = blimp.m_ToadGrabber!;
+            claw.Transform.Position = frog.Transform.Position + new Vector3(0.1f, 0f, 0f);
+            claw.OnLateFrame();
+            Assert.False(claw.m_bGrabbingToad);
+            Assert.False(frog.m_CarriedByGrabber);
+            Assert.Equal(DeathTypes.Crocodile, frog.m_LastDeathType);
         }
     }
 }

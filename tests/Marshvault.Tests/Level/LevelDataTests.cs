@@ -49,7 +49,7 @@ public class LevelDataTests
             Assert.Contains(sections, s => s.DifficultyMin <= d && d <= s.DifficultyMax);
         Assert.Contains(sections, s => s.FirstChoice);
         foreach (var s in sections)
-            Assert.Equal(new[] { "Sky", "Clouds", "FarHills", "NearHills", "Water", "Trees", "Mist", "BackReeds", "Turtles", "FrontReeds" },
+            Assert.Equal(new[] { "Sky", "Clouds", "FarHills", "FarHaze", "NearHills", "NearHaze", "Water", "Trees", "Mist", "BackReeds", "Turtles", "FrontReeds" },
                 s.Layers.Where(l => !l.Main).Select(l => l.Name));
     }
 

@@ -133,7 +133,7 @@ public sealed partial class GraphicsLayer
         }
         else
         {
-            idx = DrawTemplateIndex(Scene.Random);
+            idx = DrawTemplateIndex(Random);
             if (idx < 0) return null;
             var authored = m_arrProperties;
             m_arrCurrentPrefabWeights[idx] *= 0.25f;
@@ -151,7 +151,7 @@ public sealed partial class GraphicsLayer
         NoteRun(entry);
         var lastObj = IsLive(m_LastObject) ? m_LastObject : null;
         var lastPs = lastObj?.GetComponent<ParallaxSprite>();
-        Template? template = entry.Group != null ? entry.Group.SelectObject(Scene.Random, lastPs?.GetPrefab()) : entry.Prefab;
+        Template? template = entry.Group != null ? entry.Group.SelectObject(Random, lastPs?.GetPrefab()) : entry.Prefab;
         if (template == null) return null;
         var r = idx < m_arrProperties.Length && m_arrProperties[idx].bOverriderDefaults ? m_arrProperties[idx] : m_DefaultProperties;
         var obj = SpawnPlaced(template, Vector3.Zero, new ValueRange(r.ScaleMin, r.ScaleMax), new ValueRange(r.YMin, r.YMax), out var ps);
@@ -175,8 +175,8 @@ public sealed partial class GraphicsLayer
             float lastMax = MeasureExtents(lastObj, m_RendererBuffer).Max.X;
             u += lastMax - lastObj.Transform.Position.X;
         }
-        u += Scene.Random.Range(r.DistanceMin, r.DistanceMax);
-        ps?.SetDistanceAfter(Scene.Random.Range(r.AfterDistanceMin, r.AfterDistanceMax));
+        u += Random.Range(r.DistanceMin, r.DistanceMax);
+        ps?.SetDistanceAfter(Random.Range(r.AfterDistanceMin, r.AfterDistanceMax));
         if (lastObj != null)
         {
             if (lastPs != null) u += lastPs.GetDistanceAfter();
@@ -198,6 +198,10 @@ public sealed partial class GraphicsLayer
             if (left < edge) startX += edge - left;
         }
 
+        // The distance sign ahead is a platform too, and its board would roof over a platform under it:
+        // the platform that would stand in the sign's place goes after it, a gap of its own beyond.
+        if (m_IsMainPlatformLayer) startX += ClearOfSign(startX + u - widthBefore, startX + u + (maxX - pivotX), r);
+
         var pos = new Vector3(startX + u, h, 0f);
         obj.Transform.Position = pos;
 
@@ -212,7 +216,7 @@ public sealed partial class GraphicsLayer
         // Butterflies sit down once the platform stands where it goes.
         if (bugs != null && obj.GetComponentInChildren<Platform>(includeInactive: true) != null)
         {
-            int butterflies = Math.Clamp(Scene.Random.Range(0, 8) - 5, 0, 3);
+            int butterflies = Math.Clamp(Random.Range(0, 8) - 5, 0, 3);
             for (int i = 0; i < butterflies; i++) bugs.AddButterfly(obj);
         }
 
@@ -225,6 +229,19 @@ public sealed partial class GraphicsLayer
         m_NumCreatedObjects++;
         ObjectPlaced?.Invoke(this, obj);
         return obj;
+    }
+
+    /// <summary>
+    /// How far right an object covering [<paramref name="left"/>, <paramref name="right"/>] must move to
+    /// stand clear of the live distance sign's picture, with a gap drawn from the record after the sign;
+    /// 0 when it does not reach the sign.
+    /// </summary>
+    private float ClearOfSign(float left, float right, ObjectProperties r)
+    {
+        if (!HasPendingSign()) return 0f;
+        var (min, max) = MeasureExtents(StreamingState.instance!.m_PendingSign!, m_RendererBuffer);
+        if (right <= min.X || left >= max.X) return 0f;
+        return max.X + Scene.Random.Range(r.DistanceMin, r.DistanceMax) - left;
     }
 
     /// <summary>Top of the object's first solid collider, or the fallback when it has none.</summary>
@@ -248,11 +265,11 @@ public sealed partial class GraphicsLayer
         ps = obj.GetComponent<ParallaxSprite>();
         if (scale is { } sr)
         {
-            float k = Scene.Random.Range(sr.Min, sr.Max);
+            float k = Random.Range(sr.Min, sr.Max);
             if (ps != null) ps.BaseScale *= k;
             else obj.Transform.LocalScale *= k;
         }
-        if (y is { } yr) obj.Transform.Position = new Vector3(at.X, Scene.Random.Range(yr.Min, yr.Max), at.Z);
+        if (y is { } yr) obj.Transform.Position = new Vector3(at.X, Random.Range(yr.Min, yr.Max), at.Z);
         ps?.Init();
         return obj;
     }
@@ -276,4 +293,6 @@ public sealed partial class GraphicsLayer
         buffer.Clear();
         return bounds;
     }
+
+    private Rng Random => m_OwnRandom ?? Scene.Random;
 }

@@ -1,3 +1,4 @@
+using Marshvault.Engine.Maths;
 using Marshvault.Engine.Logging;
 using Marshvault.Engine.Scene;
 using Marshvault.Game.Flow;
@@ -21,6 +22,8 @@ public sealed partial class GraphicsLayer : Component, IFrameUpdate
     public bool m_CreateObjectsInSequence;
     public bool m_CreateOnlyOneObject;
     public bool m_AlwaysStartWithFirstObject;
+    /// <summary>The layer's own stream, or null to draw from the scene's.</summary>
+    public Rng? m_OwnRandom;
     /// <summary>Progress at which a chained layer takes over; also an offset for the first object.</summary>
     public float m_StartAtProgress;
     /// <summary>Objects after which the chain moves on (0 = none).</summary>
@@ -72,7 +75,10 @@ public sealed partial class GraphicsLayer : Component, IFrameUpdate
             Log.Error("IncorrectParameters for GraphicsLayer " + Name);
         m_arrCurrentPrefabWeights = new float[n];
         for (int i = 0; i < n; i++)
+        {
             m_arrCurrentPrefabWeights[i] = i < m_arrProperties.Length ? m_arrProperties[i].Weight : 0f;
+            m_arrPrefabs[i]?.Group?.Prepare();
+        }
         m_MinDistanceOfAllObjects = m_DefaultProperties.DistanceMin;
         for (int i = 0; i < m_arrProperties.Length; i++)
             if (m_arrProperties[i].bOverriderDefaults)

@@ -124,4 +124,45 @@ public class ReenableTests
             Assert.Equal(fresh.Transform.Position.X - 10f, old.Transform.Position.X, 4);
         }
     }
+
+    [Fact]
+    public void A_hinge_back_in_the_world_allocates_nothing_once_warm_and_swings_as_a_new_one()
+    {
+        var f = new PhysicsFixture();
+        Rigidbody Pendulum(string name, float x)
+        {
+            var bob = f.Box(name, new Vector2(x + 1f, 0f), new Vector2(0.3f, 0.3f), BodyType.Dynamic);
+            var hinge = bob.Object.AddComponent<HingeJoint>();
+            hinge.Anchor = new Vector2(-1f, 0f); // the pin, a unit to the left of the bob
+            hinge.UseLimits = true;
+            hinge.LowerAngle = -60f;
+            hinge.UpperAngle = 60f;
+            return bob.Object.GetComponent<Rigidbody>()!;
+        }
+        var old = Pendulum("old", 0f);
+        void Cycle()
+        {
+            f.Steps(20); // swinging against its limit: the joint carries impulses
+            old.Object.SetActive(false);
+            old.Transform.Position = new Vector3(1f, 0f, 0f);
+            old.Transform.Rotation = 0f;
+            old.Velocity = Vector2.Zero;
+            old.AngularVelocity = 0f;
+            old.Object.SetActive(true);
+        }
+        for (int i = 0; i < 50; i++) Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Cycle();
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var fresh = Pendulum("fresh", 10f);
+        for (int i = 0; i < 60; i++)
+        {
+            f.Steps(1);
+            Assert.Equal(fresh.Transform.Position.Y, old.Transform.Position.Y, 4);
+            Assert.Equal(fresh.Transform.Position.X - 10f, old.Transform.Position.X, 4);
+        }
+        // Held by its limit: it never swings below 60 degrees from where it started.
+        Assert.True(old.Transform.Position.Y > -MathF.Sin(60f * MathF.PI / 180f) - 0.02f);
+    }
 }

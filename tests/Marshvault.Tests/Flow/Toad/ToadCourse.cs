@@ -35,10 +35,11 @@ internal sealed class ToadCourse
     public ScriptedSignals Signals { get; } = new();
     public RecordingAudioOutput Audio { get; } = new();
 
-    public ToadCourse(Action<ToadCourse>? course = null, Vector3? start = null)
+    /// <param name="backend">The backend the host runs on, made around the headless one (another input reader, say).</param>
+    public ToadCourse(Action<ToadCourse>? course = null, Vector3? start = null, Func<HeadlessBackend, IBackend>? backend = null)
     {
         Backend = new HeadlessBackend { Audio = Audio };
-        Host = new GameHost(Backend);
+        Host = new GameHost(backend?.Invoke(Backend) ?? Backend);
         Host.RegisterScene("Game", s =>
         {
             Frog = ToadFactory.Build(s, start ?? ToadFactory.StartingPosition);

@@ -45,9 +45,11 @@ public class LayerChoiceTests
         Assert.True(three.Count > 100);
         for (int i = 1; i < three.Count; i++) Assert.NotEqual(three[i - 1], three[i]);
 
-        var two = Placed(OneLayer("S", 1, 100, P("Rock_Small"), P("Rock_Medium")));
+        // Undamped, two templates repeat half the time; damped, about 0.36 of the time. Enough draws that
+        // chance keeps well inside the bounds (about 0.02 either way).
+        var two = Placed(OneLayer("S", 1, 100, P("Rock_Small"), P("Rock_Medium")), distance: 1800f);
         int repeats = Enumerable.Range(1, two.Count - 1).Count(i => two[i] == two[i - 1]);
-        Assert.InRange(repeats / (float)(two.Count - 1), 0.05f, 0.4f);
+        Assert.InRange(repeats / (float)(two.Count - 1), 0.05f, 0.44f);
     }
 
     [Theory]

@@ -9,7 +9,7 @@ using Marshvault.Game.Level;
 namespace Marshvault.Tests.Level;
 
 /// <summary>
-/// The shipped swamp with the real platform templates and the bugs over its gaps (seed 42, 1280×720, headless), streamed past a
+/// The shipped swamp with the real platform templates and the bugs over its gaps (seed 42 unless given, 1280×720, headless), streamed past a
 /// camera and a toad that travel right together. Shared by the streaming test and the streaming bench.
 /// </summary>
 internal sealed class StreamingTravel : IDisposable
@@ -22,9 +22,9 @@ internal sealed class StreamingTravel : IDisposable
     /// <summary>The camera's x; the toad keeps 3 units behind it.</summary>
     public float X { get; private set; } = 4f;
 
-    public StreamingTravel()
+    public StreamingTravel(int seed = 42)
     {
-        Host = new GameHost(new HeadlessBackend(), new HostOptions { Headless = true, Seed = 42 });
+        Host = new GameHost(new HeadlessBackend(), new HostOptions { Headless = true, Seed = seed });
         Host.Screen.Width = 1280;
         Host.Screen.Height = 720;
         Camera cam = null!;
