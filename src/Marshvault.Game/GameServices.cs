@@ -10,16 +10,15 @@ namespace Marshvault.Game;
 /// <summary>Creates the host-wide services the game relies on: settings store, mixer and texts.</summary>
 public static class GameServices
 {
-    public static void Install(GameHost host)
+    /// <param name="deviceOpen">The backend's audio device is open (false: the window opens later; <see cref="ReportAudio"/> then).</param>
+    public static void Install(GameHost host, bool deviceOpen = true)
     {
         if (host.Services.Get<KeyValueStore>() == null) host.Services.Add(OpenStore(host.Options));
 
         if (host.Services.Get<AudioMixer>() == null)
         {
             host.Services.Add(new AudioMixer(host));
-            // The one line about a missing device (the backend keeps quiet); a muted game asked for
-            // silence, and a headless one never opens a device.
-            if (!host.Options.Mute && !host.Options.Headless && !host.Backend.Audio.IsReady) Log.Warning("No audio device is ready; the game plays silent.");
+            if (deviceOpen) ReportAudio(host);
         }
 
         if (host.Services.Get<Localization>() == null)
@@ -28,6 +27,15 @@ public static class GameServices
             StringTables.LoadAll(texts);
             host.Services.Add(texts);
         }
+    }
+
+    /// <summary>
+    /// The one line about a missing device (the backend keeps quiet), once the device was tried; a muted
+    /// game asked for silence, and a headless one never opens a device.
+    /// </summary>
+    public static void ReportAudio(GameHost host)
+    {
+        if (!host.Options.Mute && !host.Options.Headless && !host.Backend.Audio.IsReady) Log.Warning("No audio device is ready; the game plays silent.");
     }
 
     private static KeyValueStore OpenStore(HostOptions options)

@@ -12,7 +12,39 @@ public static class MarshvaultGame
     public static void Install(GameHost host)
     {
         GameServices.Install(host);
+        RegisterScenes(host);
+    }
+
+    /// <summary>
+    /// Installs the game for a window about to open: the services, the art's definitions and the game
+    /// scene are made on a worker thread while the window opens (the loading scene, loaded next, waits
+    /// for them). Call <see cref="WindowOpened"/> once the window is open.
+    /// </summary>
+    public static void InstallAhead(GameHost host)
+    {
+        RegisterScenes(host);
+        host.PrepareScene(GameLoader.GameSceneName, () =>
+        {
+            GameServices.Install(host, deviceOpen: false);
+            Content.Art.ArtPages.DefineAll();
+        });
+    }
+
+    /// <summary>
+    /// The window (and its audio device) is open: while the game scene is still being built, the
+    /// quality the loading scene sets is set now and the pages painted so far are uploaded.
+    /// </summary>
+    public static void WindowOpened(GameHost host)
+    {
+        GameServices.ReportAudio(host);
+        GameLoader.ApplyQuality(host, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes);
+        Content.Art.ArtBook.UploadMade(host.Backend);
+        Engine.Logging.LaunchTimeline.Mark("art uploaded early");
+    }
+
+    private static void RegisterScenes(GameHost host)
+    {
         host.RegisterScene(FirstScene, LoadingScene.Build);
-        host.RegisterScene(GameLoader.GameSceneName, GameScene.Build);
+        host.RegisterScene(GameLoader.GameSceneName, GameScene.Build, GameScene.Ready);
     }
 }

@@ -101,8 +101,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
         Recording.Save(Path.GetFullPath(path), font.LoadedPath ?? "", GameFont.BaseSize, GameFont.Codepoints());
     }
 
+    /// <summary>Stopwatch ticks the last <see cref="Render"/> took, the buffer swap included.</summary>
+    public long LastRenderTicks { get; private set; }
+
     public void Render(Engine.Scene.Scene scene)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         int w = GetScreenWidth(), h = GetScreenHeight();
         var camera = scene.Drawables.MainCamera;
         bool covered = ui.Prepare(scene, w, h);
@@ -117,6 +121,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (screenshotPath != null) SaveScreenshot();
         EndDrawing();
         Recording?.EndFrame();
+        LastRenderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
     private void SaveScreenshot()

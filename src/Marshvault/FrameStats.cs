@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Marshvault.Engine.Hosting;
+using Marshvault.Engine.Logging;
 using Marshvault.Game.Flow;
 
 namespace Marshvault;
@@ -13,9 +14,15 @@ namespace Marshvault;
 /// </summary>
 internal sealed class FrameStats
 {
+    /// <summary>The slowest play frames told one by one, with what happened in them.</summary>
+    private const int WorstShown = 6;
+
     private readonly double[] times;
     private readonly bool[] hudShown, tinted;
-    private int count;
+    /// <summary>Per play frame: drawing's share, collections, methods compiled, bytes allocated.</summary>
+    private readonly float[] drawMs;
+    private readonly int[] collections, compiled, bytesOf;
+    private int count, gcStart, jitStart;
     private long frameStart, allocStart, allocated;
     private bool worldSeen;
     private Engine.Scene.Scene? scene, frameScene;
@@ -26,6 +33,10 @@ internal sealed class FrameStats
         times = new double[Math.Clamp(frames, 1, 1_000_000)];
         hudShown = new bool[times.Length];
         tinted = new bool[times.Length];
+        drawMs = new float[times.Length];
+        collections = new int[times.Length];
+        compiled = new int[times.Length];
+        bytesOf = new int[times.Length];
     }
 
     /// <summary>The coming frame draws with the time of day's tint (switched by --bench-tint).</summary>
@@ -37,17 +48,23 @@ internal sealed class FrameStats
     {
         // The scene this frame runs and draws (a scene loaded at its end starts with the next frame).
         frameScene = host.CurrentScene;
+        gcStart = GC.CollectionCount(0);
+        jitStart = (int)System.Runtime.JitInfo.GetCompiledMethodCount();
         allocStart = GC.GetAllocatedBytesForCurrentThread();
         frameStart = Stopwatch.GetTimestamp();
     }
 
     /// <param name="worldDrawn">The frame drew the world (null: no drawing backend; the title decides).</param>
-    public void EndFrame(bool? worldDrawn)
+    /// <param name="drawTicks">Stopwatch ticks the frame's drawing took (0 when not known).</param>
+    public void EndFrame(bool? worldDrawn, long drawTicks = 0)
     {
         double ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        int gcs = GC.CollectionCount(0) - gcStart;
+        int jit = (int)System.Runtime.JitInfo.GetCompiledMethodCount() - jitStart;
         var current = frameScene;
         if (current == null || current.Name != GameLoader.GameSceneName) return;
+        if (scene == null) LaunchTimeline.Mark("first game frame");
         if (!ReferenceEquals(current, scene))
         {
             scene = current;
@@ -57,12 +74,17 @@ internal sealed class FrameStats
         if (!worldSeen && (worldDrawn ?? titleGone))
         {
             worldSeen = true;
+            LaunchTimeline.Mark("first world frame");
             double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Console.WriteLine($"bench: first-world-frame-ms {sinceStart:F0}");
         }
         if (!titleGone || count >= times.Length) return;
         hudShown[count] = Game.Progress.MySaveGame.HasInstance && Game.Progress.MySaveGame.instance!.m_PlayerSettings.ShowHUD;
         tinted[count] = TintingOn;
+        drawMs[count] = (float)(drawTicks * 1000.0 / Stopwatch.Frequency);
+        collections[count] = gcs;
+        compiled[count] = jit;
+        bytesOf[count] = (int)Math.Min(bytes, int.MaxValue);
         times[count++] = ms;
         allocated += bytes;
     }
@@ -83,8 +105,29 @@ internal sealed class FrameStats
         Console.WriteLine($"bench: {onName} frames {yes.Count} median-ms {a:F3} {offName} frames {no.Count} median-ms {b:F3} ratio {a / b:F3}");
     }
 
+    /// <summary>
+    /// The slowest play frames in order, each with its index among the play frames, the drawing's share,
+    /// and the collections, compiled methods and bytes it saw (what a hitch came from).
+    /// </summary>
+    private void PrintWorst()
+    {
+        var order = Enumerable.Range(0, count).OrderByDescending(i => times[i]).Take(WorstShown);
+        foreach (var i in order)
+            Console.WriteLine($"bench: slow frame {i} ms {times[i]:F2} draw-ms {drawMs[i]:F2} collections {collections[i]} compiled {compiled[i]} alloc-bytes {bytesOf[i]}");
+    }
+
+    /// <summary>The launch's marks in milliseconds since the process started, one line each.</summary>
+    private static void PrintTimeline()
+    {
+        long now = Stopwatch.GetTimestamp();
+        double nowMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        foreach (var (what, stamp) in LaunchTimeline.Marks)
+            Console.WriteLine($"bench: launch-ms {nowMs - Stopwatch.GetElapsedTime(stamp, now).TotalMilliseconds:F0} {what}");
+    }
+
     public void Print()
     {
+        PrintTimeline();
         if (!worldSeen) Console.WriteLine("bench: first-world-frame-ms none (the world was never drawn)");
         if (count == 0)
         {
@@ -93,12 +136,13 @@ internal sealed class FrameStats
         }
         PrintSplit(hudShown, "hud-shown", "hud-hidden");
         PrintSplit(tinted, "tint-on", "tint-off");
+        PrintWorst();
         Array.Sort(times, 0, count);
         double median = times[count / 2];
         double p99 = times[Math.Min(count - 1, (int)(count * 0.99))];
         double worst = times[count - 1];
         Console.WriteLine($"bench: play frames {count} median-ms {median:F3} p99-ms {p99:F3} worst-ms {worst:F3}");
         Console.WriteLine($"bench: play alloc-bytes {allocated}");
-        Console.WriteLine($"bench: resident-mb {Environment.WorkingSet / (1024.0 * 1024.0):F0} managed-heap-mb {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F0}");
+        Console.WriteLine($"bench: resident-mb {Environment.WorkingSet / (1024.0 * 1024.0):F0} managed-heap-mb {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F0} gc-committed-mb {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):F0}");
     }
 }

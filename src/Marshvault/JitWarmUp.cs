@@ -22,6 +22,7 @@ internal static class JitWarmUp
             foreach (var m in type.GetMethods(Declared)) Prepare(m);
             foreach (var c in type.GetConstructors(Declared)) Prepare(c);
         });
+        Engine.Logging.LaunchTimeline.Mark("code compiled");
     });
 
     private static void Prepare(MethodBase m)

@@ -2,6 +2,7 @@ using Marshvault;
 using Marshvault.Engine.Hosting;
 using Marshvault.Engine.Logging;
 
+LaunchTimeline.Mark("main");
 var cmd = CommandLine.Parse(args, out var error);
 if (cmd == null)
 {

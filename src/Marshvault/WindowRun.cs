@@ -32,14 +32,21 @@ internal static class WindowRun
             Marshvault.Game.Content.Art.ArtPages.BeginEarly(backend);
             JitWarmUp.Start(typeof(Marshvault.Game.MarshvaultGame).Assembly, typeof(GameHost).Assembly,
                             typeof(RaylibBackend).Assembly, typeof(WindowRun).Assembly);
+            host = new GameHost(backend, options);
+            // The game scene is built for the window's size while the window opens.
+            host.Screen.Width = cmd.Width;
+            host.Screen.Height = cmd.Height;
+            var first = GameInstall.InstallAhead(host);
+            LaunchTimeline.Mark("window opening");
             backend.Open(cmd.Width, cmd.Height, audio: !cmd.Mute);
+            LaunchTimeline.Mark("window open");
+            GameInstall.WindowOpened(host);
             // A scripted run steps a fixed time per frame, so it need not wait for the clock.
             backend.Uncapped = cmd.Bench || cmd.Play != null;
             if (cmd.Mute) Log.Info("Sound is muted.");
             if (cmd.BenchRecord != null) backend.StartRecording();
-            host = new GameHost(backend, options);
             signals = QuitSignals.Register(host);
-            host.LoadSceneNow(GameInstall.Install(host));
+            host.LoadSceneNow(first);
             Loop(backend, script, host, cmd);
             if (cmd.BenchRecord != null) backend.SaveRecording(cmd.BenchRecord);
             if (script != null) Console.WriteLine($"bench: script jumps {script.Jumps} falls {script.Falls} restarts {script.Restarts}");
@@ -97,7 +104,7 @@ internal static class WindowRun
             stats?.BeginFrame(host);
             var ranScene = host.CurrentScene;
             host.RunFrame(delta);
-            stats?.EndFrame(backend.WorldDrawn);
+            stats?.EndFrame(backend.WorldDrawn, backend.LastRenderTicks);
 
             if (host.Input.WasKeyPressed(Key.F11)) backend.SetFullScreen(!backend.IsFullScreen);
             if (host.Input.WasKeyPressed(Key.M) && host.Services.Get<Marshvault.Engine.Audio.AudioMixer>() is { } mixer)

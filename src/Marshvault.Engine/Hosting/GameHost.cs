@@ -11,8 +11,11 @@ namespace Marshvault.Engine.Hosting;
 /// </summary>
 public sealed class GameHost
 {
-    private readonly Dictionary<string, Action<Scene.Scene>> sceneBuilders = new();
+    private readonly Dictionary<string, (Action<Scene.Scene> Build, Action<Scene.Scene>? Ready)> sceneBuilders = new();
     private string? pendingScene;
+    /// <summary>A scene being built ahead on a worker thread (<see cref="PrepareScene"/>), and its name.</summary>
+    private Task<Scene.Scene>? preparing;
+    private string? preparingName;
     private double realTime;
 
     public IBackend Backend { get; }
@@ -39,7 +42,55 @@ public sealed class GameHost
         Random = Options.Seed is int seed ? new Maths.Rng(seed) : new Maths.Rng();
     }
 
-    public void RegisterScene(string name, Action<Scene.Scene> build) => sceneBuilders[name] = build;
+    /// <summary>
+    /// Registers a scene: <paramref name="build"/> makes its objects (on a worker thread when the scene
+    /// is prepared ahead), <paramref name="ready"/> then runs on the host's own thread before its first
+    /// frame (what needs the window: uploads).
+    /// </summary>
+    public void RegisterScene(string name, Action<Scene.Scene> build, Action<Scene.Scene>? ready = null) => sceneBuilders[name] = (build, ready);
+
+    /// <summary>
+    /// Starts building a registered scene on a worker thread (after <paramref name="first"/>, if given,
+    /// on the same worker), while this thread does other work (opening the window). The next
+    /// <see cref="LoadSceneNow"/> waits for it; loading this name takes the built scene. Nothing else
+    /// of the host may run meanwhile: no scene is loaded or run until the build is done.
+    /// </summary>
+    public void PrepareScene(string name, Action? first = null)
+    {
+        if (!sceneBuilders.TryGetValue(name, out var entry)) throw new InvalidOperationException($"Scene '{name}' is not registered.");
+        if (preparing != null) throw new InvalidOperationException("A scene is being prepared already.");
+        preparingName = name;
+        // A thread of its own: the pool is busy with painting and compiling at start-up.
+        preparing = Task.Factory.StartNew(() =>
+        {
+            // The scene's physics world readies itself beside the first work.
+            var made = Task.Factory.StartNew(() => new Scene.Scene(this, name, Clock), CancellationToken.None,
+                                             TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            first?.Invoke();
+            var scene = made.GetAwaiter().GetResult();
+            Scene.Scene.Active = scene;
+            entry.Build(scene);
+            return scene;
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Waits for a build under way; then the scene prepared under this name, taken (a failed build
+    /// throws here), or null when none was prepared under it (a scene prepared under another name waits for its own load).
+    /// </summary>
+    private Scene.Scene? TakePrepared(string name)
+    {
+        if (preparing == null || preparingName != name)
+        {
+            // A failed build throws when its own scene is loaded.
+            if (preparing != null) ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
+            return null;
+        }
+        var task = preparing;
+        preparing = null;
+        preparingName = null;
+        return task.GetAwaiter().GetResult();
+    }
 
     /// <summary>Loads a scene at the end of this frame, replacing the current one.</summary>
     public void LoadScene(string name)
@@ -48,16 +99,18 @@ public sealed class GameHost
         pendingScene = name;
     }
 
-    /// <summary>Loads a scene now (start-up and tests).</summary>
+    /// <summary>Loads a scene now (start-up and tests); one prepared under this name is taken as built.</summary>
     public Scene.Scene LoadSceneNow(string name)
     {
-        if (!sceneBuilders.TryGetValue(name, out var build)) throw new InvalidOperationException($"Scene '{name}' is not registered.");
+        if (!sceneBuilders.TryGetValue(name, out var entry)) throw new InvalidOperationException($"Scene '{name}' is not registered.");
+        var prepared = TakePrepared(name);
         if (CurrentScene != null) CurrentScene.Unload();
         Clock.ResetGameTime();
-        var scene = new Scene.Scene(this, name, Clock);
+        var scene = prepared ?? new Scene.Scene(this, name, Clock);
         CurrentScene = scene;
         Scene.Scene.Active = scene;
-        build(scene);
+        if (prepared == null) entry.Build(scene);
+        entry.Ready?.Invoke(scene);
         return scene;
     }
 
@@ -116,6 +169,8 @@ public sealed class GameHost
     {
         if (IsQuitting) return;
         IsQuitting = true;
+        // A build under way finishes before the store it reads closes.
+        if (preparing != null) ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
         CurrentScene?.NotifyQuit();
         Services.Get<Storage.KeyValueStore>()?.Close();
     }

@@ -30,6 +30,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public Scene.Scene Scene { get; }
 
+    /// <summary>Bodies in the world: every rigidbody's and every static collider's (benches count what is left behind).</summary>
+    public int BodyCount => world.BodyList.Count - 1;
+
     /// <summary>World gravity, (0, −9.81) unless the scene changes it.</summary>
     public Vector2 Gravity
     {

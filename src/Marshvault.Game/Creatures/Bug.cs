@@ -43,6 +43,8 @@ public sealed partial class Bug : Component, IFrameUpdate, ILateFrame, IPoolNoti
     public Frog? target;
     public Vector3 BaseLocation;
     public bool m_bStayPut;
+    /// <summary>A bug of the sky cave or of the deep: it goes once the toad has left both and it is out of the view.</summary>
+    public bool m_bOfSpecialPlace;
     public Vector3 m_vStayPlace;
 
     // ---- flight ---------------------------------------------------------------------------------
@@ -110,6 +112,7 @@ public sealed partial class Bug : Component, IFrameUpdate, ILateFrame, IPoolNoti
     {
         m_bInitialized = false;
         bGrabbedByTongue = false;
+        m_bOfSpecialPlace = false;
         StayPut(false);
         m_Particles?.Stop();
         m_Particles?.Clear();
@@ -218,12 +221,24 @@ public sealed partial class Bug : Component, IFrameUpdate, ILateFrame, IPoolNoti
         if (ShouldLeave()) ReturnToPool();
     }
 
-    /// <summary>Left behind by the camera, or dead long enough.</summary>
+    /// <summary>Left behind by the camera, dead long enough, or left in a place the toad has gone from.</summary>
     private bool ShouldLeave()
     {
         if (bDead && Time.GameTime - fDeathTime > DeadLinger) return true;
         var view = Scenery.SceneryView.instance;
-        return view != null && BaseLocation.X < view.CameraX - view.KillDistance;
+        if (view == null) return false;
+        if (BaseLocation.X < view.CameraX - view.KillDistance) return true;
+        return m_bOfSpecialPlace && !bGrabbedByTongue && target != null && !target.m_InCave && !target.m_InUnderWater
+            && !SeenFrom(view);
+    }
+
+    /// <summary>Whether the bug, its flight about its base included, can be in the view.</summary>
+    private bool SeenFrom(Scenery.SceneryView view)
+    {
+        var p = Transform.Position;
+        const float Margin = 2f;
+        return p.Y < view.Top + Margin && p.Y > view.Bottom - Margin
+            && p.X < view.GetRightEdge() + Margin && p.X > view.GetLeftEdge() - Margin;
     }
 
     private void Animate(float dt)

@@ -1,3 +1,4 @@
+using Marshvault.Engine.Logging;
 using Marshvault.Engine.Scene;
 using Marshvault.Game.Content.Art;
 
@@ -18,10 +19,12 @@ public static class GameScene
     //   5. platforms (templates and art), then the level
     //   6. creatures: the bug generator with its pool, the crocodile and the hippo
     //   7. the saved state, which loads when it starts, after everything else was created
-    // The sprite pages are sealed last, once every builder has defined its sprites, and every page is
-    // uploaded (painted ahead while the loading scene showed), so no frame of play paints.
+    // The sprite pages are sealed last, once every builder has defined its sprites; before the first
+    // frame, on the window's thread, every page is uploaded (painted ahead on workers from the launch
+    // on), so no frame of play paints. The window builds this scene on a worker while it opens.
     public static void Build(Scene scene)
     {
+        LaunchTimeline.Mark("game scene build");
         Progress.ProgressFactory.BuildRecords(scene);
         Toads.ToadsFactory.Build(scene);
         Missions.MissionsFactory.Build(scene);
@@ -37,6 +40,13 @@ public static class GameScene
         Level.LevelFactory.Build(scene);
         Creatures.CreaturesFactory.Build(scene);
         Progress.ProgressFactory.BuildSaveGame(scene);
+        LaunchTimeline.Mark("game scene built");
+    }
+
+    /// <summary>Before the first frame, on the window's thread: every page uploaded.</summary>
+    public static void Ready(Scene scene)
+    {
         ArtBook.UploadAll(scene.Host.Backend);
+        LaunchTimeline.Mark("art uploaded");
     }
 }

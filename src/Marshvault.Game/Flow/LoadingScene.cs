@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marshvault.Engine.Drawing;
+using Marshvault.Engine.Logging;
 using Marshvault.Engine.Scene;
 using Marshvault.Engine.Ui;
 using Marshvault.Game.Content.Art;
@@ -52,5 +53,6 @@ public static class LoadingScene
         // end of the game scene's build.
         ArtBook.PaintAhead(scene.Host.Backend);
         ArtBook.Upload(scene.Host.Backend, FlowArt.SwampBackdrop.Texture!);
+        LaunchTimeline.Mark("loading scene built");
     }
 }

@@ -184,6 +184,8 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
     public void Open()
     {
         if (IsOpen) return;
+        // Every toad's skin is painted before the screen first shows them.
+        for (int t = 0; t < ToadsModelController.NumToads; t++) ToadSkins.Paint(Scene.Host.Backend, t);
         m_Page.SetActive(true);
         var roster = Roster;
         int selected = MySaveGame.HasInstance ? MySaveGame.instance!.m_PlayerSettings.SelectedToad : 0;

@@ -42,6 +42,23 @@ public static class ToadSkins
         }
     }
 
+    /// <summary>
+    /// The skin sheets left out of the painting at load: every toad's but the classic one (a first run
+    /// wears it). The selection screen paints them all before it shows; a run whose saved toad is
+    /// another paints that one while the game loads.
+    /// </summary>
+    public static IEnumerable<string> SheetsOnCall()
+    {
+        for (int i = 1; i < ToadsModelController.NumToads; i++) yield return SheetOf(i);
+    }
+
+    /// <summary>Paints and uploads a toad's skin if it is not yet (window thread; nothing headless).</summary>
+    public static void Paint(Engine.Hosting.IBackend backend, int toad)
+    {
+        if ((uint)toad >= ToadsModelController.NumToads) toad = 0;
+        ArtBook.PaintSheet(backend, SheetOf(toad));
+    }
+
     private static Sprite[] Define(int toad)
     {
         var style = ToadSkinStyle.All[toad];

@@ -4,15 +4,24 @@ using Marshvault.Engine.Hosting;
 using Marshvault.Engine.Ui;
 using Marshvault.Game.Content.Art;
 using Marshvault.Game.Flow;
+using Marshvault.Game.Progress;
+using Marshvault.Game.Toads;
 using Marshvault.Tests.Support;
 
 namespace Marshvault.Tests.Content;
 
-/// <summary>When the art is painted: every page at load, none in play.</summary>
+/// <summary>
+/// When the art is painted: every page at load but the other toads' skins, which the selection screen
+/// paints before it shows them (and a saved toad's while the game loads); none in play.
+/// </summary>
 public class ArtScheduleTests
 {
-    private static GameFixture DrawingGame()
-        => new(throughLoading: true, beforeLoad: h => ((HeadlessBackend)h.Backend).DrawsTextures = true, pastTitle: false);
+    private static GameFixture DrawingGame(string? dataDir = null)
+        => new(throughLoading: true, beforeLoad: h => ((HeadlessBackend)h.Backend).DrawsTextures = true, pastTitle: false, dataDir: dataDir);
+
+    private static readonly HashSet<string> OtherSkins = Enumerable.Range(1, ToadsModelController.NumToads - 1).Select(ToadSkins.SheetOf).ToHashSet();
+
+    private static bool IsOtherSkin(Texture t) => OtherSkins.Contains(ArtBook.SheetOf(t) ?? "");
 
     [Fact]
     public void Every_page_is_uploaded_before_the_first_game_frame_and_a_run_into_the_water_paints_nothing()
@@ -20,9 +29,13 @@ public class ArtScheduleTests
         using var game = DrawingGame();
         var backend = game.Backend;
         Assert.Equal(GameLoader.GameSceneName, game.Scene.Name);
-        Assert.All(ArtBook.Textures, t => Assert.True(backend.IsUploaded(t), $"{t.Name} is not uploaded at load"));
+        Assert.All(ArtBook.Textures.Where(t => !IsOtherSkin(t)), t => Assert.True(backend.IsUploaded(t), $"{t.Name} is not uploaded at load"));
+        // The classic toad's skin is there for the first run; the others wait for a screen that shows them.
+        Assert.True(backend.IsUploaded(ToadSkins.Of(ToadsModelController.Toads.BaseGreen)[0].Texture!));
+        Assert.Equal(OtherSkins.Count, ArtBook.Textures.Count(IsOtherSkin));
+        Assert.All(ArtBook.Textures.Where(IsOtherSkin), t => Assert.False(backend.IsUploaded(t), $"{t.Name} is uploaded at load"));
         // Uploading frees the painted pixels.
-        Assert.All(ArtBook.Textures, t => Assert.False(t.IsPainted, $"{t.Name} keeps its pixels after upload"));
+        Assert.All(ArtBook.Textures.Where(backend.IsUploaded), t => Assert.False(t.IsPainted, $"{t.Name} keeps its pixels after upload"));
         int painted = Texture.PaintCount;
 
         // The opening title, then a run: the start throw, a fall into the water, the crocodile's bite, the end panel and a new run.
@@ -41,6 +54,63 @@ public class ArtScheduleTests
 
         Assert.Empty(backend.DrawnNotUploaded);
         Assert.Equal(painted, Texture.PaintCount);
+        Assert.All(ArtBook.Textures.Where(IsOtherSkin), t => Assert.False(backend.IsUploaded(t), $"{t.Name} was uploaded in play"));
+    }
+
+    [Fact]
+    public void The_selection_screen_paints_every_skin_before_it_shows_and_a_chosen_toad_plays_without_painting()
+    {
+        using var game = DrawingGame();
+        var backend = game.Backend;
+        game.StepPastTitle();
+        var selection = ToadSelectionView.instance!;
+        selection.Open();
+        Assert.All(ArtBook.Textures, t => Assert.True(backend.IsUploaded(t), $"{t.Name} is not uploaded when the selection shows"));
+        game.Step(30);
+        Assert.Empty(backend.DrawnNotUploaded);
+        int painted = Texture.PaintCount;
+
+        // A toad chosen there wears its skin at once, with nothing more to paint.
+        MySaveGame.instance!.m_PlayerSettings.SelectedToad = (int)ToadsModelController.Toads.Ninja;
+        selection.Close();
+        game.Step(30);
+        var frog = Frog.GetMainFrog()!;
+        Assert.Equal(ToadsModelController.Toads.Ninja, frog.m_SelectedToad);
+        Assert.Same(ToadSkins.Of(ToadsModelController.Toads.Ninja)[0].Texture, frog.m_Puppet!.m_ToadBody!.Sprite!.Texture);
+        Assert.Equal(painted, Texture.PaintCount);
+        Assert.Empty(backend.DrawnNotUploaded);
+    }
+
+    [Fact]
+    public void A_saved_toad_other_than_the_classic_one_has_its_skin_painted_while_the_game_loads()
+    {
+        var dir = GameFixture.NewDataDir();
+        try
+        {
+            using (var first = new GameFixture(dataDir: dir))
+            {
+                MySaveGame.instance!.m_PlayerSettings.SelectedToad = (int)ToadsModelController.Toads.Astro;
+                first.Step(2);
+            }
+            using var game = DrawingGame(dir);
+            var astro = ToadSkins.Of(ToadsModelController.Toads.Astro)[0].Texture!;
+            // The saved state loads in the first frame, under the opening title.
+            Assert.False(game.Backend.IsUploaded(astro));
+            game.Step(1);
+            Assert.True(game.Find<OpeningTitle>() is { IsShowing: true });
+            Assert.True(game.Backend.IsUploaded(astro), "the saved toad's skin is not uploaded while the title shows");
+            int painted = Texture.PaintCount;
+            game.StepPastTitle();
+            game.Step(60);
+            Assert.Equal(ToadsModelController.Toads.Astro, Frog.GetMainFrog()!.m_SelectedToad);
+            Assert.Equal(painted, Texture.PaintCount);
+            Assert.Empty(game.Backend.DrawnNotUploaded);
+            Assert.All(ArtBook.Textures.Where(t => IsOtherSkin(t) && t != astro), t => Assert.False(game.Backend.IsUploaded(t), $"{t.Name} is uploaded"));
+        }
+        finally
+        {
+            GameFixture.DeleteDataDir(dir);
+        }
     }
 
     [Fact]

@@ -38,8 +38,10 @@ public sealed class GameFixture : IDisposable
     /// <param name="beforeLoad">Runs after the services are installed, before the first scene is built.</param>
     /// <param name="pastTitle">Step until the opening title has gone (the first run's throw waits for it).</param>
     /// <param name="dataDir">Play on this data folder (a later launch of the same player); it is kept at dispose.</param>
+    /// <param name="builtAhead">Start as the window does: the services, the art and the game scene made on a worker,
+    /// then the loading scene and one frame into the game scene (a first boot, unless the data folder says otherwise).</param>
     public GameFixture(int width = 1280, int height = 720, int seed = 1234, bool throughLoading = false,
-        bool firstBoot = false, Action<GameHost>? beforeLoad = null, bool pastTitle = true, string? dataDir = null)
+        bool firstBoot = false, Action<GameHost>? beforeLoad = null, bool pastTitle = true, string? dataDir = null, bool builtAhead = false)
     {
         Log = global::Marshvault.Engine.Logging.Log.Capture();
         ownsDataDir = dataDir == null;
@@ -49,6 +51,15 @@ public sealed class GameFixture : IDisposable
         Host = new GameHost(Backend, new HostOptions { DataDir = DataDir, Seed = seed, Headless = true });
         Host.Screen.Width = width;
         Host.Screen.Height = height;
+        if (builtAhead)
+        {
+            MarshvaultGame.InstallAhead(Host);
+            MarshvaultGame.WindowOpened(Host);
+            Host.LoadSceneNow(MarshvaultGame.FirstScene);
+            Step(1);
+            if (pastTitle) StepPastTitle();
+            return;
+        }
         MarshvaultGame.Install(Host);
         if (!firstBoot) Store.SetInt(Marshvault.Game.Progress.MySaveGame.RunOnceKey, 1);
         beforeLoad?.Invoke(Host);

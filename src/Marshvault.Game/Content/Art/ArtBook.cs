@@ -34,6 +34,10 @@ public static class ArtBook
     private static readonly Dictionary<Texture, string> sheetOf = new();
     private static readonly Dictionary<Texture, Task> painting = new();
     private static readonly object gate = new();
+    /// <summary>Paintings started and not yet done (the launch timeline marks when it falls to 0).</summary>
+    private static int unpainted;
+    /// <summary>Sheets painted only when a screen asks for them (<see cref="PaintSheet"/>), not at load.</summary>
+    private static readonly HashSet<string> onCall = new();
 
     /// <summary>Paints one sprite; the canvas origin is the sprite's top-left pixel, y down.</summary>
     public delegate void Painter(SKCanvas canvas, float width, float height);
@@ -185,12 +189,14 @@ public static class ArtBook
             if (backend.IsUploaded(t)) continue;
             lock (gate)
             {
-                if (painting.ContainsKey(t)) continue;
+                if (painting.ContainsKey(t) || IsOnCallLocked(t)) continue;
                 var tex = t;
+                Interlocked.Increment(ref unpainted);
                 painting[t] = Task.Run(() =>
                 {
                     try { tex.Paint(); }
                     catch (Exception e) { Log.Error($"Texture {tex.Name} could not be painted: {e.Message}"); }
+                    if (Interlocked.Decrement(ref unpainted) == 0) LaunchTimeline.Mark("art painted");
                 });
             }
         }
@@ -207,16 +213,55 @@ public static class ArtBook
     }
 
     /// <summary>
+    /// Uploads every texture made so far (sealed pages and pictures, not the sheets on call), waiting for
+    /// their painting; open pages stay open. Window thread (sprites may be defined meanwhile on another).
+    /// </summary>
+    public static void UploadMade(IBackend backend)
+    {
+        if (!backend.DrawsTextures) return;
+        PaintAhead(backend);
+        foreach (var t in Textures)
+            if (!IsOnCall(t)) Upload(backend, t);
+    }
+
+    /// <summary>
     /// Seals the open pages, paints whatever is left on worker threads and uploads every texture of the
-    /// book: after this, drawing needs no painting. Window thread.
+    /// book: after this, drawing needs no painting (sheets on call are painted by the screens that show
+    /// them). Window thread.
     /// </summary>
     public static void UploadAll(IBackend backend)
     {
         SealAll();
-        if (!backend.DrawsTextures) return;
-        PaintAhead(backend);
-        foreach (var t in Textures) Upload(backend, t);
+        UploadMade(backend);
     }
+
+    /// <summary>
+    /// Leaves a sheet out of the painting at load: a screen that shows it paints it first
+    /// (<see cref="PaintSheet"/>). Set before the pages are painted.
+    /// </summary>
+    public static void PaintOnCall(string sheet)
+    {
+        lock (gate) onCall.Add(sheet);
+    }
+
+    /// <summary>
+    /// Paints (its bands side by side) and uploads every texture of a sheet left for later, for a screen
+    /// about to show it; nothing when it is uploaded already. Window thread.
+    /// </summary>
+    public static void PaintSheet(IBackend backend, string sheet)
+    {
+        if (!backend.DrawsTextures) return;
+        foreach (var t in Textures)
+            if (SheetOf(t) == sheet) Upload(backend, t);
+    }
+
+    /// <summary>Whether a texture's sheet is left out of the painting at load.</summary>
+    public static bool IsOnCall(Texture texture)
+    {
+        lock (gate) return IsOnCallLocked(texture);
+    }
+
+    private static bool IsOnCallLocked(Texture texture) => sheetOf.TryGetValue(texture, out var sheet) && onCall.Contains(sheet);
 
     private static void Seal(Page p)
     {

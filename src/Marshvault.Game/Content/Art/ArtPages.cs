@@ -10,7 +10,8 @@ namespace Marshvault.Game.Content.Art;
 /// scene defines them, paints their pages on worker threads while it shows, and the game scene's
 /// build uploads them before its first frame. A new sheet is one more line here. (A sprite defined
 /// outside this list is still painted before the first frame, but only once the game scene is built,
-/// which delays the start.)
+/// which delays the start.) The skins of the toads other than the classic one are painted by the
+/// screens that show them (<see cref="Game.Toads.ToadSkins.Paint"/>), not at load.
 /// </summary>
 public static class ArtPages
 {
@@ -31,6 +32,8 @@ public static class ArtPages
     }.Concat(Game.Toads.ToadSkins.Pages()).ToArray();
 
     private static Task? early;
+    private static bool defined;
+    private static readonly object gate = new();
 
     /// <summary>
     /// Defines the pages and starts painting them on a worker thread, so painting overlaps the window
@@ -42,6 +45,7 @@ public static class ArtPages
         early = Task.Run(() =>
         {
             DefineAllNow();
+            Engine.Logging.LaunchTimeline.Mark("art defined");
             ArtBook.PaintAhead(backend);
         });
     }
@@ -57,9 +61,16 @@ public static class ArtPages
         DefineAllNow();
     }
 
+    /// <summary>Once per process: the sprites are the same in every scene.</summary>
     private static void DefineAllNow()
     {
-        foreach (var (_, define) in All) define();
-        ArtBook.SealAll();
+        lock (gate)
+        {
+            if (defined) return;
+            foreach (var sheet in Game.Toads.ToadSkins.SheetsOnCall()) ArtBook.PaintOnCall(sheet);
+            foreach (var (_, define) in All) define();
+            ArtBook.SealAll();
+            defined = true;
+        }
     }
 }

@@ -106,6 +106,8 @@ public sealed class PuppetFrog : Component
         {
             iSelectedToad = selected;
             frog.m_SelectedToad = (ToadsModelController.Toads)selected;
+            // Painted already when chosen on the selection screen; a saved choice paints while the game loads.
+            ToadSkins.Paint(Scene.Host.Backend, selected);
             ReplaceSkin(SkinSlot(selected));
         }
 
