@@ -56,6 +56,9 @@ internal static class JumpBench
     /// <summary>How far below a platform's highest point the feet of a toad standing on its top may be (slopes, a dipping pad).</summary>
     private const float OnTopSlack = 0.6f;
 
+    /// <summary>Frames a toad must stand still on the platform it came down on for the jump to count as landed there.</summary>
+    private const int SettleFrames = 18;
+
     /// <summary>A target that moves, sinks or breaks (the preview sees where it is at the release).</summary>
     private static bool Unsteady(Platform? p)
         => p != null && (p.MovingPlatform || p.ScrollSpeed != 0f || p.DrowningPlatform || p.BreakingPlatform || p.CloudPlatform
@@ -96,21 +99,32 @@ internal static class JumpBench
                 touchX = frog.m_LastPlatformPosition.X;
             };
             Frog.LandInWater onWater = () => { if (landedOn == null) inWater = true; };
+            int settled = 0;
             bool Ended()
             {
                 if (landedOn != null || inWater) return true;
+                // A landing that takes the toad away (into the cave, under water) ends the jump on it.
+                if (touched != null && (touched.IsOfType(PlatformType.GoldenLily) || touched.IsOfType(PlatformType.Cave)))
+                {
+                    landedOn = touched;
+                    landX = touchX;
+                    return true;
+                }
                 if (touched != null && frog.IsStatic() && frog.CurrentPlatform == touched && !frog.m_bInWater)
                 {
                     // On its top: a toad bobbing in the water against a rock's foot is in the water.
                     var solid = touched.GetCollider2D();
                     float feet = frog.m_Collider!.Bounds.Min.Y;
                     if (solid != null && feet < solid.Bounds.Max.Y - OnTopSlack && feet < frog.m_fDeathY) inWater = true;
-                    else
+                    // Standing there for a moment: a toad stopped against a steep side, or on a pad's
+                    // very edge, slides off into the water within it.
+                    else if (++settled >= SettleFrames)
                     {
                         landedOn = touched;
                         landX = touchX;
                     }
                 }
+                else settled = 0;
                 return landedOn != null || inWater;
             }
             Frog.OnLandOnPlatform += onLand;
@@ -156,6 +170,7 @@ internal static class JumpBench
                     frog.m_ChargingTime = charge;
                     landedOn = touched = null;
                     inWater = false;
+                    settled = 0;
                     signals.Release();
                     Step();
                     if (!frog.IsAboutToJump()) continue;
@@ -243,7 +258,7 @@ internal static class JumpBench
                 if (onPad && (lowest < -0.05f || !lab.StandsOnPlatform()))
                 {
                     sunk++;
-                    Detail($"sunk: feet {lowest:F3}, stands {lab.StandsOnPlatform()}, at {frog.Transform.Position} pad {pad.Transform.Position}");
+                    Detail($"sunk: feet {lowest:F3}, stands {lab.StandsOnPlatform()}, at {frog.Transform.Position} pad {pad.GetCollider2D()!.Bounds.Min.X:F3}..{pad.GetCollider2D()!.Bounds.Max.X:F3}, landed at {frog.m_LastPlatformPosition.X:F3}");
                 }
                 else if (!onPad)
                 {

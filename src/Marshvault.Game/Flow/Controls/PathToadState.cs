@@ -11,6 +11,8 @@ public struct PathToadState
     public Vector2 Velocity;
     /// <summary>The jump is released: <see cref="Velocity"/> already holds what the launch keeps of it.</summary>
     public bool VelocityKeptForLaunch;
+    /// <summary>The launch has been applied: <see cref="Velocity"/> is the flight's, with nothing left to add.</summary>
+    public bool LaunchApplied;
     /// <summary>Launch direction and base length.</summary>
     public Vector2 JumpOutVector;
     /// <summary>Force amount of the current charge.</summary>

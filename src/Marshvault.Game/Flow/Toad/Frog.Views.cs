@@ -33,6 +33,7 @@ public partial class Frog
         s.Position = new Vector3(p.X, feet, p.Z);
         s.Velocity = Body.Velocity;
         s.VelocityKeptForLaunch = m_bAddForce;
+        s.LaunchApplied = m_bJustAddedForce && !m_bAddForce;
         s.JumpOutVector = m_JumpOutVector;
         s.ForceAmount = GetCurrenJumpForceAmount();
         s.Mass = Body.Mass;
