@@ -72,10 +72,16 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Contacts Aether keeps ready: more than play ever has at once.</summary>
     public const int PrewarmedContacts = 96;
 
+    /// <summary>Joints the world's lists hold room for: the blimp's chain and every floating platform
+    /// in view together stay well below it (a list that grows during play allocates).</summary>
+    public const int PrewarmedJoints = 128;
+
     /// <summary>
     /// Fills Aether's contact pool: a contact made during play is then taken from the pool, never
     /// allocated (how many touch at once depends on the swamp the run draws). One dynamic probe overlaps
-    /// that many static ones for a step; removing them returns every contact to the pool.
+    /// that many static ones for a step; removing them returns every contact to the pool. The same step
+    /// runs with <see cref="PrewarmedJoints"/> joints on the probe, so the world's joint list and the
+    /// solver's island have room for them before play adds its own.
     /// </summary>
     private void PrewarmContacts()
     {
@@ -88,7 +94,14 @@ public sealed partial class PhysicsWorld : IDisposable
             others[i] = world.CreateBody(far, 0f, AeBodyType.Static);
             others[i].CreateCircle(1f, 1f);
         }
+        var ropes = new nkast.Aether.Physics2D.Dynamics.Joints.RopeJoint[PrewarmedJoints];
+        for (int i = 0; i < ropes.Length; i++)
+        {
+            ropes[i] = new nkast.Aether.Physics2D.Dynamics.Joints.RopeJoint(anchorBody, probe, AeVector2.Zero, AeVector2.Zero) { MaxLength = 2e5f };
+            world.Add(ropes[i]);
+        }
         world.Step(0.001f);
+        for (int i = 0; i < ropes.Length; i++) world.Remove(ropes[i]);
         world.Remove(probe);
         for (int i = 0; i < others.Length; i++) world.Remove(others[i]);
     }
