@@ -70,6 +70,7 @@ public partial class Frog
         s.IsDead = IsDead();
         s.InCave = m_InCave;
         s.InUnderWater = m_InUnderWater;
+        s.InWater = IsInWater();
         s.GoldenWings = m_GoldenWings;
         s.TimeSinceStart = m_fTimeSinceUserPressedStart;
         s.SkillJumpScaleCoeff = m_ToadSkillJumpScaleCoeff;
