@@ -71,37 +71,35 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Contacts Aether keeps ready: more than play ever has at once.</summary>
     public const int PrewarmedContacts = 96;
-
-    /// <summary>Joints the world's lists hold room for: the blimp's chain and every floating platform
-    /// in view together stay well below it (a list that grows during play allocates).</summary>
-    public const int PrewarmedJoints = 128;
+    /// <summary>Joints Aether's lists and solver have room for: more than play ever has at once (floating platforms' springs, the blimp's chain).</summary>
+    public const int PrewarmedJoints = 96;
 
     /// <summary>
-    /// Fills Aether's contact pool: a contact made during play is then taken from the pool, never
-    /// allocated (how many touch at once depends on the swamp the run draws). One dynamic probe overlaps
-    /// that many static ones for a step; removing them returns every contact to the pool. The same step
-    /// runs with <see cref="PrewarmedJoints"/> joints on the probe, so the world's joint list and the
-    /// solver's island have room for them before play adds its own.
+    /// Fills Aether's contact pool and sizes its joint lists: a contact made during play is then taken
+    /// from the pool, and a joint added fits, never allocated (how many touch, and how many floating
+    /// platforms hang on their springs at once, depends on the swamp the run draws). One dynamic probe
+    /// overlaps that many static ones, each also jointed to it, for a step; removing them returns every
+    /// contact to the pool and leaves the lists their room.
     /// </summary>
     private void PrewarmContacts()
     {
         var far = new AeVector2(-1e5f, -1e5f);
         var probe = world.CreateBody(far, 0f, AeBodyType.Dynamic);
         probe.CreateCircle(1f, 1f);
-        var others = new Body[PrewarmedContacts];
+        var others = new Body[Math.Max(PrewarmedContacts, PrewarmedJoints)];
+        var joints = new nkast.Aether.Physics2D.Dynamics.Joints.Joint[PrewarmedJoints];
         for (int i = 0; i < others.Length; i++)
         {
             others[i] = world.CreateBody(far, 0f, AeBodyType.Static);
             others[i].CreateCircle(1f, 1f);
         }
-        var ropes = new nkast.Aether.Physics2D.Dynamics.Joints.RopeJoint[PrewarmedJoints];
-        for (int i = 0; i < ropes.Length; i++)
+        for (int i = 0; i < joints.Length; i++)
         {
-            ropes[i] = new nkast.Aether.Physics2D.Dynamics.Joints.RopeJoint(anchorBody, probe, AeVector2.Zero, AeVector2.Zero) { MaxLength = 2e5f };
-            world.Add(ropes[i]);
+            joints[i] = new nkast.Aether.Physics2D.Dynamics.Joints.DistanceJoint(others[i], probe, AeVector2.Zero, AeVector2.Zero, false);
+            world.Add(joints[i]);
         }
         world.Step(0.001f);
-        for (int i = 0; i < ropes.Length; i++) world.Remove(ropes[i]);
+        for (int i = 0; i < joints.Length; i++) world.Remove(joints[i]);
         world.Remove(probe);
         for (int i = 0; i < others.Length; i++) world.Remove(others[i]);
     }

@@ -27,7 +27,7 @@ public struct PathToadState
     public bool HasLineOfSight;
     /// <summary>Charge / maximum charge.</summary>
     public float NormalizedCharge;
-    /// <summary>The water line.</summary>
+    /// <summary>The water line (in the sky cave, its floor): the path ends half a unit below it.</summary>
     public float WaterY;
     /// <summary>The collider the toad stands on (it rises off it without passing into it).</summary>
     public Engine.Physics.Collider? StandingOn;

@@ -166,6 +166,7 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
         m_StartCollider = toad.StandingOn;
 
         float carried = 0f;          // arc length walked past the last point
+        float flightTime = 0f;
         Vector2 segDir = Vector2.Zero;
         float total = 0f;
         bool landed = false;
@@ -183,7 +184,8 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
                 Vector2 from = pos;
                 pos += v * h;
                 // The toad's body meets what the physics would make it meet in this step.
-                var contact = Sweep(body, from, ref pos, ref v);
+                flightTime += h;
+                var contact = Sweep(body, from, ref pos, ref v, flightTime, h);
                 Vector2 disp = pos - from;
                 float len = disp.Length();
                 carried += len;
@@ -241,62 +243,116 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
 
     /// <summary>
     /// Tests the toad's body at the end of one step (feet moved from <paramref name="from"/> to
-    /// <paramref name="pos"/>) the way the platforms' gating lets it collide: rising, it passes through
-    /// everything but the always-solid; falling, it lands on a top it comes down on and bounces off a
-    /// side with no friction. True when it lands; <paramref name="pos"/> is then where the feet rest.
-    /// A side hit pushes it out of the side and turns its velocity.
+    /// <paramref name="pos"/>, <paramref name="t"/> seconds into the flight) the way the platforms'
+    /// gating lets it collide: rising, it passes through everything but the always-solid; falling, it
+    /// lands on a top it comes down on and tips off where it cannot stand. True when it lands;
+    /// <paramref name="pos"/> is then where the feet rest. A side hit pushes it out of the side and
+    /// turns its velocity. Drifting platforms are met where their drift has taken them by then.
     /// </summary>
-    private bool Sweep(Vector2[] outline, Vector2 from, ref Vector2 pos, ref Vector2 v)
+    private bool Sweep(Vector2[] outline, Vector2 from, ref Vector2 pos, ref Vector2 v, float t, float h)
     {
         int n = Math.Min(outline.Length, m_Body.Length);
+        bool falling = v.Y <= 0f;
         // The physics counts shapes as touching a skin apart: test the body that much lower.
         for (int i = 0; i < n; i++) m_Body[i] = pos + outline[i] - new Vector2(0f, ToadTouchdown.TOUCH_SKIN);
         int hits = Scene.Physics.OverlapPolygon(m_Body.AsSpan(0, n), m_PlatformsLayerMask, m_Overlaps);
-        bool falling = v.Y <= 0f;
         for (int k = 0; k < hits; k++)
         {
             var c = m_Overlaps[k];
-            if (c.IsTrigger || IsPassed(c)) continue;
             var platform = c.Object.GetComponentInParent<Level.Platform>();
-            bool alwaysSolid = platform == null || platform.NeverDisableCollision;
-            // Rising off the top it jumps from is no passing into it.
-            if (!falling && c == m_StartCollider) continue;
-            bool inside = !m_Touchdown.Find(c, outline, n, from, pos, out Vector2 normal, out float depth);
-            if (!alwaysSolid)
-            {
-                // Platforms become solid only under a falling toad; floating ones only under a toad above them.
-                bool floating = platform!.IsOfType(Level.PlatformType.FloatingRock) || platform.IsOfType(Level.PlatformType.Cloud);
-                if (!falling || (floating && from.Y < c.Bounds.Max.Y - FLOATING_TOP_SLACK))
-                {
-                    // Rising off a top it touches (the one it jumps from) is no passing into it.
-                    if (inside || depth > ToadTouchdown.INSIDE_DEPTH) Pass(c);
-                    continue;
-                }
-            }
-            if (inside)
-            {
-                // Already inside it when the step began: the gating leaves it passable.
-                Pass(c);
-                continue;
-            }
-            pos += normal * depth;
-            if (falling && normal.Y >= ToadTouchdown.TOP_NORMAL_Y && m_Touchdown.Holds(c, pos))
-            {
-                m_LastLandingCollider = c;
-                return true;
-            }
-            if (falling)
-            {
-                // Come down where it cannot stand (an edge its middle is past, a side): it tips off, away.
-                v = ToadTouchdown.TipOff(c, pos.X, v);
-                if (normal.Y >= ToadTouchdown.TOP_NORMAL_Y) Pass(c);
-                return false;
-            }
-            float into = Vector2.Dot(v, normal);
-            if (into < 0f) v -= (1f + SIDE_BOUNCE) * into * normal;
-            return false;
+            if (Drift(platform) != 0f) continue;
+            var meet = Meet(c, platform, outline, n, from, ref pos, ref v, falling);
+            if (meet != Contact.None) return meet == Contact.Landed;
+        }
+
+        // Drifting platforms: the body relative to each, against where it stands now.
+        var (min, max) = BoundsOf(m_Body, n);
+        float reach = MAX_DRIFT_SPEED * t;
+        m_Box[0] = new Vector2(min.X - reach, min.Y);
+        m_Box[1] = new Vector2(max.X + reach, min.Y);
+        m_Box[2] = new Vector2(max.X + reach, max.Y);
+        m_Box[3] = new Vector2(min.X - reach, max.Y);
+        hits = Scene.Physics.OverlapPolygon(m_Box, m_PlatformsLayerMask, m_Overlaps);
+        for (int k = 0; k < hits; k++)
+        {
+            var c = m_Overlaps[k];
+            var platform = c.Object.GetComponentInParent<Level.Platform>();
+            float drift = Drift(platform);
+            if (drift == 0f) continue;
+            var moved = new Vector2(drift * t, 0f);
+            var relFrom = from - new Vector2(drift * (t - h), 0f);
+            var relPos = pos - moved;
+            // Only what the body really reaches there.
+            if (!IsPassed(c) && m_Touchdown.Find(c, outline, n, relFrom, relPos, out _, out float depth) && depth <= 0f) continue;
+            var meet = Meet(c, platform, outline, n, relFrom, ref relPos, ref v, falling);
+            pos = relPos + moved;
+            if (meet != Contact.None) return meet == Contact.Landed;
         }
         return false;
+    }
+
+    private enum Contact : byte { None, Landed, Hit }
+
+    /// <summary>
+    /// The body meeting one collider it overlaps at the end of the step (positions in the collider's
+    /// frame): passes it, lands on it, or is pushed off it.
+    /// </summary>
+    private Contact Meet(Collider c, Level.Platform? platform, Vector2[] outline, int n, Vector2 from, ref Vector2 pos, ref Vector2 v, bool falling)
+    {
+        if (c.IsTrigger || IsPassed(c)) return Contact.None;
+        bool alwaysSolid = platform == null || platform.NeverDisableCollision;
+        // Rising off the top it jumps from is no passing into it.
+        if (!falling && c == m_StartCollider) return Contact.None;
+        bool inside = !m_Touchdown.Find(c, outline, n, from, pos, out Vector2 normal, out float depth);
+        if (!alwaysSolid)
+        {
+            // Platforms become solid only under a falling toad; floating ones only under a toad above them.
+            bool floating = platform!.IsOfType(Level.PlatformType.FloatingRock) || platform.IsOfType(Level.PlatformType.Cloud);
+            if (!falling || (floating && from.Y < c.Bounds.Max.Y - FLOATING_TOP_SLACK))
+            {
+                // Rising off a top it touches (the one it jumps from) is no passing into it.
+                if (inside || depth > ToadTouchdown.INSIDE_DEPTH) Pass(c);
+                return Contact.None;
+            }
+        }
+        if (inside)
+        {
+            // Already inside it when the step began: the gating leaves it passable.
+            Pass(c);
+            return Contact.None;
+        }
+        pos += normal * depth;
+        if (falling && normal.Y >= ToadTouchdown.TOP_NORMAL_Y && m_Touchdown.Holds(c, pos))
+        {
+            m_LastLandingCollider = c;
+            return Contact.Landed;
+        }
+        if (falling)
+        {
+            // Come down where it cannot stand (an edge its middle is past, a side): it tips off, away.
+            v = ToadTouchdown.TipOff(c, pos.X, v);
+            if (normal.Y >= ToadTouchdown.TOP_NORMAL_Y) Pass(c);
+            return Contact.Hit;
+        }
+        float into = Vector2.Dot(v, normal);
+        if (into < 0f) v -= (1f + SIDE_BOUNCE) * into * normal;
+        return Contact.Hit;
+    }
+
+    /// <summary>Fastest drift the path looks out for (the swamp's drifting boats and logs go at half a unit a second).</summary>
+    public const float MAX_DRIFT_SPEED = 1f;
+
+    private readonly Vector2[] m_Box = new Vector2[4];
+
+    /// <summary>How fast the platform drifts along x (0: it stays where it is).</summary>
+    private static float Drift(Level.Platform? p) => p != null && MathF.Abs(p.ScrollSpeed) > MathEx.Epsilon ? p.ScrollSpeed : 0f;
+
+    private static (Vector2 Min, Vector2 Max) BoundsOf(Vector2[] points, int n)
+    {
+        var min = points[0];
+        var max = points[0];
+        for (int i = 1; i < n; i++) { min = Vector2.Min(min, points[i]); max = Vector2.Max(max, points[i]); }
+        return (min, max);
     }
 
     private ToadTouchdown m_Touchdown = null!;

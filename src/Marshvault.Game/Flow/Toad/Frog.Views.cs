@@ -44,7 +44,8 @@ public partial class Frog
         s.SkillShotPreviewCoeff = m_ToadSkillShotPreviewCoeff;
         s.HasLineOfSight = m_SeeLineOfSight > 0;
         s.NormalizedCharge = m_NormalizedCharge;
-        s.WaterY = m_fDeathY;
+        // In the sky cave a toad that drops below its floor is taken home by a balloon: no jump goes lower.
+        s.WaterY = m_InCave ? CaveLeaveY : m_fDeathY;
         s.BodyOutline = BodyOutlineFromFeet(p.Y - feet);
         s.StandingOn = m_CollidingCollider;
         s.BodyCentre = s.BodyHalfSize = Vector2.Zero;
