@@ -17,7 +17,12 @@ internal static class JumpBench
 {
     public static void Run()
     {
-        RandomJumps(seeds: new[] { 1, 2, 3 }, jumpsPerSeed: Count("MV_JUMPS", 200));
+        RandomJumps(seeds: new[] { 1, 2, 3 }, jumpsPerSeed: Count("MV_JUMPS", 200), fromProgress: 0f);
+        // The harder sections come from difficulty 20 on (drifting boats and logs, sinking stumps, low
+        // clouds), and from 35 on (crumbling rocks, totems): runs counted from there, with hearts enough
+        // that a fall ends in a kick.
+        foreach (float further in FurtherProgress)
+            RandomJumps(seeds: new[] { 1, 2, 3 }, jumpsPerSeed: Count("MV_JUMPS", 200), fromProgress: further);
         LilyLandings(perTemplate: Count("MV_LILIES", 200));
         SideApproaches(total: Count("MV_SIDES", 900));
     }
@@ -56,15 +61,30 @@ internal static class JumpBench
     /// <summary>How far below a platform's highest point the feet of a toad standing on its top may be (slopes, a dipping pad).</summary>
     private const float OnTopSlack = 0.6f;
 
-    /// <summary>A target that moves, sinks or breaks (the preview sees where it is at the release).</summary>
-    private static bool Unsteady(Platform? p)
-        => p != null && (p.MovingPlatform || p.ScrollSpeed != 0f || p.DrowningPlatform || p.BreakingPlatform || p.CloudPlatform
-                         || p.IsOfType(PlatformType.Totem) || p.m_Broken);
+    /// <summary>Frames a toad must stand still on the platform it came down on for the jump to count as landed there.</summary>
+    private const int SettleFrames = 18;
 
-    private static void RandomJumps(int[] seeds, int jumpsPerSeed)
+    private enum Steadiness { Still, Moving, Sinking, Breaking }
+
+    /// <summary>What a target does under the toad: drifts or carries it, sinks, breaks, or stays put.</summary>
+    private static Steadiness SteadinessOf(Platform? p)
+    {
+        if (p == null) return Steadiness.Still;
+        if (p.MovingPlatform || p.ScrollSpeed != 0f || p.IsOfType(PlatformType.Totem)) return Steadiness.Moving;
+        if (p.DrowningPlatform || p.CloudPlatform) return Steadiness.Sinking;
+        if (p.BreakingPlatform || p.m_Broken) return Steadiness.Breaking;
+        return Steadiness.Still;
+    }
+
+    /// <summary>Progress the later passes count their runs from (difficulty = progress / 10).</summary>
+    private static readonly float[] FurtherProgress = { 250f, 450f };
+
+    private static void RandomJumps(int[] seeds, int jumpsPerSeed, float fromProgress)
     {
         var still = new Tally();
-        var unsteady = new Tally();
+        var moving = new Tally();
+        var sinking = new Tally();
+        var breaking = new Tally();
         var fromLily = new Tally();
         int restarts = 0, failedCharges = 0;
         foreach (int seed in seeds)
@@ -96,38 +116,66 @@ internal static class JumpBench
                 touchX = frog.m_LastPlatformPosition.X;
             };
             Frog.LandInWater onWater = () => { if (landedOn == null) inWater = true; };
+            int settled = 0;
+            bool fromCave = false;
             bool Ended()
             {
                 if (landedOn != null || inWater) return true;
+                // Out of the sky cave's floor a balloon takes the toad home: no landing.
+                if (fromCave && !frog.m_InCave && touched == null) inWater = true;
+                // A landing that takes the toad away (into the cave, under water) ends the jump on it.
+                if (touched != null && (touched.IsOfType(PlatformType.GoldenLily) || touched.IsOfType(PlatformType.Cave)))
+                {
+                    landedOn = touched;
+                    landX = touchX;
+                    return true;
+                }
                 if (touched != null && frog.IsStatic() && frog.CurrentPlatform == touched && !frog.m_bInWater)
                 {
                     // On its top: a toad bobbing in the water against a rock's foot is in the water.
                     var solid = touched.GetCollider2D();
                     float feet = frog.m_Collider!.Bounds.Min.Y;
                     if (solid != null && feet < solid.Bounds.Max.Y - OnTopSlack && feet < frog.m_fDeathY) inWater = true;
-                    else
+                    // Standing there for a moment: a toad stopped against a steep side, or on a pad's
+                    // very edge, slides off into the water within it.
+                    else if (++settled >= SettleFrames)
                     {
                         landedOn = touched;
                         landX = touchX;
                     }
                 }
+                else settled = 0;
                 return landedOn != null || inWater;
             }
             Frog.OnLandOnPlatform += onLand;
             Frog.OnLandInWater += onWater;
             try
             {
+                // A run counted from further on: its progress (and so the sections' difficulty, breaking
+                // chance and clouds' sinking) as if it had come that far; hearts for every fall.
+                bool Begun()
+                {
+                    if (!StepUntil(() => Stands() && frog.Body.Velocity.Length() < 0.2f, 8f)) return false;
+                    if (fromProgress > 0f)
+                    {
+                        frog.m_FirstLandX = frog.Transform.Position.X - Frog.ProgressToDistance(fromProgress);
+                        frog.m_NumHeartPowerups = 1000;
+                    }
+                    return true;
+                }
                 bool NewRun()
                 {
                     frog.Restart();
                     restarts++;
-                    return StepUntil(() => Stands() && frog.Body.Velocity.Length() < 0.2f, 6f);
+                    return Begun();
                 }
                 // Past the opening title and the start throw.
-                if (!StepUntil(() => Stands() && frog.Body.Velocity.Length() < 0.2f, 8f) && !NewRun()) continue;
+                if (!Begun() && !NewRun()) continue;
                 int done = 0, attempts = 0;
                 while (done < jumpsPerSeed && attempts++ < jumpsPerSeed * 5)
                 {
+                    // With hearts, a crocodile kicks the toad out of the water and it comes down somewhere.
+                    if (!Stands() && fromProgress > 0f && !frog.IsDead()) StepUntil(Stands, 15f);
                     if (!Stands() && !NewRun()) continue;
                     var from = frog.CurrentPlatform!;
                     // Half the jumps at a uniformly random charge, half aimed by the preview at some platform.
@@ -156,6 +204,8 @@ internal static class JumpBench
                     frog.m_ChargingTime = charge;
                     landedOn = touched = null;
                     inWater = false;
+                    settled = 0;
+                    fromCave = frog.m_InCave;
                     signals.Release();
                     Step();
                     if (!frog.IsAboutToJump()) continue;
@@ -175,7 +225,9 @@ internal static class JumpBench
                     if (!right)
                         Detail($"wrong: {what} from {from.Name} at {frog.m_LastJumpPosition.X:F2},{frog.m_LastJumpPosition.Y:F2} charge {charge:F3}; predicted end {predictedEnd}, real {(landedOn != null ? landX.ToString("F2") : "water")} at {frog.Transform.Position}");
                     var target = predicted ?? landedOn;
-                    (Unsteady(target) || Unsteady(landedOn) ? unsteady : still).Add(right, err, what);
+                    var kind = SteadinessOf(target);
+                    if (kind == Steadiness.Still) kind = SteadinessOf(landedOn);
+                    (kind switch { Steadiness.Moving => moving, Steadiness.Sinking => sinking, Steadiness.Breaking => breaking, _ => still }).Add(right, err, what);
                     if (from.IsOfType(PlatformType.Lily)) fromLily.Add(right, err, what);
                     done++;
                     StepUntil(() => Stands() || frog.m_bInWater, 3f);
@@ -187,9 +239,12 @@ internal static class JumpBench
                 Frog.OnLandInWater -= onWater;
             }
         }
-        Console.WriteLine($"random jumps in the streamed swamp, seeds {string.Join(",", seeds)} ({restarts} new runs after the water, {failedCharges} touches that did not charge):");
+        string further = fromProgress > 0f ? $" from progress {fromProgress:F0}" : "";
+        Console.WriteLine($"random jumps in the streamed swamp{further}, seeds {string.Join(",", seeds)} ({restarts} new runs, {failedCharges} touches that did not charge):");
         Console.WriteLine("  " + still.Line("still targets"));
-        Console.WriteLine("  " + unsteady.Line("moving, sinking or breaking"));
+        Console.WriteLine("  " + moving.Line("moving (drifting, carrying, totem)"));
+        Console.WriteLine("  " + sinking.Line("sinking (stumps, barrels, clouds)"));
+        Console.WriteLine("  " + breaking.Line("breaking (crumbling rocks)"));
         Console.WriteLine("  " + fromLily.Line("of these, launched from a lily"));
     }
 
@@ -243,7 +298,7 @@ internal static class JumpBench
                 if (onPad && (lowest < -0.05f || !lab.StandsOnPlatform()))
                 {
                     sunk++;
-                    Detail($"sunk: feet {lowest:F3}, stands {lab.StandsOnPlatform()}, at {frog.Transform.Position} pad {pad.Transform.Position}");
+                    Detail($"sunk: feet {lowest:F3}, stands {lab.StandsOnPlatform()}, at {frog.Transform.Position} pad {pad.GetCollider2D()!.Bounds.Min.X:F3}..{pad.GetCollider2D()!.Bounds.Max.X:F3}, landed at {frog.m_LastPlatformPosition.X:F3}");
                 }
                 else if (!onPad)
                 {

@@ -15,6 +15,7 @@ public static class Program
         ("catch", "share of bugs caught by 500 swipes inside the tongue's reach and 500 beyond it", CatchBench.Run),
         ("missions", "allocations per frame with a level of counting missions in steady play, 10,000 frames", MissionsBench.Run),
         ("streaming", "live objects and heap at progress 100/1,000/5,000, allocations while streaming, reachability", StreamingBench.Run),
+        ("places", "the sky cave and the deep entered and left 10 times each: bytes per frame and per stay, live objects before and after", PlacesBench.Run),
         ("jumps", "random jumps in the streamed swamp (preview verdicts, landing x), lily landings, side approaches", JumpBench.Run),
         ("reach", "the real toad's reach between consecutive placed platforms on many seeds (misses flown by the real toad), and platforms per section visit, by difficulty band", ReachBench.Run),
         ("window", "the executable under Xvfb: first world frame, play frames, game / bare-raylib floor, 5 rounds", WindowFigures.Run),

@@ -23,6 +23,8 @@ internal static class ReachBench
     private const int SpotsOnTop = 7;
     private const int SweepCharges = 240;
     private const int FlownCharges = 48;
+    /// <summary>Ways over a distance sign flown by the real toad, both legs.</summary>
+    private const int SignSamples = 6;
 
     private sealed class Band
     {
@@ -41,8 +43,9 @@ internal static class ReachBench
         var bands = new[] { new Band(1, 10), new Band(11, 40), new Band(41, 70), new Band(71, 100) };
         var unreachable = new Dictionary<string, int>();
         var misses = new List<(int Seed, int Difficulty, List<Placed> Placed, string Line)>();
+        var overSigns = new List<(int Seed, string Pair, Placed From, Placed Sign, Placed To)>();
         foreach (int seed in seeds)
-            Stream(seed, toad, minCharge, maxCharge, force, bands, unreachable, misses);
+            Stream(seed, toad, minCharge, maxCharge, force, bands, unreachable, misses, overSigns);
 
         // Each miss flown by the real toad: is the sweep right that no jump makes it?
         var truly = new Dictionary<string, int>();
@@ -54,6 +57,14 @@ internal static class ReachBench
             if (flies) band.FlownOk++;
             else truly[$"{m.Placed[0].Template}->{m.Placed[1].Template}"] = truly.GetValueOrDefault($"{m.Placed[0].Template}->{m.Placed[1].Template}") + 1;
             Console.WriteLine($"  seed {m.Seed} difficulty {m.Difficulty}: {m.Line}; real toad: {how}");
+        }
+
+        // The way over a sign, flown by the real toad for the first few: onto the sign, then off it onto the platform.
+        foreach (var (seed, pair, from, sign, to) in overSigns)
+        {
+            bool onto = RealToadLands(new List<Placed> { from, sign, to }, toad, minCharge, maxCharge, force, out string first);
+            bool off = RealToadLands(new List<Placed> { sign, to }, toad, minCharge, maxCharge, force, out string second);
+            Console.WriteLine($"  over a sign, seed {seed} {pair}: real toad onto the sign {(onto ? "yes" : "no")} ({first}); from it onto the platform {(off ? "yes" : "no")} ({second})");
         }
 
         Console.WriteLine($"the streamed swamp to progress 1000 on seeds {Describe(seeds)}, the real toad's jump over the placed platforms:");
@@ -93,7 +104,8 @@ internal static class ReachBench
     }
 
     private static void Stream(int seed, PathToadState toad, float minCharge, float maxCharge, Func<float, float> force,
-        Band[] bands, Dictionary<string, int> unreachable, List<(int, int, List<Placed>, string)> misses)
+        Band[] bands, Dictionary<string, int> unreachable, List<(int, int, List<Placed>, string)> misses,
+        List<(int, string, Placed, Placed, Placed)> overSigns)
     {
         using var travel = new StreamingTravel(seed);
         var preview = ControlsFactory.BuildPreview(travel.Scene);
@@ -121,7 +133,16 @@ internal static class ReachBench
                     var sign = SignBetween(travel.Scene, last, p);
                     if (Reaches(preview, toad, minCharge, maxCharge, force, last, p)) band.Ok++;
                     else if (sign != null && Reaches(preview, toad, minCharge, maxCharge, force, last, sign)
-                             && Reaches(preview, toad, minCharge, maxCharge, force, sign, p)) { band.Ok++; band.ViaSign++; }
+                             && Reaches(preview, toad, minCharge, maxCharge, force, sign, p))
+                    {
+                        band.Ok++;
+                        band.ViaSign++;
+                        if (overSigns.Count < SignSamples)
+                        {
+                            var s = Snapshot(StreamingState.instance!.m_PendingSign!) with { Template = Marshvault.Game.Level.Templates.PlatformCatalog.DistanceSign };
+                            overSigns.Add((seed, $"{Name(lastObj)}->sign->{Name(obj)}", Snapshot(lastObj), s, Snapshot(obj)));
+                        }
+                    }
                     else
                     {
                         string pair = $"{Name(lastObj)}->{Name(obj)}" + (sign != null ? " (a sign between)" : "");
@@ -307,6 +328,8 @@ internal static class ReachBench
         for (int f = 0; f < 240; f++)
         {
             lab.Step();
+            // A cave or a golden lily takes the toad away as it lands.
+            if (touched == b && (frog.m_InCave || frog.m_InUnderWater)) return "on it";
             if (frog.m_bInWater) return touched == b ? "off its side into the water" : "in the water";
             if (touched != null && frog.IsStatic() && frog.CurrentPlatform == touched)
             {

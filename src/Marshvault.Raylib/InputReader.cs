@@ -31,6 +31,8 @@ internal sealed class InputReader
         (Key.E, KeyboardKey.E, KeyboardKey.Null),
         (Key.T, KeyboardKey.T, KeyboardKey.Null),
         (Key.B, KeyboardKey.B, KeyboardKey.Null),
+        (Key.C, KeyboardKey.C, KeyboardKey.Null),
+        (Key.U, KeyboardKey.U, KeyboardKey.Null),
     };
 
     private readonly INativeInput native;

@@ -45,6 +45,7 @@ internal sealed class CommandLine
         "  --mute              no sound\n" +
         "  --time-of-day T     start at time of day T: 0 sunrise, 1 day, 2 sunset, 3 night (default 3)\n" +
         "  --dev               developer keys: W jumps the time of day to day, E toggles a 9-second day\n" +
+        "                      cycle, B sends the blimp, C enters the sky cave, U the deep\n" +
         "  --bench             scripted play, frames uncapped; print start-up and frame-time figures\n" +
         "  --bench-record FILE with --bench: record what sampled play frames draw to FILE\n" +
         "  --bench-hud         with --bench: show and hide the HUD by turns (2 s each) and report both\n" +

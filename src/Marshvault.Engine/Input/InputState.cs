@@ -14,7 +14,7 @@ public struct Touch
 }
 
 /// <summary>Keys the game reads.</summary>
-public enum Key : byte { Escape, Space, Enter, P, M, F11, Left, Right, Up, Down, W, E, T, B, Count }
+public enum Key : byte { Escape, Space, Enter, P, M, F11, Left, Right, Up, Down, W, E, T, B, C, U, Count }
 
 /// <summary>
 /// The input of one frame, filled by the backend (or a test script) before anything runs.

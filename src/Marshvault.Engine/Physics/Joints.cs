@@ -50,7 +50,8 @@ public sealed class SpringJoint : PhysicsJoint
 
     internal override bool Refit(AeJoint spare, AeVector2 localA, AeVector2 localB)
     {
-        if (IsPin || spare is not AeDistance d || !JointImpulse.TryClear(d)) return false;
+        if (IsPin) return JointImpulse.TryRefitPin(spare, localA, localB);
+        if (spare is not AeDistance d || !JointImpulse.TryClear(d)) return false;
         d.LocalAnchorA = localA;
         d.LocalAnchorB = localB;
         d.Length = distance;
@@ -106,7 +107,16 @@ public sealed class DistanceJoint : PhysicsJoint
 
     internal override bool Refit(AeJoint spare, AeVector2 localA, AeVector2 localB)
     {
-        if (distance < MinRigidLength || maxDistanceOnly || spare is not AeDistance d || !JointImpulse.TryClear(d)) return false;
+        if (distance < MinRigidLength) return JointImpulse.TryRefitPin(spare, localA, localB);
+        if (maxDistanceOnly)
+        {
+            if (spare is not AeRope r || !JointImpulse.TryClear(r)) return false;
+            r.LocalAnchorA = localA;
+            r.LocalAnchorB = localB;
+            r.MaxLength = distance;
+            return true;
+        }
+        if (spare is not AeDistance d || !JointImpulse.TryClear(d)) return false;
         d.LocalAnchorA = localA;
         d.LocalAnchorB = localB;
         d.Length = distance;
@@ -149,12 +159,9 @@ public sealed class HingeJoint : PhysicsJoint
 
     internal override bool Refit(AeJoint spare, AeVector2 localA, AeVector2 localB)
     {
-        if (spare is not AeRevolute r || !JointImpulse.TryClear(r)) return false;
-        r.LocalAnchorA = localA;
-        r.LocalAnchorB = localB;
         // Limits count from the pose at this joining, as for a new joint.
-        r.ReferenceAngle = r.BodyB.Rotation - r.BodyA.Rotation;
-        joint = r;
+        if (!JointImpulse.TryRefitPin(spare, localA, localB)) return false;
+        joint = spare;
         Apply();
         return true;
     }

@@ -236,11 +236,12 @@ public sealed partial class PhysicsWorld
         return collider.LocalToWorld * inv;
     }
 
-    private static bool Near(Matrix3x2 a, Matrix3x2 b)
+    /// <summary>The same pose in holder space: offsets within <paramref name="slack"/> (the rounding far along the swamp).</summary>
+    private static bool Near(Matrix3x2 a, Matrix3x2 b, float slack)
     {
         const float e = 1e-4f;
         return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M12 - b.M12) < e && MathF.Abs(a.M21 - b.M21) < e
-               && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e;
+               && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M31 - b.M31) < slack && MathF.Abs(a.M32 - b.M32) < slack;
     }
 
     private static Body? BodyOf(Collider c) => c.staticBody ?? c.holder?.body;
@@ -308,7 +309,7 @@ public sealed partial class PhysicsWorld
             if (t.Version == c.syncedVersion) continue;
             c.syncedVersion = t.Version;
             var ht = c.holder?.Transform ?? t;
-            if (!Near(ToHolder(t, ht), c.builtMatrix))
+            if (!Near(ToHolder(t, ht), c.builtMatrix, TranslationSlack(ht)))
             {
                 DestroyFixtures(c);
                 BuildFixtures(c, FindHolder(c));

@@ -34,7 +34,10 @@ public sealed partial class PhysicsWorld
     private ContactPoint[] curPoints = new ContactPoint[64 * MaxPoints], prevPoints = new ContactPoint[64 * MaxPoints];
     private int curCount, prevCount;
     private Dictionary<long, int> curIndex = new(64), prevIndex = new(64);
-    private readonly HashSet<long> ignored = new();
+    // Every pooled platform ignores the toad until its gating lets it collide: room for all of them at once.
+    private readonly HashSet<long> ignored = new(IgnoredPairsCapacity);
+    /// <summary>Ignored pairs the world holds without growing.</summary>
+    public const int IgnoredPairsCapacity = 512;
     private readonly List<long> keyScratch = new(8);
     private readonly int[] layerMasks = new int[32];
     private readonly Collision collision = new();

@@ -30,6 +30,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public Scene.Scene Scene { get; }
 
+    /// <summary>Bodies in the world: every rigidbody's and every static collider's (benches count what is left behind).</summary>
+    public int BodyCount => world.BodyList.Count - 1;
+
     /// <summary>World gravity, (0, −9.81) unless the scene changes it.</summary>
     public Vector2 Gravity
     {
@@ -68,24 +71,35 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Contacts Aether keeps ready: more than play ever has at once.</summary>
     public const int PrewarmedContacts = 96;
+    /// <summary>Joints Aether's lists and solver have room for: more than play ever has at once (floating platforms' springs, the blimp's chain).</summary>
+    public const int PrewarmedJoints = 96;
 
     /// <summary>
-    /// Fills Aether's contact pool: a contact made during play is then taken from the pool, never
-    /// allocated (how many touch at once depends on the swamp the run draws). One dynamic probe overlaps
-    /// that many static ones for a step; removing them returns every contact to the pool.
+    /// Fills Aether's contact pool and sizes its joint lists: a contact made during play is then taken
+    /// from the pool, and a joint added fits, never allocated (how many touch, and how many floating
+    /// platforms hang on their springs at once, depends on the swamp the run draws). One dynamic probe
+    /// overlaps that many static ones, each also jointed to it, for a step; removing them returns every
+    /// contact to the pool and leaves the lists their room.
     /// </summary>
     private void PrewarmContacts()
     {
         var far = new AeVector2(-1e5f, -1e5f);
         var probe = world.CreateBody(far, 0f, AeBodyType.Dynamic);
         probe.CreateCircle(1f, 1f);
-        var others = new Body[PrewarmedContacts];
+        var others = new Body[Math.Max(PrewarmedContacts, PrewarmedJoints)];
+        var joints = new nkast.Aether.Physics2D.Dynamics.Joints.Joint[PrewarmedJoints];
         for (int i = 0; i < others.Length; i++)
         {
             others[i] = world.CreateBody(far, 0f, AeBodyType.Static);
             others[i].CreateCircle(1f, 1f);
         }
+        for (int i = 0; i < joints.Length; i++)
+        {
+            joints[i] = new nkast.Aether.Physics2D.Dynamics.Joints.DistanceJoint(others[i], probe, AeVector2.Zero, AeVector2.Zero, false);
+            world.Add(joints[i]);
+        }
         world.Step(0.001f);
+        for (int i = 0; i < joints.Length; i++) world.Remove(joints[i]);
         world.Remove(probe);
         for (int i = 0; i < others.Length; i++) world.Remove(others[i]);
     }

@@ -31,6 +31,8 @@ public sealed class Transform
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
+    /// <summary>Makes room for this many children, so that adding up to them allocates nothing.</summary>
+    public void ReserveChildren(int count) { if (children.Capacity < count) children.Capacity = count; }
     public Transform GetChild(int index) => children[index];
 
     public Vector3 LocalPosition

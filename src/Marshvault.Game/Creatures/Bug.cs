@@ -43,6 +43,10 @@ public sealed partial class Bug : Component, IFrameUpdate, ILateFrame, IPoolNoti
     public Frog? target;
     public Vector3 BaseLocation;
     public bool m_bStayPut;
+    /// <summary>A bug of the sky cave or of the deep: it goes once the toad has left both and it is out of the view.</summary>
+    public bool m_bOfSpecialPlace;
+    /// <summary>A bug of the sky cave: it fades in and out with the cave's scenery.</summary>
+    public bool m_bOfTheCave;
     public Vector3 m_vStayPlace;
 
     // ---- flight ---------------------------------------------------------------------------------
@@ -110,6 +114,8 @@ public sealed partial class Bug : Component, IFrameUpdate, ILateFrame, IPoolNoti
     {
         m_bInitialized = false;
         bGrabbedByTongue = false;
+        m_bOfSpecialPlace = false;
+        m_bOfTheCave = false;
         StayPut(false);
         m_Particles?.Stop();
         m_Particles?.Clear();
@@ -214,16 +220,29 @@ public sealed partial class Bug : Component, IFrameUpdate, ILateFrame, IPoolNoti
         UpdateParticles(dt);
         if (!bGrabbedByTongue && !bDead) Fly(dt);
         Animate(dt);
+        if (m_bOfTheCave) FadeWithTheCave();
         if (!bDead) UpdateCapture(dt);
         if (ShouldLeave()) ReturnToPool();
     }
 
-    /// <summary>Left behind by the camera, or dead long enough.</summary>
+    /// <summary>Left behind by the camera, dead long enough, or left in a place the toad has gone from.</summary>
     private bool ShouldLeave()
     {
         if (bDead && Time.GameTime - fDeathTime > DeadLinger) return true;
         var view = Scenery.SceneryView.instance;
-        return view != null && BaseLocation.X < view.CameraX - view.KillDistance;
+        if (view == null) return false;
+        if (BaseLocation.X < view.CameraX - view.KillDistance) return true;
+        return m_bOfSpecialPlace && !bGrabbedByTongue && target != null && !target.m_InCave && !target.m_InUnderWater
+            && !SeenFrom(view);
+    }
+
+    /// <summary>Whether the bug, its flight about its base included, can be in the view.</summary>
+    private bool SeenFrom(Scenery.SceneryView view)
+    {
+        var p = Transform.Position;
+        const float Margin = 2f;
+        return p.Y < view.Top + Margin && p.Y > view.Bottom - Margin
+            && p.X < view.GetRightEdge() + Margin && p.X > view.GetLeftEdge() - Margin;
     }
 
     private void Animate(float dt)
@@ -239,6 +258,15 @@ public sealed partial class Bug : Component, IFrameUpdate, ILateFrame, IPoolNoti
         r.Sprite = frames[k < n ? k : cycle - k];
     }
 
+    /// <summary>The cave's bugs show as its scenery does: not before it, not after it.</summary>
+    private void FadeWithTheCave()
+    {
+        var r = m_Visuals[(int)m_Type];
+        if (r == null || target == null) return;
+        float a = target.m_CaveSceneryAlpha;
+        if (r.Color.A != a) r.Color = r.Color with { A = a };
+    }
+
     private void HideAllVisuals()
     {
         for (int i = 0; i < m_Visuals.Length; i++)
@@ -250,6 +278,7 @@ public sealed partial class Bug : Component, IFrameUpdate, ILateFrame, IPoolNoti
         var r = m_Visuals[(int)kind];
         if (r == null) return;
         r.Object.SetActive(true);
+        r.Color = r.Color with { A = 1f };
         var frames = m_Frames[(int)kind];
         if (frames is { Length: > 0 }) r.Sprite = frames[0];
     }

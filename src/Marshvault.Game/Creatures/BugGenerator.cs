@@ -78,10 +78,10 @@ public sealed class BugGenerator : MySingleton<BugGenerator>, IFrameUpdate
         {
             if (PlatformAvgY <= CaveBugMinHeight) return;
             var at = new Vector3(PrevPlatformEndX - 1f, PrevPlatformY + 0.2f, 0f);
-            CreateBug(Bug.FlyType.DragonFly, at, StartOffset);
-            CreateBug(Bug.FlyType.Fly, at, StartOffset);
-            CreateBug(Bug.FlyType.LadyBug, at, StartOffset);
-            CreateBug(Bug.FlyType.FireFly, at, StartOffset);
+            CreatePlaceBug(Bug.FlyType.DragonFly, at, cave: true);
+            CreatePlaceBug(Bug.FlyType.Fly, at, cave: true);
+            CreatePlaceBug(Bug.FlyType.LadyBug, at, cave: true);
+            CreatePlaceBug(Bug.FlyType.FireFly, at, cave: true);
             return;
         }
         // PENDING: nothing while the first tutorial is showing and not complete (see PENDING.md).
@@ -166,9 +166,20 @@ public sealed class BugGenerator : MySingleton<BugGenerator>, IFrameUpdate
         if (m_fLastGoldenWingsBugDistanceX < 0f) m_fNextGoldenWingsBugDistanceX = e;
         if (e < m_fNextGoldenWingsBugDistanceX) return;
         float y = golden ? Scene.Random.Range(16f, 27f) : Scene.Random.Range(-38f, -32f);
-        CreateBug(golden ? Bug.FlyType.LadyBug : Bug.FlyType.Fish, new Vector3(m_fNextGoldenWingsBugDistanceX, y, 0f), StartOffset);
+        var at = new Vector3(m_fNextGoldenWingsBugDistanceX, y, 0f);
+        if (golden) CreateBug(Bug.FlyType.LadyBug, at, StartOffset);
+        else CreatePlaceBug(Bug.FlyType.Fish, at, cave: false);
         m_fLastGoldenWingsBugDistanceX = m_fNextGoldenWingsBugDistanceX;
         m_fNextGoldenWingsBugDistanceX = e + (Online.SpecialEventState.IsPlaying ? Scene.Random.Range(2.5f, 7.5f) : Scene.Random.Range(5f, 15f));
+    }
+
+    /// <summary>A bug of the cave or the deep: it leaves with its place (<see cref="Bug.m_bOfSpecialPlace"/>).</summary>
+    private void CreatePlaceBug(Bug.FlyType type, Vector3 at, bool cave)
+    {
+        var bug = CreateBug(type, at, StartOffset);
+        if (bug == null) return;
+        bug.m_bOfSpecialPlace = true;
+        bug.m_bOfTheCave = cave;
     }
 
     /// <summary>A bug of a default kind (it may turn golden) based at the point.</summary>

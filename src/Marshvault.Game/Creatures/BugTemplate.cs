@@ -13,8 +13,11 @@ namespace Marshvault.Game.Creatures;
 public static class BugTemplate
 {
     public const string Name = "Bug";
-    /// <summary>Instances made while the scene loads: more than the swamp ever shows at once.</summary>
-    public const int Preload = 32;
+    /// <summary>
+    /// Instances made while the scene loads: more than are ever out at once (the sky cave's four bugs
+    /// over each gap, with the swamp's still about below it, reach the mid-thirties).
+    /// </summary>
+    public const int Preload = 48;
     /// <summary>Draw order of a flying bug; its particles draw 10 below it.</summary>
     public const int DrawOrder = 2000;
 

@@ -46,7 +46,7 @@ public sealed partial class StatsManager : MySingleton<StatsManager>, IFrameUpda
     public const float FreshPlayerPowerUpUnusedSeconds = 2000f;
 
     /// <summary>Missions completed in this run, in order (a reused list).</summary>
-    public readonly List<BaseMission> m_MissionsCompletedThisRun = new();
+    public readonly List<BaseMission> m_MissionsCompletedThisRun = new(8);
 
     private bool m_bSubscribed;
 

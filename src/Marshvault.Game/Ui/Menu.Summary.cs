@@ -25,7 +25,7 @@ public sealed partial class Menu
     public float m_SummaryProgress;
     public int m_SummaryCurrentMissionIndex;
     public bool m_bSummaryMissionsDone, m_bSummaryTopBarDone, m_bSummaryInProgress, m_bSummaryBarStartMove;
-    public readonly List<BaseMission> m_listMissionsCompleteThisSession = new();
+    public readonly List<BaseMission> m_listMissionsCompleteThisSession = new(8);
     public BaseMission? LastMissionIconInSummary;
     /// <summary>The rank-ups the bar showed in this summary, in order (for the summary's record).</summary>
     public readonly List<int> m_RankUpsShown = new();

@@ -196,7 +196,11 @@ public sealed partial class Menu : MySingleton<Menu>, IFrameUpdate
     /// <summary>Every mission completed in the run is kept for the parade (the rank points count them too).</summary>
     private void HandleOnMissionComplete(BaseMission m)
     {
-        if (!m_listMissionsCompleteThisSession.Contains(m)) m_listMissionsCompleteThisSession.Add(m);
+        // Compared by reference: the first completion of a session makes no equality comparer.
+        var list = m_listMissionsCompleteThisSession;
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], m)) return;
+        list.Add(m);
     }
 
     private void HandleOnSceneReset()

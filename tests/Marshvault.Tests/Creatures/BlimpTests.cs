@@ -290,4 +290,20 @@ public class BlimpTests
         Assert.Equal(18, toggles);
         Assert.Equal(0L, bytes);
     }
+
+    [Fact]
+    public void A_toad_already_dead_is_left_where_it_lies_by_the_claw()
+    {
+        var (game, frog, blimp) = Standing();
+        using (game)
+        {
+            frog.KillFrog(DeathTypes.Crocodile);
+            var claw = blimp.m_ToadGrabber!;
+            claw.Transform.Position = frog.Transform.Position + new Vector3(0.1f, 0f, 0f);
+            claw.OnLateFrame();
+            Assert.False(claw.m_bGrabbingToad);
+            Assert.False(frog.m_CarriedByGrabber);
+            Assert.Equal(DeathTypes.Crocodile, frog.m_LastDeathType);
+        }
+    }
 }

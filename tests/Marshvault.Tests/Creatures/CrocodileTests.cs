@@ -28,13 +28,17 @@ public class CrocodileTests
             float fromEdge = MathF.Abs(croc.Transform.Position.X - view.CameraX) - view.HalfWidth;
             Assert.InRange(fromEdge, 0f, Crocodile.SpriteHalfWidth + 0.5f);
 
-            // It swims at the toad under the water and never leaves while the toad floats.
+            // It swims at the toad under the water and never leaves while the toad floats; once the
+            // view has dropped to the water under the toad, its back shows all the way.
             float deathAt = -1f;
             for (float t = 0f; t < 12f && deathAt < 0f; t += GameFixture.Frame)
             {
                 game.Step();
                 Assert.True(croc.m_bInScene, $"the crocodile left at {t:F2} s while the toad floated");
                 if (frog.IsDead()) deathAt = t;
+                else if (t > 1f)
+                    Assert.True(croc.Transform.Position.Y + 0.45f > view.Bottom + 0.3f,
+                        $"the crocodile swims out of sight at {t:F2} s: its back at {croc.Transform.Position.Y + 0.45f:F2}, the view's bottom at {view.Bottom:F2}");
             }
             Assert.True(deathAt >= 0f, "the crocodile never reached the toad");
             Assert.Equal(DeathTypes.Crocodile, frog.m_LastDeathType);

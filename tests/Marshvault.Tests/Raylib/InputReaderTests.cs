@@ -93,26 +93,18 @@ public sealed class InputReaderTests
         var native = new ScriptedNative();
         var course = Standing(native);
         var frog = course.Frog;
-        int hops = 0;
-        float strength = -1f;
-        Frog.JumpFromPlatform onJump = (_, s) => { hops++; strength = s; };
-        Frog.OnJumpFromPlatform += onJump;
-        try
+        var (inThatFrame, inAll, strength) = course.QuickPress(() =>
         {
             if (press == "touchscreen tap") native.TapWithinFrame();
             else native.KeyTapWithinFrame(KeyboardKey.Space);
-            course.Step();
-            // The desktop has no touch points of its own: the pointer stood in for the finger, once.
-            Assert.False(course.Scene.Input.TouchSupported);
-            Assert.Equal(0, course.Scene.Input.TouchCount);
-            Assert.Equal(1, hops);
-            Assert.Equal(frog.m_MinCharge / frog.m_MaxCharge, strength, 4);
-            Assert.True(course.StepUntil(() => frog.IsInJump() && !frog.IsAboutToJump(), 1f));
-            Assert.True(course.StepUntil(() => !frog.IsInJump(), 3f));
-            course.StepSeconds(0.5f);
-            Assert.Equal(1, hops);
-        }
-        finally { Frog.OnJumpFromPlatform -= onJump; }
+        });
+        // The desktop has no touch points of its own: the pointer stood in for the finger, once.
+        Assert.False(course.Scene.Input.TouchSupported);
+        Assert.Equal(0, course.Scene.Input.TouchCount);
+        Assert.Equal(1, inThatFrame);
+        Assert.Equal(frog.m_MinCharge / frog.m_MaxCharge, strength, 4);
+        Assert.False(frog.IsInJump(), "the hop never came down");
+        Assert.Equal(1, inAll);
     }
 
     [Fact]

@@ -11,6 +11,8 @@ public struct CameraToadState
     public bool IsDead;
     public bool InCave;
     public bool InUnderWater;
+    /// <summary>The toad floats in the water (fallen in, not yet kicked out).</summary>
+    public bool InWater;
     public bool GoldenWings;
     /// <summary>The blimp actively chases the toad.</summary>
     public bool BlimpChasing;

@@ -47,6 +47,11 @@ public sealed class FrogCamera : MySingleton<FrogCamera>, ILateFrame
     public Vector3 m_PrevPos, m_DeltaMovement, m_TotalDeltaMovement;
     public Vector3 m_StartMenuPos;
     public float m_LimitY = -2f;
+    /// <summary>
+    /// While the toad floats the view reaches down to here: the crocodile's whole body at its swimming
+    /// depth (−6) and the hippo's rise show under the surface, the toad in the upper part of the water.
+    /// </summary>
+    public const float FloatingViewBottom = -7.4f;
     public float m_KillDistanceFromCenter = 12f;
     public float m_WaitForMovieToEnd = 0.1f;
     public readonly ShakeGenerator m_CamShake = new();
@@ -277,6 +282,8 @@ public sealed class FrogCamera : MySingleton<FrogCamera>, ILateFrame
         {
             extraZoom = toad.GoldenWings ? z * 0.65f : z;
             m_LimitY += 0.2f;
+            // A floating toad: the view drops to show the water under it, where the crocodile comes.
+            if (toad.InWater && !toad.InUnderWater) m_LimitY = MathF.Min(m_LimitY, FloatingViewBottom + m_Camera.OrthographicSize);
             wantedY = toad.InUnderWater ? -35f : toad.GoldenWings ? 20f : MathF.Max(wanted.Y, m_LimitY);
             m_FollowDamping = 0.8f;
         }

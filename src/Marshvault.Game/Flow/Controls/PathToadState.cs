@@ -11,6 +11,8 @@ public struct PathToadState
     public Vector2 Velocity;
     /// <summary>The jump is released: <see cref="Velocity"/> already holds what the launch keeps of it.</summary>
     public bool VelocityKeptForLaunch;
+    /// <summary>The launch has been applied: <see cref="Velocity"/> is the flight's, with nothing left to add.</summary>
+    public bool LaunchApplied;
     /// <summary>Launch direction and base length.</summary>
     public Vector2 JumpOutVector;
     /// <summary>Force amount of the current charge.</summary>
@@ -25,7 +27,7 @@ public struct PathToadState
     public bool HasLineOfSight;
     /// <summary>Charge / maximum charge.</summary>
     public float NormalizedCharge;
-    /// <summary>The water line.</summary>
+    /// <summary>The water line (in the sky cave, its floor): the path ends half a unit below it.</summary>
     public float WaterY;
     /// <summary>The collider the toad stands on (it rises off it without passing into it).</summary>
     public Engine.Physics.Collider? StandingOn;

@@ -20,8 +20,6 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
     public const int MAX_RAY_HITS = 16;
     /// <summary>Physics steps a single point may take; past it the path ends where it is.</summary>
     public const int MAX_STEPS_PER_POINT = 200;
-    /// <summary>Gap at which the physics already counts two shapes as touching.</summary>
-    public const float TOUCH_SKIN = 0.01f;
     /// <summary>Dashes per world unit of line.</summary>
     public const float DASHES_PER_UNIT = 3f;
 
@@ -53,6 +51,7 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
         // Allocated once, here rather than at start, so a prediction asked for in the first frame works.
         m_arrPathPositions = new Vector3[m_PathMaxPoints];
         m_arrRayCastHits = new RaycastHit[MAX_RAY_HITS];
+        m_Touchdown = new ToadTouchdown(m_arrRayCastHits);
     }
 
     protected override void OnStarted()
@@ -125,7 +124,10 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
         // As the launch does: the body keeps its horizontal speed and a fifth of its vertical one
         // (once released, the body's velocity is already that).
         float keptY = toad.VelocityKeptForLaunch ? toad.Velocity.Y : 0.2f * toad.Velocity.Y;
-        Vector2 v = new Vector2(toad.Velocity.X, keptY) + toad.JumpOutVector * force / mass;
+        // In the frame the launch went off, the path of the current jump goes on from the flight itself.
+        Vector2 v = toad.LaunchApplied && fForce <= 0f
+            ? toad.Velocity
+            : new Vector2(toad.Velocity.X, keptY) + toad.JumpOutVector * force / mass;
         Vector2 pos = new(toad.Position.X, toad.Position.Y);
         float z = toad.Position.Z;
         float h = FrameTime.FixedStep;
@@ -160,11 +162,11 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
 
         float damp = MathEx.Clamp(1f - h * toad.Drag, 0f, 1f);
         var body = toad.BodyOutline ?? s_PointBody;
-        m_SupportReach = HalfWidth(body);
         m_PassedCount = 0;
         m_StartCollider = toad.StandingOn;
 
         float carried = 0f;          // arc length walked past the last point
+        float flightTime = 0f;
         Vector2 segDir = Vector2.Zero;
         float total = 0f;
         bool landed = false;
@@ -182,7 +184,8 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
                 Vector2 from = pos;
                 pos += v * h;
                 // The toad's body meets what the physics would make it meet in this step.
-                var contact = Sweep(body, from, ref pos, ref v);
+                flightTime += h;
+                var contact = Sweep(body, from, ref pos, ref v, flightTime, h);
                 Vector2 disp = pos - from;
                 float len = disp.Length();
                 carried += len;
@@ -240,211 +243,120 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
 
     /// <summary>
     /// Tests the toad's body at the end of one step (feet moved from <paramref name="from"/> to
-    /// <paramref name="pos"/>) the way the platforms' gating lets it collide: rising, it passes through
-    /// everything but the always-solid; falling, it lands on a top it comes down on and bounces off a
-    /// side with no friction. True when it lands; <paramref name="pos"/> is then where the feet rest.
-    /// A side hit pushes it out of the side and turns its velocity.
+    /// <paramref name="pos"/>, <paramref name="t"/> seconds into the flight) the way the platforms'
+    /// gating lets it collide: rising, it passes through everything but the always-solid; falling, it
+    /// lands on a top it comes down on and tips off where it cannot stand. True when it lands;
+    /// <paramref name="pos"/> is then where the feet rest. A side hit pushes it out of the side and
+    /// turns its velocity. Drifting platforms are met where their drift has taken them by then.
     /// </summary>
-    private bool Sweep(Vector2[] outline, Vector2 from, ref Vector2 pos, ref Vector2 v)
+    private bool Sweep(Vector2[] outline, Vector2 from, ref Vector2 pos, ref Vector2 v, float t, float h)
     {
         int n = Math.Min(outline.Length, m_Body.Length);
-        // The physics counts shapes as touching a skin apart: test the body that much lower.
-        for (int i = 0; i < n; i++) m_Body[i] = pos + outline[i] - new Vector2(0f, TOUCH_SKIN);
-        int hits = Scene.Physics.OverlapPolygon(m_Body.AsSpan(0, n), m_PlatformsLayerMask, m_Overlaps);
         bool falling = v.Y <= 0f;
+        // The physics counts shapes as touching a skin apart: test the body that much lower.
+        for (int i = 0; i < n; i++) m_Body[i] = pos + outline[i] - new Vector2(0f, ToadTouchdown.TOUCH_SKIN);
+        int hits = Scene.Physics.OverlapPolygon(m_Body.AsSpan(0, n), m_PlatformsLayerMask, m_Overlaps);
         for (int k = 0; k < hits; k++)
         {
             var c = m_Overlaps[k];
-            if (c.IsTrigger || IsPassed(c)) continue;
             var platform = c.Object.GetComponentInParent<Level.Platform>();
-            bool alwaysSolid = platform == null || platform.NeverDisableCollision;
-            // Rising off the top it jumps from is no passing into it.
-            if (!falling && c == m_StartCollider) continue;
-            bool inside = !ContactNormal(c, outline, n, from, pos, out Vector2 normal, out float depth);
-            if (!alwaysSolid)
-            {
-                // Platforms become solid only under a falling toad; floating ones only under a toad above them.
-                bool floating = platform!.IsOfType(Level.PlatformType.FloatingRock) || platform.IsOfType(Level.PlatformType.Cloud);
-                if (!falling || (floating && from.Y < c.Bounds.Max.Y - FLOATING_TOP_SLACK))
-                {
-                    // Rising off a top it touches (the one it jumps from) is no passing into it.
-                    if (inside || depth > INSIDE_DEPTH) Pass(c);
-                    continue;
-                }
-            }
-            if (inside)
-            {
-                // Already inside it when the step began: the gating leaves it passable.
-                Pass(c);
-                continue;
-            }
-            pos += normal * depth;
-            if (normal.Y >= Frog.SteepContactY)
-            {
-                if (Supported(c, pos))
-                {
-                    m_LastLandingCollider = c;
-                    return true;
-                }
-                // Come down on an edge with its middle beyond it: the toad tips off and falls on.
-                Pass(c);
-                v = new Vector2(MathEx.Clamp(v.X, -1f, 2f), 0f);
-                return false;
-            }
-            float into = Vector2.Dot(v, normal);
-            if (into < 0f) v -= (1f + SIDE_BOUNCE) * into * normal;
-            return false;
+            if (Drift(platform) != 0f) continue;
+            var meet = Meet(c, platform, outline, n, from, ref pos, ref v, falling);
+            if (meet != Contact.None) return meet == Contact.Landed;
+        }
+
+        // Drifting platforms: the body relative to each, against where it stands now.
+        var (min, max) = BoundsOf(m_Body, n);
+        float reach = MAX_DRIFT_SPEED * t;
+        m_Box[0] = new Vector2(min.X - reach, min.Y);
+        m_Box[1] = new Vector2(max.X + reach, min.Y);
+        m_Box[2] = new Vector2(max.X + reach, max.Y);
+        m_Box[3] = new Vector2(min.X - reach, max.Y);
+        hits = Scene.Physics.OverlapPolygon(m_Box, m_PlatformsLayerMask, m_Overlaps);
+        for (int k = 0; k < hits; k++)
+        {
+            var c = m_Overlaps[k];
+            var platform = c.Object.GetComponentInParent<Level.Platform>();
+            float drift = Drift(platform);
+            if (drift == 0f) continue;
+            var moved = new Vector2(drift * t, 0f);
+            var relFrom = from - new Vector2(drift * (t - h), 0f);
+            var relPos = pos - moved;
+            // Only what the body really reaches there.
+            if (!IsPassed(c) && m_Touchdown.Find(c, outline, n, relFrom, relPos, out _, out float depth) && depth <= 0f) continue;
+            var meet = Meet(c, platform, outline, n, relFrom, ref relPos, ref v, falling);
+            pos = relPos + moved;
+            if (meet != Contact.None) return meet == Contact.Landed;
         }
         return false;
     }
 
-    private readonly Vector2[] m_Solid = new Vector2[16];
+    private enum Contact : byte { None, Landed, Hit }
+
+    /// <summary>
+    /// The body meeting one collider it overlaps at the end of the step (positions in the collider's
+    /// frame): passes it, lands on it, or is pushed off it.
+    /// </summary>
+    private Contact Meet(Collider c, Level.Platform? platform, Vector2[] outline, int n, Vector2 from, ref Vector2 pos, ref Vector2 v, bool falling)
+    {
+        if (c.IsTrigger || IsPassed(c)) return Contact.None;
+        bool alwaysSolid = platform == null || platform.NeverDisableCollision;
+        // Rising off the top it jumps from is no passing into it.
+        if (!falling && c == m_StartCollider) return Contact.None;
+        bool inside = !m_Touchdown.Find(c, outline, n, from, pos, out Vector2 normal, out float depth);
+        if (!alwaysSolid)
+        {
+            // Platforms become solid only under a falling toad; floating ones only under a toad above them.
+            bool floating = platform!.IsOfType(Level.PlatformType.FloatingRock) || platform.IsOfType(Level.PlatformType.Cloud);
+            if (!falling || (floating && from.Y < c.Bounds.Max.Y - FLOATING_TOP_SLACK))
+            {
+                // Rising off a top it touches (the one it jumps from) is no passing into it.
+                if (inside || depth > ToadTouchdown.INSIDE_DEPTH) Pass(c);
+                return Contact.None;
+            }
+        }
+        if (inside)
+        {
+            // Already inside it when the step began: the gating leaves it passable.
+            Pass(c);
+            return Contact.None;
+        }
+        pos += normal * depth;
+        if (falling && normal.Y >= ToadTouchdown.TOP_NORMAL_Y && m_Touchdown.Holds(c, pos))
+        {
+            m_LastLandingCollider = c;
+            return Contact.Landed;
+        }
+        if (falling)
+        {
+            // Come down where it cannot stand (an edge its middle is past, a side): it tips off, away.
+            v = ToadTouchdown.TipOff(c, pos.X, v);
+            if (normal.Y >= ToadTouchdown.TOP_NORMAL_Y) Pass(c);
+            return Contact.Hit;
+        }
+        float into = Vector2.Dot(v, normal);
+        if (into < 0f) v -= (1f + SIDE_BOUNCE) * into * normal;
+        return Contact.Hit;
+    }
+
+    /// <summary>Fastest drift the path looks out for (the swamp's drifting boats and logs go at half a unit a second).</summary>
+    public const float MAX_DRIFT_SPEED = 1f;
+
+    private readonly Vector2[] m_Box = new Vector2[4];
+
+    /// <summary>How fast the platform drifts along x (0: it stays where it is).</summary>
+    private static float Drift(Level.Platform? p) => p != null && MathF.Abs(p.ScrollSpeed) > MathEx.Epsilon ? p.ScrollSpeed : 0f;
+
+    private static (Vector2 Min, Vector2 Max) BoundsOf(Vector2[] points, int n)
+    {
+        var min = points[0];
+        var max = points[0];
+        for (int i = 1; i < n; i++) { min = Vector2.Min(min, points[i]); max = Vector2.Max(max, points[i]); }
+        return (min, max);
+    }
+
+    private ToadTouchdown m_Touchdown = null!;
     private Collider? m_StartCollider;
-
-    /// <summary>
-    /// Reach either side of the toad's middle over which ground that stays put still holds it: the
-    /// toad keeps upright and its friction holds it while any of its underside rests on the top.
-    /// </summary>
-    private float m_SupportReach;
-
-    /// <summary>
-    /// The collider holds the toad up: a surface not too steep below its middle, or below its feet on
-    /// ground that stays put (a floating pad gives under a toad on its edge and lets it slide off).
-    /// </summary>
-    private bool Supported(Collider c, Vector2 feet)
-    {
-        if (c.AttachedBody is { BodyType: BodyType.Dynamic })
-            return SupportsAt(c, feet) && SupportsAt(c, feet + new Vector2(-PAD_MARGIN, 0f)) && SupportsAt(c, feet + new Vector2(PAD_MARGIN, 0f));
-        if (SupportsAt(c, feet)) return true;
-        return SupportsAt(c, feet + new Vector2(-m_SupportReach, 0f)) || SupportsAt(c, feet + new Vector2(m_SupportReach, 0f));
-    }
-
-    private static float HalfWidth(Vector2[] outline)
-    {
-        float min = float.MaxValue, max = float.MinValue;
-        for (int i = 0; i < outline.Length; i++) { min = MathF.Min(min, outline[i].X); max = MathF.Max(max, outline[i].X); }
-        return MathF.Max(0f, (max - min) * 0.5f);
-    }
-
-    /// <summary>How far inside a floating pad's edge the toad's middle must come down to stay on it.</summary>
-    private const float PAD_MARGIN = 0.12f;
-
-    private bool SupportsAt(Collider c, Vector2 at)
-    {
-        const float above = 0.3f, below = 0.45f;
-        int mask = 1 << (c.Object.Layer & 31);
-        int count = Scene.Physics.Raycast(at + new Vector2(0f, above), -Vector2.UnitY, above + below, mask, m_arrRayCastHits);
-        for (int i = 0; i < count; i++)
-            if (m_arrRayCastHits[i].Collider == c) return m_arrRayCastHits[i].Normal.Y >= Frog.SteepContactY;
-        return false;
-    }
-
-    /// <summary>
-    /// The face of <paramref name="c"/> the moving body crossed last on its way in (the contact of a
-    /// swept convex pair), as the normal out of the collider, and how deep the body is past it at the
-    /// end of the step. False when the body was already inside at the start.
-    /// </summary>
-    private bool ContactNormal(Collider c, Vector2[] outline, int n, Vector2 from, Vector2 to, out Vector2 normal, out float depth)
-    {
-        normal = Vector2.UnitY;
-        depth = 0f;
-        int m = SolidOutline(c);
-        if (m < 3)
-        {
-            // Not a polygon: judge by where the feet were.
-            normal = from.Y >= c.Bounds.Max.Y - 0.05f ? Vector2.UnitY : new Vector2(-MathF.Sign(to.X - from.X), 0f);
-            return true;
-        }
-        var sweep = new AxisPick();
-        // Faces of the collider: the body's separation in front of each.
-        for (int e = 0; e < m; e++)
-        {
-            var p0 = m_Solid[e];
-            var edge = m_Solid[(e + 1) % m] - p0;
-            var nrm = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
-            float sFrom = float.MaxValue, sTo = float.MaxValue;
-            for (int j = 0; j < n; j++)
-            {
-                sFrom = MathF.Min(sFrom, Vector2.Dot(from + outline[j] - p0, nrm));
-                sTo = MathF.Min(sTo, Vector2.Dot(to + outline[j] - p0, nrm));
-            }
-            sweep.Consider(sFrom - TOUCH_SKIN, sTo - TOUCH_SKIN, nrm);
-        }
-        // Faces of the body: the collider's separation in front of each (a corner of the collider meeting a side of the body).
-        for (int f = 0; f < n; f++)
-        {
-            var q0 = outline[f];
-            var edge = outline[(f + 1) % n] - q0;
-            var nrm = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
-            float sFrom = float.MaxValue, sTo = float.MaxValue;
-            for (int i = 0; i < m; i++)
-            {
-                sFrom = MathF.Min(sFrom, Vector2.Dot(m_Solid[i] - (from + q0), nrm));
-                sTo = MathF.Min(sTo, Vector2.Dot(m_Solid[i] - (to + q0), nrm));
-            }
-            sweep.Consider(sFrom - TOUCH_SKIN, sTo - TOUCH_SKIN, -nrm);
-        }
-        normal = sweep.Normal;
-        depth = sweep.Depth;
-        return sweep.Found;
-    }
-
-    /// <summary>Deeper than this inside a collider when the step began, the body is taken to be passing through it.</summary>
-    private const float INSIDE_DEPTH = 0.05f;
-
-    /// <summary>
-    /// Picks the contact axis of a swept convex pair: the separating axis crossed latest in the step;
-    /// when every axis was already in contact at the start (resting, sliding), the least overlapped one.
-    /// Separations include the touching skin (below 0 = in contact).
-    /// </summary>
-    private struct AxisPick
-    {
-        private float bestEntry, bestResting;
-        private bool entered, resting;
-        private Vector2 entryNormal, restingNormal;
-        private float entryDepth, restingDepth;
-
-        public void Consider(float sFrom, float sTo, Vector2 axis)
-        {
-            if (sFrom >= 0f)
-            {
-                // Apart along this axis at the start: it is the contact axis if it was crossed latest.
-                float t = sTo < 0f ? sFrom / (sFrom - sTo) : 1f;
-                if (!entered || t > bestEntry)
-                {
-                    entered = true;
-                    bestEntry = t;
-                    entryNormal = axis;
-                    entryDepth = MathF.Max(0f, -sTo);
-                }
-            }
-            else if (!resting || sFrom > bestResting)
-            {
-                resting = true;
-                bestResting = sFrom;
-                restingNormal = axis;
-                restingDepth = MathF.Max(0f, -sTo);
-            }
-        }
-
-        public readonly bool Found => entered || (resting && bestResting > -INSIDE_DEPTH);
-        public readonly Vector2 Normal => entered ? entryNormal : restingNormal;
-        public readonly float Depth => entered ? entryDepth : restingDepth;
-    }
-
-    /// <summary>The collider's outline in world points, counter-clockwise; 0 when it is not a polygon.</summary>
-    private int SolidOutline(Collider c)
-    {
-        if (c is not PolygonCollider poly) return 0;
-        var pts = poly.Points;
-        int m = Math.Min(pts.Length, m_Solid.Length);
-        var toWorld = c.Transform.LocalToWorld;
-        for (int i = 0; i < m; i++) m_Solid[i] = Vector2.Transform(pts[i] + c.Offset, toWorld);
-        float area = 0f;
-        for (int i = 0; i < m; i++) { var a = m_Solid[i]; var b = m_Solid[(i + 1) % m]; area += a.X * b.Y - b.X * a.Y; }
-        if (area < 0f) Array.Reverse(m_Solid, 0, m);
-        return m;
-    }
 
     private bool IsPassed(Collider c)
     {

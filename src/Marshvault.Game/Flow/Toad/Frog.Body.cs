@@ -37,6 +37,7 @@ public partial class Frog
         {
             m_fTimeSinceUserPressedStart += dt;
             UpdateGoldenWings();
+            TakePlaceShortcuts();
             UpdateUnderwater(signals, dt);
             UpdateCave(dt);
             m_Velocity = Body.Velocity;

@@ -24,6 +24,10 @@ public partial class Frog
             return;
         }
         m_bKillUnderway = true;
+        // Killed before the start throw: the sequence must not go on and throw a dead toad into play.
+        StopRoutine(m_StartSequence);
+        m_StartSequence = null;
+        m_bUserPressedStartOnStartMenu = false;
         m_LastDeathType = type;
         RaisePreGameOver();
         RaiseGameOver();

@@ -82,9 +82,19 @@ public partial class Frog
     private void AttemptLanding(Collision collision)
     {
         var other = collision.Collider;
-        SetCurrentPlatform(other);
         // The velocity sampled before the step: the speed the toad hit with.
         var v = m_Velocity;
+        if (m_bJumping && !m_bJustAddedForce && v.Y <= MathEx.Epsilon && WalkableContact(collision) && !HeldBy(other))
+        {
+            // Come down on a top where it cannot stand (its middle near or past the edge, a rounded
+            // shoulder): it tips off, away from the platform, without friction, as the jump preview
+            // shows it. (A steep side is landed on and slid down, below.)
+            Body.Velocity = ToadTouchdown.TipOff(other, Transform.Position.X, Body.Velocity);
+            m_fTippingOffTime = TippingOffSeconds;
+            m_PhysicsMaterial.Friction = 0f;
+            return;
+        }
+        SetCurrentPlatform(other);
         m_fSquishVelocity = -2f * v.Y;
         var pos = Transform.Position;
         m_LastPlatformPosition = pos;
@@ -115,9 +125,31 @@ public partial class Frog
         }
     }
 
+    /// <summary>How long a toad tipping off an edge slides without friction.</summary>
+    private const float TippingOffSeconds = 0.25f;
+    /// <summary>Seconds left of sliding off an edge without friction.</summary>
+    private float m_fTippingOffTime;
+
+    /// <summary>A contact of the collision is not too steep to stand on.</summary>
+    private static bool WalkableContact(Collision collision)
+    {
+        for (int i = 0; i < collision.ContactCount; i++)
+            if (MathF.Abs(collision.GetContact(i).Normal.Y) >= SteepContactY) return true;
+        return false;
+    }
+
+    /// <summary>The collider holds the toad where its feet are now.</summary>
+    private bool HeldBy(Collider c)
+    {
+        if (m_Collider == null) return true;
+        var p = Transform.Position;
+        return m_Touchdown.Holds(c, new Vector2(p.X, m_Collider.Bounds.Min.Y));
+    }
+
     /// <summary>A platform the toad lost contact with is let go after 0.2 s (not while on a fragment).</summary>
     private void UpdateContactLoss(float dt)
     {
+        if (m_fTippingOffTime > 0f) m_fTippingOffTime -= dt;
         if (m_TimeSinceLostCollision >= 0f) m_TimeSinceLostCollision += dt;
         if (m_CollidingPlatform == null) return;
         if (m_BrokenBit != null)
@@ -141,7 +173,7 @@ public partial class Frog
         if (!bHadFixedUpdate) return;
         var acc = m_CollidingPlatform == null ? Vector2.UnitY : CollisionNormalAccumulator;
         acc = acc.Length() > 0.1f ? Vector2.Normalize(acc) : new Vector2(m_vStartingUp.X, m_vStartingUp.Y);
-        float friction = GroundFriction;
+        float friction = m_fTippingOffTime > 0f ? 0f : GroundFriction;
         if (acc.Y < SteepContactY)
         {
             acc = Vector2.UnitY;

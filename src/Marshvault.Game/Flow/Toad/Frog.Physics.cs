@@ -25,6 +25,7 @@ public partial class Frog
             return;
         }
 
+        GiveBackCaughtFall();
         if (m_bAddForce) ApplyLaunch(step);
 
         var v = Body.Velocity;
@@ -46,6 +47,7 @@ public partial class Frog
         Body.AddTorque(cross * 10f * m_FrogGlobalScale);
 
         m_Velocity = Body.Velocity;
+        MeetTopInStep(step);
     }
 
     /// <summary>The requested launch: one step of force along the jump direction, recoil on the platform.</summary>

@@ -33,6 +33,7 @@ public partial class Frog
         s.Position = new Vector3(p.X, feet, p.Z);
         s.Velocity = Body.Velocity;
         s.VelocityKeptForLaunch = m_bAddForce;
+        s.LaunchApplied = m_bJustAddedForce && !m_bAddForce;
         s.JumpOutVector = m_JumpOutVector;
         s.ForceAmount = GetCurrenJumpForceAmount();
         s.Mass = Body.Mass;
@@ -43,7 +44,8 @@ public partial class Frog
         s.SkillShotPreviewCoeff = m_ToadSkillShotPreviewCoeff;
         s.HasLineOfSight = m_SeeLineOfSight > 0;
         s.NormalizedCharge = m_NormalizedCharge;
-        s.WaterY = m_fDeathY;
+        // In the sky cave a toad that drops below its floor is taken home by a balloon: no jump goes lower.
+        s.WaterY = m_InCave ? CaveLeaveY : m_fDeathY;
         s.BodyOutline = BodyOutlineFromFeet(p.Y - feet);
         s.StandingOn = m_CollidingCollider;
         s.BodyCentre = s.BodyHalfSize = Vector2.Zero;
@@ -68,6 +70,7 @@ public partial class Frog
         s.IsDead = IsDead();
         s.InCave = m_InCave;
         s.InUnderWater = m_InUnderWater;
+        s.InWater = IsInWater();
         s.GoldenWings = m_GoldenWings;
         s.TimeSinceStart = m_fTimeSinceUserPressedStart;
         s.SkillJumpScaleCoeff = m_ToadSkillJumpScaleCoeff;

@@ -11,6 +11,7 @@ public partial class Platform
     public void OnFrame()
     {
         if (m_bNeedsInit) return;
+        if (m_DrowningLoopOn) PlayDrowningLoop();
         var now = Time;
         if (now.TimeScale <= 0f) return; // paused
         float dt = now.DeltaTime;

@@ -5,7 +5,6 @@ using Marshvault.Engine.Logging;
 using Marshvault.Engine.Maths;
 using Marshvault.Engine.Physics;
 using Marshvault.Engine.Pools;
-using Marshvault.Engine.Routines;
 using Marshvault.Engine.Scene;
 using Marshvault.Game.Scenery;
 
@@ -72,7 +71,6 @@ public partial class Platform : Component, IPoolNotified, IFrameUpdate, ITrigger
     private bool m_AuthoredBreaking;
     private int m_AppliedLayerOffset = int.MinValue;
     private AudioSource? m_DrowningSource;
-    private Routine? m_DrowningRoutine;
 
     public bool IsOfType(PlatformType type) => m_Types.Contains(type);
 
@@ -184,8 +182,7 @@ public partial class Platform : Component, IPoolNotified, IFrameUpdate, ITrigger
         ResetFragments();
         if (DrowningPlatform)
         {
-            StopRoutine(m_DrowningRoutine);
-            m_DrowningRoutine = null;
+            m_DrowningLoopOn = false;
             m_DrowningSource?.Stop();
             if (m_Body != null) m_Body.GravityScale = 0f;
         }

@@ -75,7 +75,10 @@ public sealed partial class GraphicsLayer : Component, IFrameUpdate
             Log.Error("IncorrectParameters for GraphicsLayer " + Name);
         m_arrCurrentPrefabWeights = new float[n];
         for (int i = 0; i < n; i++)
+        {
             m_arrCurrentPrefabWeights[i] = i < m_arrProperties.Length ? m_arrProperties[i].Weight : 0f;
+            m_arrPrefabs[i]?.Group?.Prepare();
+        }
         m_MinDistanceOfAllObjects = m_DefaultProperties.DistanceMin;
         for (int i = 0; i < m_arrProperties.Length; i++)
             if (m_arrProperties[i].bOverriderDefaults)

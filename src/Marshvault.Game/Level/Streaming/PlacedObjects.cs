@@ -9,7 +9,12 @@ namespace Marshvault.Game.Level;
 /// </summary>
 public sealed class PlacedObjects : Component
 {
-    private readonly List<ParallaxSprite> m_Buffer = new(64);
+    /// <summary>Room for every instance the place's pools hold, so that placing under the root allocates nothing.</summary>
+    public const int Capacity = 64;
+
+    private readonly List<ParallaxSprite> m_Buffer = new(Capacity);
+
+    protected override void OnCreated() => Transform.ReserveChildren(Capacity);
 
     /// <summary>Recycles every placed object under this root (the view's bands too unless <paramref name="keepBands"/>).</summary>
     public void RecycleAll(bool keepBands = false)

@@ -33,7 +33,7 @@ public sealed class PrefabGroup
             return null;
         }
         bool weighted = arrWeights.Length > 0 || arrMinDistance.Length > 0;
-        if (weighted && !m_Prepared) Prepare();
+        Prepare();
 
         int i = lastPrefab == null ? -1 : Array.IndexOf(arrPrefabs, lastPrefab);
 
@@ -79,8 +79,13 @@ public sealed class PrefabGroup
         return arrPrefabs[other >= i ? other + 1 : other];
     }
 
-    private void Prepare()
+    /// <summary>
+    /// Readies the weights of a weighted group (all 1 when only minimum distances are given) and keeps
+    /// a copy to restore after each draw; its layer calls it when it wakes, so no draw allocates.
+    /// </summary>
+    public void Prepare()
     {
+        if (m_Prepared || (arrWeights.Length == 0 && arrMinDistance.Length == 0)) return;
         m_Prepared = true;
         int n = arrPrefabs.Length;
         if (arrWeights.Length == 0)

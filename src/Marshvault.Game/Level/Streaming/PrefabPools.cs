@@ -14,6 +14,8 @@ public sealed class PrefabPools : Component
     public const int HillsPreload = 9;
     /// <summary>The sky cave's ledges are short and close: up to ten are out at once.</summary>
     public const int CaveLedgePreload = 12;
+    /// <summary>The cave's stalactites and crystals and the deep's weed stand close: up to six of one kind are out at once.</summary>
+    public const int PlaceDecorationPreload = 8;
 
     /// <summary>One pool per template of every layer under the roots (inactive ones too); groups give one per member.</summary>
     public void CreatePrefabPools(IEnumerable<SceneObject> roots)
@@ -37,7 +39,12 @@ public sealed class PrefabPools : Component
             : t.Name.StartsWith("Reeds_", StringComparison.Ordinal) ? ReedsPreload
             : t.Name.StartsWith("FarHills_", StringComparison.Ordinal) || t.Name.StartsWith("HillHaze_", StringComparison.Ordinal) ? HillsPreload
             : t.Name == "CavePlatform" ? CaveLedgePreload
+            : IsPlaceDecoration(t.Name) ? PlaceDecorationPreload
             : DefaultPreload;
         Scene.Pools.CreatePool(t, preload, Transform);
     }
+
+    private static bool IsPlaceDecoration(string name)
+        => name.StartsWith("Stalactite_", StringComparison.Ordinal) || name.StartsWith("Crystal_", StringComparison.Ordinal)
+           || name.StartsWith("Weed_", StringComparison.Ordinal);
 }

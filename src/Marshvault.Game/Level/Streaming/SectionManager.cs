@@ -53,7 +53,10 @@ public sealed class SectionManager : Component, IFrameUpdate
 
     protected override void OnEnabled() => m_bNeedToChooseSection = true;
 
-    /// <summary>Every section among the children (inactive ones too); all are parked.</summary>
+    /// <summary>
+    /// Every section among the children (inactive ones too); all are parked, their layers read and
+    /// woken now, while the scene loads, so that a section's first turn in play allocates nothing.
+    /// </summary>
     public void CollectSections()
     {
         if (m_Collected) return;
@@ -62,7 +65,12 @@ public sealed class SectionManager : Component, IFrameUpdate
         Object.GetComponentsInChildren(list, includeInactive: true);
         m_arrSections = list.ToArray();
         m_arrShortList = new Section[m_arrSections.Length];
-        foreach (var s in m_arrSections) s.Object.SetActive(false);
+        foreach (var s in m_arrSections)
+        {
+            s.Object.SetActive(false);
+            s.CollectLayers();
+            foreach (var layer in s.m_arrLayers) layer.Wake();
+        }
     }
 
     /// <summary>The next choice made with no active section plays this section.</summary>

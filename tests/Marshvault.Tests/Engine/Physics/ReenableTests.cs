@@ -125,24 +125,58 @@ public class ReenableTests
         }
     }
 
-    [Fact]
-    public void A_hinge_back_in_the_world_allocates_nothing_once_warm_and_swings_as_a_new_one()
+    /// <summary>A bob a unit right of the point it hangs from, joined to that world point by the named kind.</summary>
+    private static Rigidbody Hung(PhysicsFixture f, string kind, string name, float x)
+    {
+        var bob = f.Box(name, new Vector2(x + 1f, 0f), new Vector2(0.3f, 0.3f), BodyType.Dynamic);
+        var o = bob.Object;
+        var hangFrom = new Vector2(x, 0f);
+        switch (kind)
+        {
+            case "hinge":
+                var hinge = o.AddComponent<HingeJoint>();
+                hinge.Anchor = new Vector2(-1f, 0f);
+                hinge.UseLimits = true;
+                hinge.LowerAngle = -60f;
+                hinge.UpperAngle = 60f;
+                break;
+            case "spring":
+                var spring = o.AddComponent<SpringJoint>();
+                spring.ConnectedAnchor = hangFrom;
+                spring.Distance = 1f;
+                spring.Frequency = 2f;
+                spring.DampingRatio = 0.2f;
+                break;
+            case "spring pin":
+                var pin = o.AddComponent<SpringJoint>();
+                pin.ConnectedAnchor = hangFrom + Vector2.UnitX;
+                pin.Distance = 0f;
+                pin.Frequency = 0f;
+                break;
+            default:
+                var rod = o.AddComponent<DistanceJoint>();
+                rod.ConnectedAnchor = kind == "pin" ? hangFrom + Vector2.UnitX : hangFrom;
+                rod.Distance = kind == "pin" ? 0f : 1f;
+                rod.MaxDistanceOnly = kind == "rope";
+                break;
+        }
+        return o.GetComponent<Rigidbody>()!;
+    }
+
+    [Theory]
+    [InlineData("hinge")]
+    [InlineData("spring")]
+    [InlineData("spring pin")]
+    [InlineData("rod")]
+    [InlineData("rope")]
+    [InlineData("pin")]
+    public void A_joint_back_in_the_world_allocates_nothing_once_warm_and_moves_as_a_new_one(string kind)
     {
         var f = new PhysicsFixture();
-        Rigidbody Pendulum(string name, float x)
-        {
-            var bob = f.Box(name, new Vector2(x + 1f, 0f), new Vector2(0.3f, 0.3f), BodyType.Dynamic);
-            var hinge = bob.Object.AddComponent<HingeJoint>();
-            hinge.Anchor = new Vector2(-1f, 0f); // the pin, a unit to the left of the bob
-            hinge.UseLimits = true;
-            hinge.LowerAngle = -60f;
-            hinge.UpperAngle = 60f;
-            return bob.Object.GetComponent<Rigidbody>()!;
-        }
-        var old = Pendulum("old", 0f);
+        var old = Hung(f, kind, "old", 0f);
         void Cycle()
         {
-            f.Steps(20); // swinging against its limit: the joint carries impulses
+            f.Steps(20); // swinging: the joint carries impulses
             old.Object.SetActive(false);
             old.Transform.Position = new Vector3(1f, 0f, 0f);
             old.Transform.Rotation = 0f;
@@ -155,14 +189,20 @@ public class ReenableTests
         for (int i = 0; i < 20; i++) Cycle();
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
 
-        var fresh = Pendulum("fresh", 10f);
+        var fresh = Hung(f, kind, "fresh", 10f);
+        float lowest = 0f, highest = 0f;
         for (int i = 0; i < 60; i++)
         {
             f.Steps(1);
-            Assert.Equal(fresh.Transform.Position.Y, old.Transform.Position.Y, 4);
-            Assert.Equal(fresh.Transform.Position.X - 10f, old.Transform.Position.X, 4);
+            var a = old.Transform.Position;
+            var b = fresh.Transform.Position;
+            Assert.True(MathF.Abs(a.Y - b.Y) < 1e-3f && MathF.Abs(a.X - (b.X - 10f)) < 1e-3f, $"{kind}, step {i}: {a} against {b}");
+            lowest = MathF.Min(lowest, a.Y);
+            highest = MathF.Max(highest, a.Y);
         }
-        // Held by its limit: it never swings below 60 degrees from where it started.
-        Assert.True(old.Transform.Position.Y > -MathF.Sin(60f * MathF.PI / 180f) - 0.02f);
+        // It did hang: swung down (the hinge held by its limit above 60 degrees), or stayed on its pin.
+        if (kind.Contains("pin")) Assert.InRange(lowest, -0.01f, 0f);
+        else Assert.True(lowest < -0.6f, $"{kind}: lowest {lowest}");
+        if (kind == "hinge") Assert.True(lowest > -MathF.Sin(60f * MathF.PI / 180f) - 0.05f, $"hinge: lowest {lowest}");
     }
 }

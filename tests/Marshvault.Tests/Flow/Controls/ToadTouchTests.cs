@@ -54,25 +54,17 @@ public class ToadTouchTests
         // On a desktop the mouse and the space key stand in for a finger.
         course.Backend.TouchScreen = press == "touch";
         course.Step();
-        int hops = 0;
-        float strength = -1f;
-        Frog.JumpFromPlatform onJump = (_, s) => { hops++; strength = s; };
-        Frog.OnJumpFromPlatform += onJump;
-        try
+        course.Backend.MousePosition = Centre;
+        var (inThatFrame, inAll, strength) = course.QuickPress(() =>
         {
-            course.Backend.MousePosition = Centre;
             if (press == "touch") course.Backend.TapWithinFrame(1, Centre);
             else if (press == "click") course.Backend.ClickWithinFrame();
             else course.Backend.TapKeyWithinFrame(Marshvault.Engine.Input.Key.Space);
-            course.Step();
-            Assert.Equal(1, hops);
-            Assert.Equal(frog.m_MinCharge / frog.m_MaxCharge, strength, 4);
-            Assert.True(course.StepUntil(() => frog.IsInJump() && !frog.IsAboutToJump(), 1f));
-            Assert.True(course.StepUntil(() => !frog.IsInJump(), 3f));
-            course.StepSeconds(0.5f);
-            Assert.Equal(1, hops);
-        }
-        finally { Frog.OnJumpFromPlatform -= onJump; }
+        });
+        Assert.Equal(1, inThatFrame);
+        Assert.Equal(frog.m_MinCharge / frog.m_MaxCharge, strength, 4);
+        Assert.False(frog.IsInJump(), "the hop never came down");
+        Assert.Equal(1, inAll);
     }
 
     [Fact]

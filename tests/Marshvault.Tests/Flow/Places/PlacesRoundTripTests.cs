@@ -7,18 +7,22 @@ using Marshvault.Tests.Support;
 
 namespace Marshvault.Tests.Flow.Places;
 
-/// <summary>Going to the sky cave and the deep and back, again and again: nothing of theirs is left behind, no pool grows.</summary>
+/// <summary>Going to the sky cave and the deep and back, again and again: nothing of theirs is left behind, no pool grows, nothing is allocated.</summary>
 public class PlacesRoundTripTests
 {
     /// <summary>The templates only the special places place.</summary>
     private static readonly string[] PlaceTemplates =
         { "CavePlatform", "Stalactite_0", "Stalactite_1", "Stalactite_2", "Crystal_0", "Crystal_1", "UnderwaterBand", "LightRays", "Weed_0", "Weed_1", "Weed_2", "FishSchool" };
 
+    /// <summary>The places' placed objects and their bugs (the cave's over its gaps, the deep's fish) out in the scene.</summary>
     private static int LivePlaceObjects(GameFixture game)
     {
         var sprites = new List<ParallaxSprite>();
         game.Scene.FindAll(sprites);
-        return sprites.Count(p => p.Object.ActiveInHierarchy && p.GetPrefab() is { } t && PlaceTemplates.Contains(t.Name));
+        var bugs = new List<Marshvault.Game.Creatures.Bug>();
+        game.Scene.FindAll(bugs);
+        return sprites.Count(p => p.Object.ActiveInHierarchy && p.GetPrefab() is { } t && PlaceTemplates.Contains(t.Name))
+               + bugs.Count(b => b.m_bInitialized && b.m_bOfSpecialPlace);
     }
 
     /// <summary>One stay in each place: the deep until the toad leaps out and comes down, the cave until it drops out and floats home.</summary>
@@ -30,7 +34,7 @@ public class PlacesRoundTripTests
         public readonly Func<bool> OutOfTheCave = () => !frog.m_InCave;
     }
 
-    private static void Visit(GameFixture game, Frog frog, Conditions when)
+    private static void Visit(GameFixture game, Frog frog, Conditions when, bool look = false)
     {
         frog.FrogWentUnderWater();
         Assert.True(game.StepUntil(when.OutOfTheDeep, 20f), "never left the deep");
@@ -42,6 +46,8 @@ public class PlacesRoundTripTests
         frog.FrogWentIntoCave(false);
         game.StepSeconds(3f);
         Assert.True(frog.m_InCave);
+        // The cave's ledges and its bugs over the gaps, which must go with it (counted once: the count allocates).
+        if (look) Assert.True(LivePlaceObjects(game) > 0, "the cave placed nothing");
         var p = frog.Transform.Position;
         frog.Transform.Position = new Vector3(p.X, 16f, 0f);
         frog.Body.Position = new Vector2(p.X, 16f);
@@ -53,7 +59,7 @@ public class PlacesRoundTripTests
     }
 
     [Fact]
-    public void Ten_stays_in_each_place_leave_none_of_their_objects_and_grow_no_pool()
+    public void Ten_stays_in_each_place_leave_none_of_their_objects_grow_no_pool_and_allocate_nothing()
     {
         using var game = new GameFixture(beforeLoad: h => ((HeadlessBackend)h.Backend).Audio = new SilentAudioOutput());
         var frog = Frog.GetMainFrog()!;
@@ -65,16 +71,27 @@ public class PlacesRoundTripTests
         Assert.Equal(0, LivePlaceObjects(game));
         // Warm-up: one stay each, so every pool, routine and buffer has been used.
         var when = new Conditions(frog);
-        Visit(game, frog, when);
+        Visit(game, frog, when, look: true);
         Assert.Equal(0, LivePlaceObjects(game));
         int logged = game.Log.Lines.Count;
+        var pools = game.Scene.Pools.All;
+        var sizes = pools.Select(p => p.TotalCount).ToArray();
 
-        for (int i = 0; i < 9; i++) Visit(game, frog, when);
+        var perStay = new long[9];
+        for (int i = 0; i < perStay.Length; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Visit(game, frog, when);
+            perStay[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         Assert.False(frog.IsDead());
         Assert.Equal(0, LivePlaceObjects(game));
         Assert.False(frog.m_CaveSection!.Object.ActiveSelf);
         Assert.False(frog.m_UnderWaterSection!.Object.ActiveSelf);
         Assert.True(logged == game.Log.Lines.Count, string.Join(" / ", game.Log.Lines.Skip(logged).Select(l => l.Message)));
+        Assert.Equal(sizes, pools.Take(sizes.Length).Select(p => p.TotalCount).ToArray());
+        Assert.Equal(sizes.Length, pools.Count);
+        Assert.True(perStay.Sum() == 0, "bytes allocated per pair of stays: " + string.Join(", ", perStay));
     }
 }

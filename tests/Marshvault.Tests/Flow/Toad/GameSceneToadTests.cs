@@ -136,6 +136,52 @@ public class GameSceneToadTests
         }
     }
 
+    /// <summary>
+    /// Taken (by a claw, say) while the start screen waits for the throw, at the first run's start or
+    /// after play again: the run is over; the throw does not bring a dead toad into play.
+    /// </summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(8, true)]
+    [InlineData(14, true)]
+    public void A_kill_before_the_start_throw_ends_the_run_and_the_next_run_starts_cleanly(int framesAfterReset, bool afterPlayAgain)
+    {
+        using var game = new GameFixture();
+        var frog = Frog.GetMainFrog()!;
+        var menu = game.Find<Marshvault.Game.Ui.Menu>()!;
+        Assert.True(StepUntil(game, () => frog.GameState == GameStatus.Playing, 2f));
+        int frames = 0;
+        Frog.SceneReset onReset = () => frames = 0;
+        Frog.OnSceneReset += onReset;
+        try
+        {
+            if (afterPlayAgain)
+            {
+                frog.KillFrog(DeathTypes.Crocodile);
+                game.PlayAgain();
+            }
+            else frog.Restart();
+            while (frames < framesAfterReset) { game.Step(); frames++; }
+            Assert.Equal(GameStatus.InStartScreen, frog.GameState);
+
+            frog.KillFrog(DeathTypes.Owl);
+            game.StepSeconds(1f);
+            Assert.Equal(GameStatus.Dead_Or_In_Menu, frog.GameState);
+            Assert.True(frog.GameOver);
+            // Never thrown: it only sinks where the start screen held it.
+            Assert.Equal(frog.m_vStartingPos.X, frog.Transform.Position.X, 3);
+            Assert.True(frog.Transform.Position.Y < frog.m_vStartingPos.Y);
+            Assert.True(StepUntil(game, () => menu.EndScreen, 3f), "the end screen never came");
+            Assert.Equal(GameStatus.Dead_Or_In_Menu, frog.GameState);
+
+            game.PlayAgain();
+            Assert.True(StepUntil(game, () => frog.GameState == GameStatus.Playing, 1f));
+            Assert.False(frog.GameOver);
+            Assert.True(StepUntil(game, () => frog.HadFirstLand() && frog.IsStatic(), 4f), "the next run's throw never landed");
+        }
+        finally { Frog.OnSceneReset -= onReset; }
+    }
+
     private static bool StepUntil(GameFixture game, Func<bool> condition, float seconds)
     {
         for (float t = 0f; t < seconds; t += GameFixture.Frame)

@@ -4,7 +4,7 @@ using Marshvault.Game.Level;
 
 namespace Marshvault.Tests.Flow.Toad;
 
-/// <summary>A toad meeting the side of a platform, and the preview on an edge only the toad's body catches.</summary>
+/// <summary>A toad meeting the side of a platform, and coming down on an edge: the preview and the flight agree.</summary>
 public class SideAndEdgeTests
 {
     [Theory]
@@ -42,52 +42,47 @@ public class SideAndEdgeTests
         }
     }
 
-    [Fact]
-    public void The_preview_sees_a_near_edge_the_middle_of_the_toad_misses_and_the_toad_lands_on_it()
+    [Theory]
+    [InlineData("WoodenPost", -0.10f, false)]  // the middle short of the corner: it tips off, back into the water
+    [InlineData("WoodenPost", 0.02f, false)]   // the middle just over the edge: it rocks there, so it tips off
+    [InlineData("WoodenPost", 0.15f, true)]
+    [InlineData("Lily_Large", 0.02f, false)]
+    [InlineData("Lily_Large", 0.15f, true)]
+    [InlineData("Rock_Large", 0.15f, false)]   // over the steep flank below the shoulder
+    [InlineData("Rock_Large", 0.75f, true)]    // on the shoulder
+    public void A_toad_coming_down_at_an_edge_stands_only_with_its_middle_inside_the_top_as_the_preview_says(string template, float inside, bool stands)
     {
         using var lab = new ToadLab();
         var frog = lab.Frog;
-        var from = lab.Place("Rock_Large", new Vector2(2f, -4f));
-        var edge = lab.Place("WoodenPost", new Vector2(9.5f, -4f));
+        var p = lab.Place(template, new Vector2(10f, -4f));
         lab.Step(2);
-        lab.DropOnto(from, 0.5f, 0.3f, Vector2.Zero);
-        Assert.True(lab.StepUntil(lab.StandsOnPlatform, 3f));
-        Assert.True(lab.StepUntil(() => frog.Body.Velocity.Length() < 0.05f, 2f));
+        // Coming down from the left onto the near edge, the toad's middle that far inside it.
+        var velocity = new Vector2(3f, -9f);
+        float touchX = p.GetCollider2D()!.Bounds.Min.X + inside;
+        float ahead = 0.12f;
+        frog.PutInFlight(new Vector3(touchX - velocity.X * ahead, ToadLab.Top(p) + 0.3f - velocity.Y * ahead, 0f), velocity);
 
-        // A charge whose path comes down on the post's near corner with the toad's body (its middle short
-        // of the post), while the same path for a point at the middle of its feet falls beside the post.
         PathToadState state = default;
         frog.ReadPathState(ref state);
-        var point = state with { BodyOutline = null };
-        float found = -1f;
-        for (int k = 0; k <= 400 && found < 0f; k++)
-        {
-            float c = frog.m_MinCharge + k * (frog.m_MaxCharge - frog.m_MinCharge) / 400f;
-            float force = frog.GetJumpForceAmountForCharge(c);
-            bool body = lab.Preview.PredictJumpOnPlatform(in state, force) && lab.Preview.m_LastLandingCollider == edge.GetCollider2D();
-            float bodyX = lab.Preview.m_LastLandingPoint.X;
-            bool mid = lab.Preview.PredictJumpOnPlatform(in point, force) && lab.Preview.m_LastLandingCollider == edge.GetCollider2D();
-            // The middle a little short of the corner, well inside the body's reach of it.
-            float near = edge.GetCollider2D()!.Bounds.Min.X;
-            if (body && !mid && bodyX < near - 0.05f && bodyX > near - 0.15f) found = c;
-        }
-        Assert.True(found > 0f, "no charge lands on the near corner with the body only");
+        state.LaunchApplied = true;
+        bool predicted = lab.Preview.PredictJumpOnPlatform(in state, 0f) && lab.Preview.m_LastLandingCollider == p.GetCollider2D();
+        Assert.Equal(stands, predicted);
 
-        Assert.True(lab.Jump(found));
-        Assert.False(lab.Preview.m_bLastTestInWater);
-        Assert.Same(edge.GetCollider2D(), lab.Preview.m_LastLandingCollider);
-        float predictedX = lab.Preview.m_LastLandingPoint.X;
-        Platform? landed = null;
-        Frog.LandOnPlatform onLand = p => landed ??= p;
+        int landings = 0;
+        Frog.LandOnPlatform onLand = q => { if (q == p) landings++; };
         Frog.OnLandOnPlatform += onLand;
-        try
-        {
-            Assert.True(lab.StepUntil(() => landed != null || frog.m_bInWater, 4f));
-            Assert.Same(edge, landed);
-            Assert.InRange(frog.m_LastPlatformPosition.X, predictedX - 0.15f, predictedX + 0.15f);
-            Assert.True(lab.StepUntil(lab.StandsOnPlatform, 2f), "the toad did not stay on the post");
-            Assert.Same(edge, frog.CurrentPlatform);
-        }
+        try { lab.StepSeconds(1.5f); }
         finally { Frog.OnLandOnPlatform -= onLand; }
+        if (stands)
+        {
+            Assert.True(lab.StandsOnPlatform(), $"{template}: the toad did not stay, at {frog.Transform.Position}");
+            Assert.Same(p, frog.CurrentPlatform);
+            Assert.InRange(frog.Transform.Position.X, touchX - 0.1f, touchX + 0.1f);
+        }
+        else
+        {
+            Assert.Equal(0, landings);
+            Assert.True(frog.m_bInWater, $"{template}: the toad is not in the water, at {frog.Transform.Position} on {frog.CurrentPlatform?.Name}");
+        }
     }
 }

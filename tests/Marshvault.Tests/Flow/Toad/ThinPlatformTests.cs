@@ -23,14 +23,22 @@ public class ThinPlatformTests
     [InlineData("Turtle")]
     public void A_toad_landing_hard_stands_on_the_top_and_its_smallest_jump_leaves(string template)
     {
+        // As hard as a middling jump comes down, and as hard as a full one: from its top, about 25 units
+        // up, 0.7 units per physics step. Where the last step before the top ends decides whether the
+        // physics alone would push the toad out below a pad, so the heights go through a step's fall.
+        LandHardAndHop(template, 8f);
+        for (int k = 0; k < 7; k++) LandHardAndHop(template, 24f + 0.1f * k);
+    }
+
+    private void LandHardAndHop(string template, float height)
+    {
         using var lab = new ToadLab();
         var frog = lab.Frog;
         var pad = lab.Place(template, new Vector2(6f, -4f));
         lab.Step(2);
-        // As hard as a full jump comes down: from 8 units above the top.
-        lab.DropOnto(pad, 0.2f, 8f, Vector2.Zero);
+        lab.DropOnto(pad, 0.2f, height, Vector2.Zero);
         Assert.True(lab.StepUntil(() => !frog.IsInJump() || frog.m_bInWater, 3f));
-        Assert.False(frog.m_bInWater);
+        Assert.False(frog.m_bInWater, $"from {height}: the toad went through into the water");
         Assert.Same(pad, frog.CurrentPlatform);
         float lowest = float.MaxValue;
         for (int i = 0; i < 60; i++)
@@ -38,7 +46,7 @@ public class ThinPlatformTests
             lab.Step();
             lowest = MathF.Min(lowest, lab.Feet - ToadLab.Top(pad));
         }
-        output.WriteLine($"{template}: feet at most {-lowest:F3} below the top");
+        output.WriteLine($"{template} from {height}: feet at most {-lowest:F3} below the top");
         Assert.True(lab.StandsOnPlatform(), "the toad does not stand on it");
         Assert.True(lowest > -0.05f, $"the feet sank {-lowest:F3} below the top");
 

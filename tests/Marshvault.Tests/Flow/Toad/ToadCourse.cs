@@ -109,6 +109,30 @@ internal sealed class ToadCourse
     /// </summary>
     public int FramesToCharge(float charge) => 1 + (int)MathF.Round((MathF.Max(charge, Frog.m_MinCharge) - Frog.m_MinCharge) / Frame);
 
+    /// <summary>
+    /// Makes a quick press with <paramref name="press"/> and steps the frame that reads it, then the
+    /// hop's flight and half a second more: the jumps launched in that frame and in all, and the
+    /// strength of the last one (−1: none).
+    /// </summary>
+    public (int InThatFrame, int InAll, float Strength) QuickPress(Action press)
+    {
+        int hops = 0;
+        float strength = -1f;
+        Frog.JumpFromPlatform onJump = (_, s) => { hops++; strength = s; };
+        Frog.OnJumpFromPlatform += onJump;
+        try
+        {
+            press();
+            Step();
+            int first = hops;
+            StepUntil(() => Frog.IsInJump() && !Frog.IsAboutToJump(), 1f);
+            StepUntil(() => !Frog.IsInJump(), 3f);
+            StepSeconds(0.5f);
+            return (first, hops, strength);
+        }
+        finally { Frog.OnJumpFromPlatform -= onJump; }
+    }
+
     /// <summary>Steps until the condition holds; false after the frame limit.</summary>
     public bool StepUntil(Func<bool> condition, float maxSeconds = 10f)
     {
