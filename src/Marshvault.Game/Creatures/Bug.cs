@@ -45,6 +45,8 @@ public sealed partial class Bug : Component, IFrameUpdate, ILateFrame, IPoolNoti
     public bool m_bStayPut;
     /// <summary>A bug of the sky cave or of the deep: it goes once the toad has left both and it is out of the view.</summary>
     public bool m_bOfSpecialPlace;
+    /// <summary>A bug of the sky cave: it fades in and out with the cave's scenery.</summary>
+    public bool m_bOfTheCave;
     public Vector3 m_vStayPlace;
 
     // ---- flight ---------------------------------------------------------------------------------
@@ -113,6 +115,7 @@ public sealed partial class Bug : Component, IFrameUpdate, ILateFrame, IPoolNoti
         m_bInitialized = false;
         bGrabbedByTongue = false;
         m_bOfSpecialPlace = false;
+        m_bOfTheCave = false;
         StayPut(false);
         m_Particles?.Stop();
         m_Particles?.Clear();
@@ -217,6 +220,7 @@ public sealed partial class Bug : Component, IFrameUpdate, ILateFrame, IPoolNoti
         UpdateParticles(dt);
         if (!bGrabbedByTongue && !bDead) Fly(dt);
         Animate(dt);
+        if (m_bOfTheCave) FadeWithTheCave();
         if (!bDead) UpdateCapture(dt);
         if (ShouldLeave()) ReturnToPool();
     }
@@ -254,6 +258,15 @@ public sealed partial class Bug : Component, IFrameUpdate, ILateFrame, IPoolNoti
         r.Sprite = frames[k < n ? k : cycle - k];
     }
 
+    /// <summary>The cave's bugs show as its scenery does: not before it, not after it.</summary>
+    private void FadeWithTheCave()
+    {
+        var r = m_Visuals[(int)m_Type];
+        if (r == null || target == null) return;
+        float a = target.m_CaveSceneryAlpha;
+        if (r.Color.A != a) r.Color = r.Color with { A = a };
+    }
+
     private void HideAllVisuals()
     {
         for (int i = 0; i < m_Visuals.Length; i++)
@@ -265,6 +278,7 @@ public sealed partial class Bug : Component, IFrameUpdate, ILateFrame, IPoolNoti
         var r = m_Visuals[(int)kind];
         if (r == null) return;
         r.Object.SetActive(true);
+        r.Color = r.Color with { A = 1f };
         var frames = m_Frames[(int)kind];
         if (frames is { Length: > 0 }) r.Sprite = frames[0];
     }

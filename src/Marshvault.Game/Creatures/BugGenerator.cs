@@ -78,10 +78,10 @@ public sealed class BugGenerator : MySingleton<BugGenerator>, IFrameUpdate
         {
             if (PlatformAvgY <= CaveBugMinHeight) return;
             var at = new Vector3(PrevPlatformEndX - 1f, PrevPlatformY + 0.2f, 0f);
-            CreatePlaceBug(Bug.FlyType.DragonFly, at);
-            CreatePlaceBug(Bug.FlyType.Fly, at);
-            CreatePlaceBug(Bug.FlyType.LadyBug, at);
-            CreatePlaceBug(Bug.FlyType.FireFly, at);
+            CreatePlaceBug(Bug.FlyType.DragonFly, at, cave: true);
+            CreatePlaceBug(Bug.FlyType.Fly, at, cave: true);
+            CreatePlaceBug(Bug.FlyType.LadyBug, at, cave: true);
+            CreatePlaceBug(Bug.FlyType.FireFly, at, cave: true);
             return;
         }
         // PENDING: nothing while the first tutorial is showing and not complete (see PENDING.md).
@@ -168,16 +168,18 @@ public sealed class BugGenerator : MySingleton<BugGenerator>, IFrameUpdate
         float y = golden ? Scene.Random.Range(16f, 27f) : Scene.Random.Range(-38f, -32f);
         var at = new Vector3(m_fNextGoldenWingsBugDistanceX, y, 0f);
         if (golden) CreateBug(Bug.FlyType.LadyBug, at, StartOffset);
-        else CreatePlaceBug(Bug.FlyType.Fish, at);
+        else CreatePlaceBug(Bug.FlyType.Fish, at, cave: false);
         m_fLastGoldenWingsBugDistanceX = m_fNextGoldenWingsBugDistanceX;
         m_fNextGoldenWingsBugDistanceX = e + (Online.SpecialEventState.IsPlaying ? Scene.Random.Range(2.5f, 7.5f) : Scene.Random.Range(5f, 15f));
     }
 
     /// <summary>A bug of the cave or the deep: it leaves with its place (<see cref="Bug.m_bOfSpecialPlace"/>).</summary>
-    private void CreatePlaceBug(Bug.FlyType type, Vector3 at)
+    private void CreatePlaceBug(Bug.FlyType type, Vector3 at, bool cave)
     {
         var bug = CreateBug(type, at, StartOffset);
-        if (bug != null) bug.m_bOfSpecialPlace = true;
+        if (bug == null) return;
+        bug.m_bOfSpecialPlace = true;
+        bug.m_bOfTheCave = cave;
     }
 
     /// <summary>A bug of a default kind (it may turn golden) based at the point.</summary>

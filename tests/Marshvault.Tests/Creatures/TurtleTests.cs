@@ -80,6 +80,31 @@ public class TurtleTests
         finally { Turtle.OnTurtleWalk -= onWalk; }
     }
 
+    /// <summary>How far the turtle's anchor sinks in the first second of its dive, the turtle landed on after the toad waited this long.</summary>
+    private static float FirstSecondOfTheDive(float waitSeconds)
+    {
+        using var game = new GameFixture();
+        var frog = Frog.GetMainFrog()!;
+        Assert.True(game.StepUntil(() => frog.HadFirstLand() && frog.IsStatic(), 4f), "the start throw never landed");
+        var turtle = PlaceTurtle(game, frog);
+        game.StepSeconds(waitSeconds);
+        DropOnto(frog, turtle.m_Platform!);
+        Assert.True(game.StepUntil(() => turtle.IsDiving, 14f), "the turtle never dived");
+        var spring = turtle.m_Platform!.GetAnchorSpring()!;
+        float from = spring.ConnectedAnchor.Y;
+        game.StepSeconds(1f);
+        return from - spring.ConnectedAnchor.Y;
+    }
+
+    [Fact]
+    public void The_dive_sinks_as_fast_late_in_a_run_as_early()
+    {
+        // The dive's time factor is the physics step: a game that has run ten times longer dives alike.
+        float early = FirstSecondOfTheDive(4f), late = FirstSecondOfTheDive(40f);
+        Assert.InRange(early, 0.5f, 3f);
+        Assert.Equal(early, late, 3);
+    }
+
     [Fact]
     public void A_reused_turtle_comes_back_asleep_and_afloat()
     {

@@ -23,6 +23,8 @@ public partial class Frog
     public PlacedObjects? m_CaveLedges;
 
     private readonly List<SpriteRenderer> m_CaveSprites = new(64);
+    /// <summary>The alpha the cave's scenery has now (its bugs take it too).</summary>
+    public float m_CaveSceneryAlpha;
 
     /// <summary>Takes the toad up into the sky cave (from a cave platform, or a special event's).</summary>
     public void FrogWentIntoCave(bool specialSection)
@@ -103,6 +105,7 @@ public partial class Frog
     /// <summary>Every sprite of the cave's scenery (inactive ones too) at this alpha, keeping its colour.</summary>
     public void SetCaveSceneryAlpha(float alpha)
     {
+        m_CaveSceneryAlpha = alpha;
         if (m_CaveInSceneDynamic == null) return;
         m_CaveSprites.Clear();
         m_CaveInSceneDynamic.GetComponentsInChildren(m_CaveSprites, includeInactive: true);

@@ -47,6 +47,14 @@ public class SpecialPlacesTests
 
     private static float WallAlpha(Frog frog) => frog.m_CaveInSceneDynamic!.GetComponentInChildren<SpriteRenderer>(true)!.Color.A;
 
+    /// <summary>The alphas of the pictures of the cave's bugs out now (over the gaps of its ledges).</summary>
+    private static float[] CaveBugAlphas(GameFixture game)
+    {
+        var bugs = new List<Marshvault.Game.Creatures.Bug>();
+        game.Scene.FindAll(bugs);
+        return bugs.Where(b => b.m_bInitialized && b.m_bOfTheCave).Select(b => b.m_Visuals[(int)b.m_Type]!.Color.A).ToArray();
+    }
+
     [Fact]
     public void A_cave_platform_lifts_the_toad_into_the_cave_whose_scenery_fades_in_then_out_and_a_balloon_takes_it_home()
     {
@@ -60,10 +68,14 @@ public class SpecialPlacesTests
         Assert.True(frog.m_CaveSection!.Object.ActiveSelf);
 
         // Invisible for the first second, fully there at two.
+        // Its bugs show with it.
         game.StepSeconds(0.9f);
         Assert.Equal(0f, WallAlpha(frog));
+        Assert.NotEmpty(CaveBugAlphas(game));
+        Assert.All(CaveBugAlphas(game), a => Assert.Equal(0f, a));
         game.StepSeconds(1.2f);
         Assert.Equal(1f, WallAlpha(frog));
+        Assert.All(CaveBugAlphas(game), a => Assert.Equal(1f, a));
         // The first cave ledge came under the toad, and it stands on it.
         Assert.True(game.StepUntil(() => frog.CurrentPlatform != null && frog.CurrentPlatform.IsOfType(PlatformType.CavePlatform), 2f),
             $"the toad did not land on a cave ledge (at {frog.Transform.Position})");
