@@ -328,6 +328,8 @@ internal static class ReachBench
         for (int f = 0; f < 240; f++)
         {
             lab.Step();
+            // A cave or a golden lily takes the toad away as it lands.
+            if (touched == b && (frog.m_InCave || frog.m_InUnderWater)) return "on it";
             if (frog.m_bInWater) return touched == b ? "off its side into the water" : "in the water";
             if (touched != null && frog.IsStatic() && frog.CurrentPlatform == touched)
             {

@@ -32,7 +32,7 @@ public static class MarshvaultGame
 
     /// <summary>
     /// The window (and its audio device) is open: while the game scene is still being built, the
-    /// quality the loading scene sets is set now and the pages painted so far are uploaded.
+    /// quality the loading scene sets is set now, the pages painted so far are uploaded and drawn once.
     /// </summary>
     public static void WindowOpened(GameHost host)
     {
@@ -40,6 +40,8 @@ public static class MarshvaultGame
         GameLoader.ApplyQuality(host, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes);
         Content.Art.ArtBook.UploadMade(host.Backend);
         Engine.Logging.LaunchTimeline.Mark("art uploaded early");
+        host.Backend.WarmUp();
+        Engine.Logging.LaunchTimeline.Mark("drawing warmed up");
     }
 
     private static void RegisterScenes(GameHost host)

@@ -124,6 +124,27 @@ public sealed class RaylibBackend : IBackend, IDisposable
         LastRenderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
+    /// <summary>
+    /// One frame that draws a pixel of every uploaded texture and of the font, with the default shader
+    /// and with the world's saturation shader, then clears to the loading card's black: a software
+    /// rasteriser (llvmpipe) builds its program for each texture kind and shader at first use, which
+    /// would otherwise stall the first frames of play and the first desaturated sprite.
+    /// </summary>
+    public void WarmUp()
+    {
+        if (!open) return;
+        BeginDrawing();
+        textures.DrawEach();
+        DrawTextEx(font.Font, "M", System.Numerics.Vector2.Zero, GameFont.BaseSize, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        shader.Begin();
+        textures.DrawEach();
+        Rlgl.DrawRenderBatchActive();
+        shader.End();
+        ColorClear.Clear(Quads.ToColor(Rgba.Black));
+        EndDrawing();
+    }
+
     private void SaveScreenshot()
     {
         var path = screenshotPath!;

@@ -117,6 +117,15 @@ internal sealed class TextureCache : IDisposable
         return px;
     }
 
+    /// <summary>A one-pixel quad from every uploaded texture (the white one included), into the batch.</summary>
+    public void DrawEach()
+    {
+        var white = new Color(255, 255, 255, 255);
+        Quads.Draw(WhiteId, new(0, 0), new(0, 1), new(1, 1), new(1, 0), 0f, 0f, 1f, 1f, white);
+        foreach (var t in uploaded)
+            Quads.Draw(t.Texture.Id, new(0, 0), new(0, 1), new(1, 1), new(1, 0), 0f, 0f, 1f, 1f, white);
+    }
+
     /// <summary>Tells a recording the GPU sizes of every texture uploaded (the white one included).</summary>
     public void NoteAll(DrawRecording recording)
     {

@@ -10,7 +10,9 @@ namespace Marshvault;
 /// "bench: first-world-frame-ms N", process start to the end of the first frame that draws the world
 /// (the game scene with no opaque title over it); "bench: play frames N median-ms M p99-ms P worst-ms W",
 /// the frames of play (the game scene once the opening title is gone; loading and title left out);
-/// the managed bytes those frames allocated; and the resident memory at the end.
+/// the managed bytes those frames allocated; the slowest play frames with what happened in them
+/// ("bench: slow frame"); the launch's moments ("bench: launch-ms", <see cref="LaunchTimeline"/>); and the
+/// resident memory at the end.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -28,9 +30,15 @@ internal sealed class FrameStats
     private Engine.Scene.Scene? scene, frameScene;
     private OpeningTitle? title;
 
+    /// <summary>
+    /// Most play frames kept (a minute of uncapped play fits): the arrays are made before play, so the
+    /// bench allocates nothing while it measures, and they count in the resident memory it reports.
+    /// </summary>
+    public const int MaxFrames = 100_000;
+
     public FrameStats(int frames)
     {
-        times = new double[Math.Clamp(frames, 1, 1_000_000)];
+        times = new double[Math.Clamp(frames, 1, MaxFrames)];
         hudShown = new bool[times.Length];
         tinted = new bool[times.Length];
         drawMs = new float[times.Length];

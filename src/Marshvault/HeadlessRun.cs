@@ -12,7 +12,7 @@ internal static class HeadlessRun
     public static int Run(CommandLine cmd, HostOptions options)
     {
         int frames = cmd.Frames ?? DefaultFrames;
-        var stats = cmd.Bench ? new FrameStats(Math.Min(frames, 100_000)) : null;
+        var stats = cmd.Bench ? new FrameStats(frames) : null;
         var backend = new HeadlessBackend();
         var script = cmd.Bench ? new BenchScript() : null;
         var host = new GameHost(backend, options);

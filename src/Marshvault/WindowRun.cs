@@ -74,7 +74,7 @@ internal static class WindowRun
     private static void Loop(RaylibBackend backend, BenchScript? script, GameHost host, CommandLine cmd)
     {
         int frames = cmd.Frames ?? int.MaxValue;
-        var stats = cmd.Bench ? new FrameStats(Math.Min(frames, 1_000_000)) : null;
+        var stats = cmd.Bench ? new FrameStats(frames) : null;
         long started = Stopwatch.GetTimestamp();
         int appliedRate = int.MinValue, appliedVsync = int.MinValue, appliedLimit = int.MinValue;
         long last = Stopwatch.GetTimestamp();

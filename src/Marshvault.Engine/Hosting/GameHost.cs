@@ -63,9 +63,13 @@ public sealed class GameHost
         // A thread of its own: the pool is busy with painting and compiling at start-up.
         preparing = Task.Factory.StartNew(() =>
         {
-            // The scene's physics world readies itself beside the first work.
-            var made = Task.Factory.StartNew(() => new Scene.Scene(this, name, Clock), CancellationToken.None,
-                                             TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            // The scene and its physics world ready themselves beside the first work.
+            var made = Task.Factory.StartNew(() =>
+            {
+                var s = new Scene.Scene(this, name, Clock);
+                _ = s.Physics;
+                return s;
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             first?.Invoke();
             var scene = made.GetAwaiter().GetResult();
             Scene.Scene.Active = scene;
@@ -138,8 +142,11 @@ public sealed class GameHost
             Clock.EnterPhysicsStep();
             scene.RunPhysicsCallbacks();
             scene.Routines.Run(RoutineStage.PhysicsStep);
-            scene.Physics.Step(FrameTime.FixedStep);
-            scene.Physics.DeliverEvents();
+            if (scene.HasPhysics)
+            {
+                scene.Physics.Step(FrameTime.FixedStep);
+                scene.Physics.DeliverEvents();
+            }
             Clock.LeavePhysicsStep(frameDelta);
             scene.RunPendingStarts();
         }

@@ -31,7 +31,11 @@ public sealed class Scene
     public Hosting.GameHost Host { get; }
     public Clock Clock { get; }
     public RoutineScheduler Routines { get; }
-    public PhysicsWorld Physics { get; }
+    /// <summary>The scene's physics world, made at its first use (a scene with no bodies, the loading card, makes none).</summary>
+    public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
+    private PhysicsWorld? physics;
+    /// <summary>The physics world was made (stepping one that was never asked for does nothing).</summary>
+    internal bool HasPhysics => physics != null;
     public Drawing.DrawRegistry Drawables { get; } = new();
     public Marshvault.Engine.Pools.PoolManager Pools => field ??= new(this);
     public Input.InputState Input => Host.Input;
@@ -45,7 +49,6 @@ public sealed class Scene
         Name = name;
         Clock = clock;
         Routines = new RoutineScheduler(clock);
-        Physics = new PhysicsWorld(this);
     }
 
     public IReadOnlyList<SceneObject> Roots => roots;
@@ -315,7 +318,7 @@ public sealed class Scene
         while (roots.Count > 0) DestroyNow(roots[^1]);
         pendingStart.Clear();
         pendingDestroy.Clear();
-        Physics.Dispose();
+        physics?.Dispose();
         IsUnloaded = true;
     }
 }

@@ -51,6 +51,7 @@ public static class LevelFactory
         if (cave != null) roots.Add(cave.Object);
         if (underwater != null) roots.Add(underwater.Object);
         pools.CreatePrefabPools(roots);
+        if (gm != null) pools.CreateMarkerPools(gm.m_DistanceSignTemplates.Length > 0 ? gm.m_DistanceSignTemplates[0] : null, gm.m_HighScorePoleTemplate);
         swamp.Object.SetActive(true);
 
         if (Frog.HasInstance)
