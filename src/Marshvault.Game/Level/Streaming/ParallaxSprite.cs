@@ -217,7 +217,11 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
         else Scene.Destroy(obj);
     }
 
-    public void OnSpawn() { }
+    // The deep's bands fade in from nothing on every stay, the first one too.
+    public void OnSpawn()
+    {
+        if (UnderwaterBackground && m_Renderers.Count > 0) m_Renderers[0].Color = m_Renderers[0].Color.WithAlpha(0f);
+    }
 
     public void OnDespawn()
     {

@@ -47,6 +47,15 @@ public class SpecialPlacesTests
 
     private static float WallAlpha(Frog frog) => frog.m_CaveInSceneDynamic!.GetComponentInChildren<SpriteRenderer>(true)!.Color.A;
 
+    /// <summary>The alpha of the deep's band that hangs from the view (−1 while there is none).</summary>
+    private static float BandAlpha(GameFixture game)
+    {
+        var sprites = new List<ParallaxSprite>();
+        game.Scene.FindAll(sprites);
+        var band = sprites.FirstOrDefault(p => p.UnderwaterBackground && !p.WaterRays && p.Object.ActiveInHierarchy);
+        return band == null ? -1f : band.Renderers[0].Color.A;
+    }
+
     /// <summary>The alphas of the pictures of the cave's bugs out now (over the gaps of its ledges).</summary>
     private static float[] CaveBugAlphas(GameFixture game)
     {
@@ -110,6 +119,9 @@ public class SpecialPlacesTests
         Assert.True(frog.m_UnderWaterSection!.Object.ActiveSelf);
         float start = frog.m_UnderWaterStartDistance;
         Assert.InRange(frog.Transform.Position.Y, -31f, -29f);
+        // The deep's band fades in as the view goes down (this first stay too), then stays.
+        game.Step(3);
+        Assert.InRange(BandAlpha(game), 0f, 0.2f);
 
         // A power-up touch toggles the bubble.
         game.StepSeconds(0.5f);
@@ -126,6 +138,7 @@ public class SpecialPlacesTests
             Assert.True(frog.m_InUnderWater, $"left the deep at progress {frog.m_fGameProgress}, {start} on entry");
             Assert.InRange(frog.Transform.Position.Y, -43f, -27f);
         }
+        Assert.Equal(1f, BandAlpha(game));
         // Then the bubble lifts it out, and it leaps: out of the water, rising, never landing in it.
         Assert.True(game.StepUntil(() => !frog.m_InUnderWater, 6f), $"never left the deep (at {frog.Transform.Position})");
         Assert.False(frog.m_UnderWaterSection.Object.ActiveSelf);
