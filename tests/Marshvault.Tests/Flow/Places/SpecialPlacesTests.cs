@@ -119,6 +119,9 @@ public class SpecialPlacesTests
         Assert.True(frog.m_UnderWaterSection!.Object.ActiveSelf);
         float start = frog.m_UnderWaterStartDistance;
         Assert.InRange(frog.Transform.Position.Y, -31f, -29f);
+        // It went through the surface with a splash, where the lily floats.
+        Assert.True(frog.m_SplashA!.AliveCount > 0, "no splash where the toad went under");
+        Assert.InRange(frog.m_SplashA.Transform.Position.X, lily.Transform.Position.X - 2f, lily.Transform.Position.X + 2f);
         // The deep's band fades in as the view goes down (this first stay too), then stays.
         game.Step(3);
         Assert.InRange(BandAlpha(game), 0f, 0.2f);
@@ -142,6 +145,8 @@ public class SpecialPlacesTests
         // Then the bubble lifts it out, and it leaps: out of the water, rising, never landing in it.
         Assert.True(game.StepUntil(() => !frog.m_InUnderWater, 6f), $"never left the deep (at {frog.Transform.Position})");
         Assert.False(frog.m_UnderWaterSection.Object.ActiveSelf);
+        Assert.True(frog.m_SplashA.AliveCount > 0, "no splash where the toad leapt out");
+        Assert.Equal(frog.m_fDeathY, frog.m_SplashA.Transform.Position.Y);
         game.Step(3);
         Assert.True(frog.Body.Velocity.Y > 5f, $"the leap rises at {frog.Body.Velocity}");
         Assert.True(frog.Transform.Position.Y > frog.m_fDeathY);
