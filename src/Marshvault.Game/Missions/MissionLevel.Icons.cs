@@ -159,14 +159,17 @@ public sealed partial class MissionLevel
         foreach (var img in m_IconImages) img.Color = img.Color.WithAlpha(alpha);
     }
 
-    /// <summary>The check mark is the image on the second child of the HUD slot holding the icon.</summary>
+    /// <summary>The check mark is the image named "Check" beside the icon in the HUD slot holding it.</summary>
     private void SetCheckMarkAlpha(SceneObject icon, float alpha)
     {
         var slot = icon.Transform.Parent;
         // Under the level object the icon sits in no slot, so there is no check mark.
-        if (slot == null || slot == Transform || slot.ChildCount < 2) return;
-        if (slot.GetChild(1).Object.GetComponent<UiImage>() is { } check) check.Color = check.Color.WithAlpha(alpha);
+        if (slot == null || slot == Transform) return;
+        if (slot.Find(CheckMarkName)?.Object.GetComponent<UiImage>() is { } check) check.Color = check.Color.WithAlpha(alpha);
     }
+
+    /// <summary>The name of a HUD slot's check mark.</summary>
+    public const string CheckMarkName = "Check";
 
     private void EnsureSummaryArrays()
     {

@@ -45,9 +45,9 @@ public sealed partial class HUD
             float x = -16f - SlotSize - 14f - (MissionLevel.HudSlots - 1 - i) * (SlotSize + 10f);
             var slot = UiKit.Rect(run, "MissionSlot" + (i + 1), new Vector2(SlotSize, SlotSize), new Vector2(1f, 0f), new Vector2(0.5f, 0f),
                 new Vector2(x - SlotSize * 0.5f, 14f));
-            // The icon is the slot's first child once a level places it; the check mark stays second.
+            // The icon is the slot's first child once a level places it; the check mark is found by its name.
             UiKit.Rect(slot.Object, "Empty", Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero);
-            var check = UiKit.Icon(slot.Object, "Check", HudArt.Check, new Vector2(36f, 36f), new Vector2(1f, 1f), new Vector2(-6f, -6f), DrawOrder + 8);
+            var check = UiKit.Icon(slot.Object, MissionLevel.CheckMarkName, HudArt.Check, new Vector2(36f, 36f), new Vector2(1f, 1f), new Vector2(-6f, -6f), DrawOrder + 8);
             check.Color = check.Color.WithAlpha(0f);
             m_arrMissionIconRoots[i] = slot;
             m_SlotX[i] = slot.Offset.X;

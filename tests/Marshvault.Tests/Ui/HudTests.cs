@@ -200,4 +200,26 @@ public class HudTests
         Assert.Equal(1, missions.m_CurrentLevelIndex);
         Assert.Equal(0, both);
     }
+
+    [Fact]
+    public void A_mission_done_in_a_run_dims_its_badge_and_shows_its_slots_check_mark()
+    {
+        using var game = PlayingPastTutorial(out _);
+        var level = MissionsManager.instance!.GetActiveLevel()!;
+        var jumps = level.arrMissions[0];
+        Assert.IsType<Marshvault.Game.Missions.NumberOfJumpsMission>(jumps);
+        var hud = HUD.instance!;
+        UiImage Check(int i) => hud.MissionSlot(i).Find(MissionLevel.CheckMarkName)!.Object.GetComponent<UiImage>()!;
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(0f, Check(i).Color.A));
+
+        // The jumps counted up to the target, as the toad's landings count them.
+        var counting = (Marshvault.Game.Missions.NumberOfJumpsMission)jumps;
+        counting.m_JumpCounter = counting.m_NumberOfJumps;
+        jumps.Complete();
+        game.StepSeconds(3f);
+
+        Assert.Equal(1f, Check(0).Color.A);
+        Assert.Equal(0f, Check(1).Color.A);
+        Assert.Equal(0.25f, level.arrMissionIcons[0]!.GetComponent<UiImage>()!.Color.A, 3);
+    }
 }
