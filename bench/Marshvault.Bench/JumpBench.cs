@@ -267,21 +267,29 @@ internal static class JumpBench
             {
                 // A fresh pad at a random gap; the toad stands on the rock.
                 var pad = lab.Place(name, new Vector2(2f + 2f + 1.3f + (float)rng.NextDouble() * 6f, -4f));
+                // A golden lily takes a toad that lands on it under water: here it stays a pad, so its
+                // landings and launches are measured like the others'.
+                bool golden = pad.m_Types.Remove(PlatformType.GoldenLily);
+                void Release(Platform p)
+                {
+                    if (golden) p.m_Types.Add(PlatformType.GoldenLily);
+                    lab.Remove(p);
+                }
                 lab.Step(2);
                 lab.DropOnto(rock, 0.5f, 0.3f, Vector2.Zero);
-                if (!lab.StepUntil(() => lab.StandsOnPlatform(), 3f)) { Detail($"no stand: {frog.CurrentPlatform?.Name} water {frog.m_bInWater} at {frog.Transform.Position}"); lab.Remove(pad); missed++; continue; }
+                if (!lab.StepUntil(() => lab.StandsOnPlatform(), 3f)) { Detail($"no stand: {frog.CurrentPlatform?.Name} water {frog.m_bInWater} at {frog.Transform.Position}"); Release(pad); missed++; continue; }
                 var aims = new List<float>();
                 for (int k = 0; k <= 80; k++)
                 {
                     float c = frog.m_MinCharge + k * (frog.m_MaxCharge - frog.m_MinCharge) / 80f;
                     if (lab.Preview.PredictJumpOnPlatform(c) && LandsOn(lab, c, pad)) aims.Add(c);
                 }
-                if (aims.Count == 0) { Detail($"no aim at pad {pad.Transform.Position.X:F2} from {frog.Transform.Position}"); lab.Remove(pad); missed++; continue; }
+                if (aims.Count == 0) { Detail($"no aim at pad {pad.Transform.Position.X:F2} from {frog.Transform.Position}"); Release(pad); missed++; continue; }
                 lab.Jump(aims[rng.Next(aims.Count)]);
                 if (!lab.StepUntil(() => !frog.IsInJump() && !frog.IsAboutToJump() || frog.m_bInWater, 4f) || frog.CurrentPlatform != pad)
                 {
                     Detail($"missed the pad: on {frog.CurrentPlatform?.Name} water {frog.m_bInWater} at {frog.Transform.Position}, pad {pad.Transform.Position}");
-                    lab.Remove(pad); missed++; continue;
+                    Release(pad); missed++; continue;
                 }
                 landings++;
                 // Sunk: the toad's middle lower over the pad's top (as it bobs) than it stands on solid ground,
@@ -305,7 +313,7 @@ internal static class JumpBench
                     slid++;
                     Detail($"slid off: at {frog.Transform.Position} pad {pad.Transform.Position}");
                 }
-                if (!lab.StandsOnPlatform()) { lab.Remove(pad); continue; }
+                if (!lab.StandsOnPlatform()) { Release(pad); continue; }
                 // A random jump away (a third of them the shortest hop): it must leave with the launch speed.
                 float charge = rng.Next(3) == 0 ? frog.m_MinCharge : frog.m_MinCharge + (float)rng.NextDouble() * (frog.m_MaxCharge - frog.m_MinCharge);
                 float y0 = frog.Transform.Position.Y;
@@ -320,9 +328,9 @@ internal static class JumpBench
                     Detail($"failed launch: launched {launched} vy {vy:F2} of {expected:F2} left {left}");
                 }
                 lab.StepUntil(() => !frog.IsInJump() || frog.m_bInWater, 4f);
-                lab.Remove(pad);
+                Release(pad);
             }
-            Console.WriteLine($"  {name,-12} {landings} landings: {sunk} sunk (on the pad, middle more than 0.05 below its top; deepest {worstSink:F3}), " +
+            Console.WriteLine($"  {name,-12}{(name == "GoldenLily" ? " (as a plain pad)" : "")} {landings} landings: {sunk} sunk (on the pad, middle more than 0.05 below its top; deepest {worstSink:F3}), " +
                               $"{slid} slid off an edge into the water, {failedLaunch} failed launches; {missed} set-ups skipped");
         }
     }

@@ -5,7 +5,7 @@ namespace Marshvault;
 /// <summary>
 /// A scripted session for reproducible windowed runs: at given frames the left button goes down
 /// or up (at the window's centre), a key is pressed for one frame, and pictures of given frames are
-/// saved. Written as "FRAME:down", "FRAME:up", "FRAME:key=NAME" (escape, enter, space, b, c, u) and
+/// saved. Written as "FRAME:down", "FRAME:up", "FRAME:key=NAME" (escape, enter, space, t, b, c, u) and
 /// "FRAME:shot=FILE", separated by commas or spaces.
 /// </summary>
 internal sealed class PlayScript
@@ -52,6 +52,7 @@ internal sealed class PlayScript
         "escape" => Engine.Input.Key.Escape,
         "enter" => Engine.Input.Key.Enter,
         "space" => Engine.Input.Key.Space,
+        "t" => Engine.Input.Key.T,
         "b" => Engine.Input.Key.B,
         "c" => Engine.Input.Key.C,
         "u" => Engine.Input.Key.U,

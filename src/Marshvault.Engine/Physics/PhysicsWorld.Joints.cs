@@ -6,7 +6,7 @@ namespace Marshvault.Engine.Physics;
 // Joints are made once both their bodies are in the world and dropped when either leaves.
 public sealed partial class PhysicsWorld
 {
-    private readonly List<PhysicsJoint> joints = new(16);
+    private readonly List<PhysicsJoint> joints = new(PrewarmedJoints);
     private bool jointsDirty;
 
     internal void AddJoint(PhysicsJoint j)

@@ -51,6 +51,7 @@ public static class LevelFactory
         if (cave != null) roots.Add(cave.Object);
         if (underwater != null) roots.Add(underwater.Object);
         pools.CreatePrefabPools(roots);
+        if (gm != null) pools.CreateMarkerPools(gm.m_DistanceSignTemplates.Length > 0 ? gm.m_DistanceSignTemplates[0] : null, gm.m_HighScorePoleTemplate);
         swamp.Object.SetActive(true);
 
         if (Frog.HasInstance)
@@ -96,6 +97,7 @@ public static class LevelFactory
             foreach (var layer in data.Layers)
             {
                 var built = BuildLayer(scene, layer, so.Transform);
+                built.m_OfSpecialPlace = place != SectionPlace.Swamp;
                 var root = layer.Main ? platformsRoot : sceneryRoot;
                 if (root != null) built.m_CreateInParent = root;
             }

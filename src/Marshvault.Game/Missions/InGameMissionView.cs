@@ -29,7 +29,7 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
     public readonly UiImage[] MissionLines = new UiImage[Lines];
     private readonly TextFader[] m_Faders = new TextFader[Lines];
     private TextFader m_TitleFader = null!;
-    private UiImage m_Board = null!;
+    internal UiImage m_Board = null!;
     private UiGroup m_CanvasGroup = null!;
     private readonly List<UiElement> m_Elements = new();
 
@@ -109,9 +109,12 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
     {
         if (FrogCamera.HasInstance)
         {
-            var cam = FrogCamera.instance!.m_Camera;
+            var frogCamera = FrogCamera.instance!;
+            var cam = frogCamera.m_Camera;
             var p = Frog.GetMainFrog()?.Transform.Position ?? cam.Transform.Position;
-            m_StartingPos = new Vector3(p.X + cam.HalfWidth * 0.62f, cam.Transform.Position.Y + cam.OrthographicSize * 0.02f, 0f);
+            // At the height of the start screen's view: where the camera stands at the end of the last run
+            // (dropped to a floating toad, zoomed out) says nothing about where the next run is seen.
+            m_StartingPos = new Vector3(p.X + cam.HalfWidth * 0.62f, frogCamera.m_StartMenuPos.Y + cam.OrthographicSize * 0.02f, 0f);
         }
         m_Position = m_StartingPos;
         m_fFadeOutTime = float.MaxValue;

@@ -158,8 +158,7 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
         back.Order = DrawOrder + 120;
         var arrow = UiObjects.Child(back.Object, "Arrow").AddComponent<UiImage>();
         arrow.Sprite = ToadIconArt.Arrow;
-        arrow.Anchor = anchor;
-        arrow.Offset = offset;
+        // Laid out inside its round button: centred on it.
         arrow.Size = new Vector2(64f, 64f);
         arrow.Rotation = flip ? 180f : 0f;
         arrow.Order = DrawOrder + 121;

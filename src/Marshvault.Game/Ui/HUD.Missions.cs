@@ -219,6 +219,8 @@ public sealed partial class HUD
         {
             // Game time: a pause holds the sequence.
             m_LevelSequenceTime += Time.DeltaTime;
+            // The banner waits for the start screen's title to fade: the two would print over each other.
+            if (m_StartMenuAlpha > 0f) m_LevelSequenceTime = MathF.Min(m_LevelSequenceTime, 2f);
             float t = m_LevelSequenceTime - 2f;
             if (t >= 0f && !m_LevelUpDone)
             {

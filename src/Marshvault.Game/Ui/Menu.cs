@@ -22,7 +22,8 @@ public sealed partial class Menu : MySingleton<Menu>, IFrameUpdate
     public const string ReplayLabel = "Play again";
     public const string SkipHint = "tap to speed up";
     public const string ToadsLabel = "Toads", SettingsLabel = "Settings", StatsLabel = "Statistics",
-        LeadersLabel = "Leaderboards", CreditsLabel = "Credits";
+        LeadersLabel = "Scores", CreditsLabel = "Credits";
+    private const float SmallButtonWidth = 104f;
     private const float CardWidth = 840f, CardHeight = 490f, RankBarWidth = 600f;
 
     public bool CanClick;
@@ -169,7 +170,8 @@ public sealed partial class Menu : MySingleton<Menu>, IFrameUpdate
 
         void Small(UiRect parent, string name, Sprite icon, string label, float x, Action click)
         {
-            var b = UiKit.Button(parent.Object, name, icon, label, new Vector2(84f, 84f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
+            // Wide enough for its label under the icon; the row's centres stand 120 apart.
+            var b = UiKit.Button(parent.Object, name, icon, label, new Vector2(SmallButtonWidth, 84f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
                 new Vector2(x, 0f), o, UiKit.ButtonColor, out _);
             b.Clicked += click;
             m_Buttons.Add(b);

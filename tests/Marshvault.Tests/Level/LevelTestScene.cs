@@ -112,6 +112,8 @@ internal sealed class LevelTestScene : IDisposable
         poly.Points = new[] { new Vector2(-width / 2, -0.5f), new Vector2(width / 2, -0.5f), new Vector2(width / 2, top), new Vector2(-width / 2, top) };
         var ps = root.AddComponent<ParallaxSprite>();
         if (breaking) ps.m_KillDistanceMultiplier = 1.5f;
+        // As the real sign: it frees the pending-sign slot when it goes back to its pool.
+        if (name == Marshvault.Game.Level.Templates.PlatformCatalog.DistanceSign) root.AddComponent<PendingSignRelease>();
         return root;
     }
 

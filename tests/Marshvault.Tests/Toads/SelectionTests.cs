@@ -181,4 +181,23 @@ public class SelectionTests
         Assert.False(game.Host.IsQuitting);
         Assert.True(GameManager.instance!.IsGamePaused());
     }
+
+    [Theory]
+    [InlineData("Next", 1)]
+    [InlineData("Prev", 8)]
+    public void Each_arrow_is_drawn_inside_its_round_button_and_a_click_on_it_turns_the_carousel(string which, int expected)
+    {
+        using var game = new GameFixture();
+        var screen = OpenScreen(game);
+        var button = which == "Next" ? screen.m_NextButton : screen.m_PrevButton;
+        var arrow = button.Object.Transform.Find("Arrow")!.Object.GetComponent<Marshvault.Engine.Ui.UiImage>()!;
+        var (bx, by, bw, bh) = button.ScreenRect;
+        var (ax, ay, aw, ah) = arrow.ScreenRect;
+        Assert.True(ax >= bx && ay >= by && ax + aw <= bx + bw && ay + ah <= by + bh,
+            $"{which}: arrow at ({ax}, {ay}, {aw}, {ah}) outside its button ({bx}, {by}, {bw}, {bh})");
+
+        game.Click(new Vector2(ax + aw / 2, ay + ah / 2));
+        game.StepSeconds(ToadSelectionView.MOVE_TIME);
+        Assert.Equal(expected, screen.m_currToadIndex);
+    }
 }

@@ -178,4 +178,26 @@ public class HudTests
         Assert.Equal(GameStatus.Dead_Or_In_Menu, frog.GameState);
         Assert.Equal(0, missions.GetActiveLevel()!.m_LevelIndex);
     }
+
+    [Fact]
+    public void The_level_complete_banner_waits_for_the_start_title_to_fade()
+    {
+        // A new player's tutorial level is done at the start of the first run, under the level's title.
+        using var game = new GameFixture(firstBoot: true);
+        var missions = MissionsManager.instance!;
+        int both = 0;
+        bool bannerSeen = false;
+        bool banner = false;
+        for (int i = 0; i < 60 * 15 && !(bannerSeen && !banner); i++)
+        {
+            game.Step();
+            bool title = game.IsTextShown(HUD.FirstLevelTitle);
+            banner = game.IsTextShown(HUD.LevelCompleteText);
+            bannerSeen |= banner;
+            if (title && banner) both++;
+        }
+        Assert.True(bannerSeen, "the level-complete banner never showed");
+        Assert.Equal(1, missions.m_CurrentLevelIndex);
+        Assert.Equal(0, both);
+    }
 }

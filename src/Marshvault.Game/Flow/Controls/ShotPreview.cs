@@ -260,27 +260,27 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
         {
             var c = m_Overlaps[k];
             var platform = c.Object.GetComponentInParent<Level.Platform>();
-            if (Drift(platform) != 0f) continue;
+            if (MovesOnItsOwn(c, platform)) continue;
             var meet = Meet(c, platform, outline, n, from, ref pos, ref v, falling);
             if (meet != Contact.None) return meet == Contact.Landed;
         }
 
-        // Drifting platforms: the body relative to each, against where it stands now.
+        // Platforms that move on their own (drifting, a totem's top): the body relative to each,
+        // against where it stands now.
         var (min, max) = BoundsOf(m_Body, n);
-        float reach = MAX_DRIFT_SPEED * t;
-        m_Box[0] = new Vector2(min.X - reach, min.Y);
-        m_Box[1] = new Vector2(max.X + reach, min.Y);
-        m_Box[2] = new Vector2(max.X + reach, max.Y);
-        m_Box[3] = new Vector2(min.X - reach, max.Y);
+        float reach = MAX_PLATFORM_SPEED * t;
+        m_Box[0] = new Vector2(min.X - reach, min.Y - reach);
+        m_Box[1] = new Vector2(max.X + reach, min.Y - reach);
+        m_Box[2] = new Vector2(max.X + reach, max.Y + reach);
+        m_Box[3] = new Vector2(min.X - reach, max.Y + reach);
         hits = Scene.Physics.OverlapPolygon(m_Box, m_PlatformsLayerMask, m_Overlaps);
         for (int k = 0; k < hits; k++)
         {
             var c = m_Overlaps[k];
             var platform = c.Object.GetComponentInParent<Level.Platform>();
-            float drift = Drift(platform);
-            if (drift == 0f) continue;
-            var moved = new Vector2(drift * t, 0f);
-            var relFrom = from - new Vector2(drift * (t - h), 0f);
+            if (!MovesOnItsOwn(c, platform)) continue;
+            var moved = MovedAfter(c, platform, t);
+            var relFrom = from - MovedAfter(c, platform, t - h);
             var relPos = pos - moved;
             // Only what the body really reaches there.
             if (!IsPassed(c) && m_Touchdown.Find(c, outline, n, relFrom, relPos, out _, out float depth) && depth <= 0f) continue;
@@ -339,13 +339,25 @@ public sealed class ShotPreview : MySingleton<ShotPreview>, IFrameUpdate
         return Contact.Hit;
     }
 
-    /// <summary>Fastest drift the path looks out for (the swamp's drifting boats and logs go at half a unit a second).</summary>
-    public const float MAX_DRIFT_SPEED = 1f;
+    /// <summary>
+    /// Fastest a platform moves on its own that the path looks out for (the swamp's drifting boats and
+    /// logs go at half a unit a second, a totem's top at one).
+    /// </summary>
+    public const float MAX_PLATFORM_SPEED = 1f;
 
     private readonly Vector2[] m_Box = new Vector2[4];
 
-    /// <summary>How fast the platform drifts along x (0: it stays where it is).</summary>
-    private static float Drift(Level.Platform? p) => p != null && MathF.Abs(p.ScrollSpeed) > MathEx.Epsilon ? p.ScrollSpeed : 0f;
+    /// <summary>The collider drifts, or is a totem's top.</summary>
+    private static bool MovesOnItsOwn(Collider c, Level.Platform? p)
+        => p != null && (MathF.Abs(p.ScrollSpeed) > MathEx.Epsilon || (c.Object.GetComponentInParent<Level.Totem>()?.IsTop(c) ?? false));
+
+    /// <summary>How far the collider's own motion takes it in <paramref name="seconds"/>.</summary>
+    private static Vector2 MovedAfter(Collider c, Level.Platform? p, float seconds)
+    {
+        if (p != null && MathF.Abs(p.ScrollSpeed) > MathEx.Epsilon) return new Vector2(p.ScrollSpeed * seconds, 0f);
+        var totem = c.Object.GetComponentInParent<Level.Totem>();
+        return totem != null ? new Vector2(0f, totem.TopRiseAfter(seconds)) : Vector2.Zero;
+    }
 
     private static (Vector2 Min, Vector2 Max) BoundsOf(Vector2[] points, int n)
     {

@@ -37,7 +37,7 @@ public partial class Frog
         {
             m_fTimeSinceUserPressedStart += dt;
             UpdateGoldenWings();
-            TakePlaceShortcuts();
+            TakeDevShortcuts();
             UpdateUnderwater(signals, dt);
             UpdateCave(dt);
             m_Velocity = Body.Velocity;

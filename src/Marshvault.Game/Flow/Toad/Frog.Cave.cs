@@ -79,15 +79,6 @@ public partial class Frog
         }
     }
 
-    /// <summary>Developer keys (with --dev): C takes the toad into the sky cave, U into the deep, as a cave rock or a golden lily would.</summary>
-    private void TakePlaceShortcuts()
-    {
-        if (!Scenery.DevKeys.Enabled(Scene) || GameState != GameStatus.Playing || m_InCave || m_InUnderWater) return;
-        var input = Scene.Host.Input;
-        if (input.WasKeyPressed(Engine.Input.Key.C)) FrogWentIntoCave(false);
-        else if (input.WasKeyPressed(Engine.Input.Key.U)) FrogWentUnderWater();
-    }
-
     /// <summary>The cave's ledges and decorations go back to their pools (all hidden by now).</summary>
     private void RecycleCave()
     {

@@ -26,6 +26,10 @@ public partial class Frog
     private float m_fTimeOutOfTheDeep = -1f;
     /// <summary>Seconds after leaving the deep when its weed and fish are recycled (the view has risen out of it).</summary>
     public const float DeepRecycleDelay = 2f;
+    /// <summary>Seconds the deep's bands take to fade as the view rises out of it.</summary>
+    public const float DeepBandsFadeSeconds = 0.8f;
+    /// <summary>Just out of the deep: its bands are still fading while the view rises to the surface.</summary>
+    public bool DeepBandsFading => m_fTimeOutOfTheDeep >= 0f && m_fTimeOutOfTheDeep < DeepBandsFadeSeconds;
 
     /// <summary>Takes the toad under water (from a golden lily, or a special event's).</summary>
     public void FrogWentUnderWater()
@@ -45,6 +49,8 @@ public partial class Frog
         PlayPlaceClip(Audio.ToadSounds.instance?.EnterUnderwater);
         m_Look?.SetDepthOffset(UnderwaterDepthOffset);
         m_UnderWaterSection?.Object.SetActive(true);
+        // It plunges through the surface where it stood.
+        Splash();
         var p = Transform.Position;
         PlaceToad(new Vector3(p.X, UnderwaterArrivalY, 0f));
         Body.Velocity = new Vector2(0f, -1f);
@@ -113,6 +119,7 @@ public partial class Frog
         Body.Velocity = new Vector2(0f, 0.01f);
         m_Velocity = Body.Velocity;
         PlaceToad(new Vector3(p.X, m_fDeathY + 0.1f, 0f));
+        Splash();
         Body.GravityScale = m_JumpSpeedup;
         m_bPastJumpHighPoint = false;
         m_bAddForce = true;

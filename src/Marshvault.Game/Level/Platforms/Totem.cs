@@ -114,6 +114,49 @@ public sealed class Totem : Component, IPoolNotified, IPhysicsStep, IFrameUpdate
 
     private float TopY => m_TopPart?.Transform.LocalPosition.Y ?? StartY;
 
+    /// <summary>
+    /// How far the top will have moved, in the world, <paramref name="seconds"/> from now: its cycle
+    /// played forward (what is left of a rest, the climb or the way down, the next rest).
+    /// </summary>
+    public float TopRiseAfter(float seconds)
+    {
+        if (m_TopPart == null || m_Stage == Stage.Off || !(m_TopVelocity > 0f)) return 0f;
+        float y = TopY, start = y, t = seconds;
+        var stage = m_Stage;
+        float rest = (float)Math.Max(0.0, m_RestUntil - Time.GameTime);
+        for (int k = 0; k < 8 && t > 0f; k++)
+        {
+            switch (stage)
+            {
+                case Stage.RestBelow or Stage.RestAbove:
+                    if (rest >= t) { t = 0f; break; }
+                    t -= rest;
+                    stage = stage == Stage.RestBelow ? Stage.Rising : Stage.Sinking;
+                    break;
+                case Stage.Rising or Stage.Sinking:
+                    bool up = stage == Stage.Rising;
+                    float left = MathF.Max(0f, up ? EndY - y : y - StartY) / m_TopVelocity;
+                    if (left >= t) { y += (up ? 1f : -1f) * m_TopVelocity * t; t = 0f; break; }
+                    t -= left;
+                    y = up ? EndY : StartY;
+                    stage = up ? Stage.RestAbove : Stage.RestBelow;
+                    rest = m_TopWaitDuration;
+                    break;
+            }
+        }
+        var parent = m_TopPart.Transform.Parent;
+        return (y - start) * (parent != null ? parent.LossyScale.Y : 1f);
+    }
+
+    /// <summary>Whether the collider is this totem's moving top (or part of it).</summary>
+    public bool IsTop(Engine.Physics.Collider c)
+    {
+        if (m_TopPart == null) return false;
+        for (var t = c.Transform; t != null; t = t.Parent)
+            if (t == m_TopPart.Transform) return true;
+        return false;
+    }
+
     private void EndMove()
     {
         m_Loop?.Stop();

@@ -36,7 +36,7 @@ public sealed partial class GraphicsLayer
             if (sign == null) return;
             FinishPlacement(sign, ps, gm.m_DynamicPlatformsRoot);
             // PENDING: DistanceSign.SetDistance(s) shows the digits once the sign's own part exists.
-            (sign.GetComponent<PendingSignRelease>() ?? sign.AddComponent<PendingSignRelease>()).Distance = s;
+            if (sign.GetComponent<PendingSignRelease>() is { } release) release.Distance = s;
             if (StreamingState.instance is { } shared) shared.m_PendingSign = sign;
             gm.m_CurDistanceSign++;
         }
@@ -57,7 +57,7 @@ public sealed partial class GraphicsLayer
     }
 }
 
-/// <summary>Rides on a placed distance sign: frees the pending slot when the sign goes back to its pool.</summary>
+/// <summary>Rides on every distance sign from its build (the sign template's tree): frees the pending slot when the sign goes back to its pool.</summary>
 public sealed class PendingSignRelease : Component, IPoolNotified
 {
     /// <summary>The progress mark the sign stands at.</summary>

@@ -217,7 +217,11 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
         else Scene.Destroy(obj);
     }
 
-    public void OnSpawn() { }
+    // The deep's bands fade in from nothing on every stay, the first one too.
+    public void OnSpawn()
+    {
+        if (UnderwaterBackground && m_Renderers.Count > 0) m_Renderers[0].Color = m_Renderers[0].Color.WithAlpha(0f);
+    }
 
     public void OnDespawn()
     {
@@ -279,6 +283,8 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
 
         var frog = LevelRun.Toad;
         bool underWater = frog != null && frog.m_InUnderWater;
+        // Rising out of the deep, the water band lets its bands fade above the view's bottom before it covers it again.
+        bool deepShows = underWater || (frog != null && frog.DeepBandsFading);
         Vector3 d = m_FirstUpdate ? view.GetTotalDeltaMovement() : view.GetDeltaMovement();
         float s = CurParralaxScale;
         if (SkyScaleY)
@@ -295,7 +301,7 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
             WaterTopY += d.Y * (1f - s);
             WaterBottomY += d.Y * (1f - BottomWaterParallaxScale);
             float height = WaterTopY - WaterBottomY;
-            if (!underWater) height = MathF.Max(height, moved.Position.Y + d.Y * (1f - s) - (view.Bottom - SceneryView.EdgeCover));
+            if (!deepShows) height = MathF.Max(height, moved.Position.Y + d.Y * (1f - s) - (view.Bottom - SceneryView.EdgeCover));
             var sc = moved.LocalScale;
             moved.LocalScale = new Vector3(sc.X, height / WaterDefaultHeight, sc.Z);
             d.Y *= 1f - s;
@@ -350,8 +356,9 @@ public sealed class ParallaxSprite : Component, ILateFrame, IPoolNotified
         if (m_Renderers.Count == 0) return;
         var r = m_Renderers[0];
         var c = r.Color;
+        // In over a second as the view goes down; out as it rises to the surface.
         if (underWater) c = c.WithAlpha(MathF.Min(1f, c.A + Time.DeltaTime));
-        else if (!NoDestroyOnSceneReset) c = c.WithAlpha(MathF.Max(0f, c.A - 3f * Time.DeltaTime));
+        else if (!NoDestroyOnSceneReset) c = c.WithAlpha(MathF.Max(0f, c.A - Time.DeltaTime / Frog.DeepBandsFadeSeconds));
         r.Color = c;
         Moved.Position = new Vector3(view.CameraX, view.CameraY + view.HalfHeight * (WaterRays ? 1.25f : 1.05f), Moved.Position.Z);
         if (c.A <= 0f && !underWater) DestroySelf();

@@ -32,6 +32,17 @@ public sealed class PrefabPools : Component
             }
     }
 
+    /// <summary>The next distance sign is placed once the last has gone back to its pool; one pole per run.</summary>
+    public const int SignPreload = 1, PolePreload = 1;
+
+    /// <summary>The pools of the distance sign and the high-score pole, which the sign table places rather than a layer:
+    /// filled while the scene loads, so the first sign or pole of a run builds nothing.</summary>
+    public void CreateMarkerPools(Template? sign, Template? pole)
+    {
+        if (sign != null) Scene.Pools.CreatePool(sign, SignPreload, Transform);
+        if (pole != null) Scene.Pools.CreatePool(pole, PolePreload, Transform);
+    }
+
     private void Create(Template t)
     {
         if (Scene.Pools.GetPool(t) != null) return;

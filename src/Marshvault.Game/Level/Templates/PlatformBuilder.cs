@@ -65,6 +65,8 @@ public static class PlatformBuilder
         if (t.Mount == PlatformMount.Tipping) root.AddComponent<Sway>();
         if (t.Has(PlatformType.CavePlatform)) root.AddComponent<CavePlatform>();
         if (t.Has(PlatformType.GoldenLily)) root.AddComponent<GoldenLily>();
+        // A placed sign frees the streamer's pending-sign slot when it goes back to its pool.
+        if (t.Has(PlatformType.DistanceSign)) root.AddComponent<PendingSignRelease>();
         if (t.Has(PlatformType.Turtle)) Creatures.TurtleParts.Add(root, platform, body, layer, SortingLayer, platform.m_SpriteRenderer);
         return root;
     }

@@ -103,4 +103,39 @@ public class AllocationTests(ITestOutputHelper output)
         Assert.True(counter.Events > 0 && busy.Found > 0);
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void More_joints_at_once_than_the_world_has_held_yet_allocate_nothing()
+    {
+        // Pooled platforms hang on springs; the blimp's chain adds two dozen joints. Each pool warms on
+        // its own while the scene loads, so play is the first to have many of them in the world together.
+        var f = new PhysicsFixture();
+        var hung = new List<SceneObject>();
+        for (int i = 0; i < 60; i++)
+        {
+            var box = f.Box($"bob{i}", new Vector2(i * 2f, 0f), new Vector2(0.5f, 0.5f), BodyType.Dynamic);
+            var spring = box.Object.AddComponent<SpringJoint>();
+            spring.ConnectedAnchor = new Vector2(i * 2f, 1f);
+            spring.Frequency = 2f;
+            box.Object.SetActive(false);
+            hung.Add(box.Object);
+        }
+        void Bring(int from, int count)
+        {
+            for (int i = from; i < from + count; i++) hung[i].SetActive(true);
+            f.Steps(3);
+            for (int i = from; i < from + count; i++) hung[i].SetActive(false);
+            f.Steps(1);
+        }
+        for (int round = 0; round < 3; round++)
+            for (int g = 0; g < 3; g++) Bring(g * 20, 20);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < hung.Count; i++) hung[i].SetActive(true);
+        f.Steps(3);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(hung, o => Assert.NotNull(o.GetComponent<SpringJoint>()!.joint)); // every spring is in the world
+        Assert.Equal(0L, bytes);
+    }
 }

@@ -47,6 +47,15 @@ public class SpecialPlacesTests
 
     private static float WallAlpha(Frog frog) => frog.m_CaveInSceneDynamic!.GetComponentInChildren<SpriteRenderer>(true)!.Color.A;
 
+    /// <summary>The alpha of the deep's band that hangs from the view (−1 while there is none).</summary>
+    private static float BandAlpha(GameFixture game)
+    {
+        var sprites = new List<ParallaxSprite>();
+        game.Scene.FindAll(sprites);
+        var band = sprites.FirstOrDefault(p => p.UnderwaterBackground && !p.WaterRays && p.Object.ActiveInHierarchy);
+        return band == null ? -1f : band.Renderers[0].Color.A;
+    }
+
     /// <summary>The alphas of the pictures of the cave's bugs out now (over the gaps of its ledges).</summary>
     private static float[] CaveBugAlphas(GameFixture game)
     {
@@ -97,6 +106,31 @@ public class SpecialPlacesTests
     }
 
     [Fact]
+    public void Going_up_from_the_distance_sign_the_caves_first_ledge_comes_under_the_toad()
+    {
+        using var game = new GameFixture();
+        var frog = Landed(game);
+        // The distance sign ahead is a stepping stone: the toad stands on it when the cave takes it up.
+        var sign = StreamingState.instance!.m_PendingSign!;
+        var platform = sign.GetComponentInChildren<Platform>()!;
+        var above = new Vector2(platform.Transform.Position.X, platform.GetCollider2D()!.Bounds.Max.Y + 1f);
+        frog.Transform.Position = new Vector3(above, 0f);
+        frog.Body.Position = above;
+        frog.Body.Velocity = Vector2.Zero;
+        frog.m_bJumping = true;
+        frog.m_bPastJumpHighPoint = true;
+        Assert.True(game.StepUntil(() => frog.CurrentPlatform == platform && frog.IsStatic(), 2f), "the toad never stood on the sign");
+        float x = frog.Transform.Position.X;
+
+        frog.FrogWentIntoCave(false);
+        Assert.True(game.StepUntil(() => frog.IsStatic() && frog.CurrentPlatform != null, 3f),
+            $"no ledge came under the toad (at {frog.Transform.Position}, in the cave {frog.m_InCave})");
+        Assert.True(frog.CurrentPlatform!.IsOfType(PlatformType.CavePlatform));
+        Assert.True(frog.m_InCave);
+        Assert.InRange(frog.Transform.Position.X, x - 0.5f, x + 0.5f);
+    }
+
+    [Fact]
     public void A_golden_lily_takes_the_toad_under_water_where_its_bubble_keeps_it_down_for_ten_units_then_it_leaps_out_onto_the_swamp()
     {
         using var game = new GameFixture();
@@ -110,6 +144,12 @@ public class SpecialPlacesTests
         Assert.True(frog.m_UnderWaterSection!.Object.ActiveSelf);
         float start = frog.m_UnderWaterStartDistance;
         Assert.InRange(frog.Transform.Position.Y, -31f, -29f);
+        // It went through the surface with a splash, where the lily floats.
+        Assert.True(frog.m_SplashA!.AliveCount > 0, "no splash where the toad went under");
+        Assert.InRange(frog.m_SplashA.Transform.Position.X, lily.Transform.Position.X - 2f, lily.Transform.Position.X + 2f);
+        // The deep's band fades in as the view goes down (this first stay too), then stays.
+        game.Step(3);
+        Assert.InRange(BandAlpha(game), 0f, 0.2f);
 
         // A power-up touch toggles the bubble.
         game.StepSeconds(0.5f);
@@ -126,9 +166,12 @@ public class SpecialPlacesTests
             Assert.True(frog.m_InUnderWater, $"left the deep at progress {frog.m_fGameProgress}, {start} on entry");
             Assert.InRange(frog.Transform.Position.Y, -43f, -27f);
         }
+        Assert.Equal(1f, BandAlpha(game));
         // Then the bubble lifts it out, and it leaps: out of the water, rising, never landing in it.
         Assert.True(game.StepUntil(() => !frog.m_InUnderWater, 6f), $"never left the deep (at {frog.Transform.Position})");
         Assert.False(frog.m_UnderWaterSection.Object.ActiveSelf);
+        Assert.True(frog.m_SplashA.AliveCount > 0, "no splash where the toad leapt out");
+        Assert.Equal(frog.m_fDeathY, frog.m_SplashA.Transform.Position.Y);
         game.Step(3);
         Assert.True(frog.Body.Velocity.Y > 5f, $"the leap rises at {frog.Body.Velocity}");
         Assert.True(frog.Transform.Position.Y > frog.m_fDeathY);

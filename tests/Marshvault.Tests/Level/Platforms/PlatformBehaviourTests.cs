@@ -181,6 +181,33 @@ public class PlatformBehaviourTests
     }
 
     [Fact]
+    public void A_totems_top_tells_where_it_will_be_through_rests_and_turns()
+    {
+        using var h = new PlatformHost();
+        h.Toad.Freeze(new Vector2(50f, 20f));
+        var top = h.Place("Totem", new Vector2(0f, -4f));
+        var totem = PlatformHost.RootOf(top).GetComponent<Totem>()!;
+        // From moments in each part of the cycle (resting below, climbing, coming down, resting below
+        // again), over spans that run on into the next parts: the forecast against where the top gets to.
+        float now = 0f;
+        foreach (float at in new[] { 0.3f, 6f, 12f, 18.2f })
+        {
+            Assert.True(at >= now);
+            h.Run(at - now);
+            now = at;
+            foreach (float ahead in new[] { 0.5f, 1.5f, 3f })
+            {
+                float forecast = totem.TopRiseAfter(ahead);
+                float y0 = top.Transform.Position.Y;
+                h.Run(ahead);
+                float real = top.Transform.Position.Y - y0;
+                Assert.True(MathF.Abs(forecast - real) < 0.1f, $"from {at} s, {ahead} s ahead: forecast {forecast:F2}, real {real:F2}");
+                now += ahead;
+            }
+        }
+    }
+
+    [Fact]
     public void Each_fresh_golden_lily_counts_once_and_a_reused_one_does_not()
     {
         using var h = new PlatformHost();

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Marshvault.Game.Flow;
 using Marshvault.Game.Level;
 using Marshvault.Game.Scenery;
+using Marshvault.Tests.Support;
 
 namespace Marshvault.Tests.Level;
 
@@ -56,5 +58,47 @@ public class SignAndPoleTests
         gm.m_CurDistanceSign = gm.m_DistanceSigns.Length;
         ReleasePendingSign(t);
         Assert.Equal(0, LivePoles(t));
+    }
+
+    [Fact]
+    public void The_signs_and_the_pole_of_a_run_come_from_pools_filled_at_load()
+    {
+        using var game = new GameFixture(pastTitle: false);
+        var gm = GameManager.instance!;
+        var signs = game.Scene.Pools.GetPool(gm.m_DistanceSignTemplates[0]);
+        var poles = game.Scene.Pools.GetPool(gm.m_HighScorePoleTemplate!);
+        Assert.NotNull(signs);
+        Assert.NotNull(poles);
+        int signsBuilt = signs.TotalCount, polesBuilt = poles.TotalCount;
+        Assert.True(signsBuilt > 0 && polesBuilt > 0);
+        // Every sign carries its slot release from its build: placing one adds no component.
+        var built = new List<PendingSignRelease>();
+        game.Scene.FindAll(built, includeInactive: true);
+        Assert.Equal(signsBuilt, built.Count);
+
+        // A returning player with a best of 30: the pole stands before the sign at 50.
+        StreamingState.instance!.BestDistanceSource = () => 30f;
+        game.StepPastTitle();
+        var frog = Frog.GetMainFrog()!;
+        Assert.True(game.StepUntil(() => frog.GameState == GameStatus.Playing && frog.m_bHadFirstLand, 10f));
+        var marks = new List<int>();
+        int poleSeen = 0;
+        for (int i = 0; i < 6000 && frog.m_fGameProgress < 60f; i++)
+        {
+            // Carried along just over the platforms, so the swamp streams past.
+            var p = frog.Transform.Position;
+            frog.Body.Position = new Vector2(p.X + 8f / 60f, 0.3f);
+            frog.Body.Velocity = new Vector2(8f, 0f);
+            frog.Transform.Position = new Vector3(p.X + 8f / 60f, 0.3f, p.Z);
+            game.Step();
+            if (StreamingState.instance!.m_PendingSign?.GetComponent<PendingSignRelease>() is { } sign && (marks.Count == 0 || marks[^1] != sign.Distance))
+                marks.Add(sign.Distance);
+            poleSeen = Math.Max(poleSeen, poles.LiveCount);
+        }
+        Assert.Equal(GameStatus.Playing, frog.GameState);
+        Assert.Equal(new[] { 5, 15, 25, 50, 75 }, marks);
+        Assert.Equal(1, poleSeen);
+        Assert.Equal((signsBuilt, polesBuilt), (signs.TotalCount, poles.TotalCount));
+        Assert.DoesNotContain(game.Log.Lines, l => l.Message.Contains("grows", StringComparison.Ordinal));
     }
 }

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Marshvault.Game.Flow;
+using Marshvault.Game.Missions;
+using Marshvault.Tests.Progress;
+using Marshvault.Tests.Support;
+
+namespace Marshvault.Tests.Missions;
+
+/// <summary>The in-run mission list stands beside the first platforms like a sign: never over the waiting toad.</summary>
+public class MissionSignTests
+{
+    /// <summary>Steps until the toad stands on its first platform with the sign shown; the toad's screen point and the sign's rectangle then.</summary>
+    private static (Vector2 toad, (float X, float Y, float W, float H) sign) WaitingOnFirstPlatform(GameFixture game)
+    {
+        var frog = Frog.GetMainFrog()!;
+        var view = InGameMissionView.instance!;
+        Assert.True(game.StepUntil(() => frog.GameState == GameStatus.Playing && frog.m_bHadFirstLand && frog.IsStatic()
+            && view.m_Board.EffectiveAlpha > 0.9f, 10f), "the toad never stood on its first platform under a shown sign");
+        var cam = FrogCamera.instance!.m_Camera;
+        var v = cam.WorldToViewportPoint(frog.Transform.Position);
+        var screen = game.Host.Screen;
+        return (new Vector2(v.X * screen.Width, (1f - v.Y) * screen.Height), view.m_Board.ScreenRect);
+    }
+
+    private static bool Covers((float X, float Y, float W, float H) r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.W && p.Y >= r.Y && p.Y <= r.Y + r.H;
+
+    [Fact]
+    public void After_a_death_in_the_water_and_play_again_the_sign_stands_where_it_stood_and_leaves_the_toad_in_view()
+    {
+        using var game = new GameFixture();
+        var (toad, first) = WaitingOnFirstPlatform(game);
+        Assert.False(Covers(first, toad), $"first run: the sign {first} covers the toad at {toad}");
+
+        using (var run = new ScriptedRun(game)) run.EndInTheWater();
+        game.PlayAgain();
+        var (toadAgain, again) = WaitingOnFirstPlatform(game);
+
+        Assert.False(Covers(again, toadAgain), $"after play again: the sign {again} covers the toad at {toadAgain}");
+        // The tutorial's sign has one line, the next level's three: their middles stand at one height.
+        float middle = first.Y + first.H / 2f, middleAgain = again.Y + again.H / 2f;
+        Assert.True(MathF.Abs(middle - middleAgain) < 4f, $"the sign stood at {first} in the first run, at {again} after play again");
+    }
+}
