@@ -38,7 +38,8 @@ public static class WindowFigures
         try
         {
             // A first start on the fresh data folder: the title cannot be skipped on a first boot.
-            var first = GameProcess.RunGameUnderXvfb(new[] { "--bench", "--frames", "200", "--mute", "--data-dir", data }, "Release");
+            // Long enough for the title to run its course (a fixed count of uncapped frames may not be).
+            var first = GameProcess.RunGameUnderXvfb(new[] { "--bench", "--seconds", "4", "--mute", "--data-dir", data }, "Release");
             Console.WriteLine($"first boot (unskippable title): first world frame {World.Match(first.StdOut).Groups[1].Value} ms");
 
             var ratios = new List<double>();

@@ -97,6 +97,7 @@ public static class LevelFactory
             foreach (var layer in data.Layers)
             {
                 var built = BuildLayer(scene, layer, so.Transform);
+                built.m_OfSpecialPlace = place != SectionPlace.Swamp;
                 var root = layer.Main ? platformsRoot : sceneryRoot;
                 if (root != null) built.m_CreateInParent = root;
             }

@@ -200,7 +200,8 @@ public sealed partial class GraphicsLayer
 
         // The distance sign ahead is a platform too, and its board would roof over a platform under it:
         // the platform that would stand in the sign's place goes after it, a gap of its own beyond.
-        if (m_IsMainPlatformLayer) startX += ClearOfSign(startX + u - widthBefore, startX + u + (maxX - pivotX), r);
+        // The sky cave's ledges, high above it, are never roofed over.
+        if (m_IsMainPlatformLayer && !m_OfSpecialPlace) startX += ClearOfSign(startX + u - widthBefore, startX + u + (maxX - pivotX), r);
 
         var pos = new Vector3(startX + u, h, 0f);
         obj.Transform.Position = pos;

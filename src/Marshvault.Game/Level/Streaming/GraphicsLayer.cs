@@ -33,6 +33,8 @@ public sealed partial class GraphicsLayer : Component, IFrameUpdate
     public Transform? m_CreateInParent;
     /// <summary>A standalone layer that resets itself on scene reset.</summary>
     public bool m_NotPartOfSection;
+    /// <summary>A layer of the sky cave or the deep (the swamp's distance signs are nothing to it).</summary>
+    public bool m_OfSpecialPlace;
     public bool m_Disabled;
 
     // ---- chain --------------------------------------------------------------------------------

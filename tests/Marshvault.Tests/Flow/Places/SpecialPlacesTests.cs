@@ -106,6 +106,31 @@ public class SpecialPlacesTests
     }
 
     [Fact]
+    public void Going_up_from_the_distance_sign_the_caves_first_ledge_comes_under_the_toad()
+    {
+        using var game = new GameFixture();
+        var frog = Landed(game);
+        // The distance sign ahead is a stepping stone: the toad stands on it when the cave takes it up.
+        var sign = StreamingState.instance!.m_PendingSign!;
+        var platform = sign.GetComponentInChildren<Platform>()!;
+        var above = new Vector2(platform.Transform.Position.X, platform.GetCollider2D()!.Bounds.Max.Y + 1f);
+        frog.Transform.Position = new Vector3(above, 0f);
+        frog.Body.Position = above;
+        frog.Body.Velocity = Vector2.Zero;
+        frog.m_bJumping = true;
+        frog.m_bPastJumpHighPoint = true;
+        Assert.True(game.StepUntil(() => frog.CurrentPlatform == platform && frog.IsStatic(), 2f), "the toad never stood on the sign");
+        float x = frog.Transform.Position.X;
+
+        frog.FrogWentIntoCave(false);
+        Assert.True(game.StepUntil(() => frog.IsStatic() && frog.CurrentPlatform != null, 3f),
+            $"no ledge came under the toad (at {frog.Transform.Position}, in the cave {frog.m_InCave})");
+        Assert.True(frog.CurrentPlatform!.IsOfType(PlatformType.CavePlatform));
+        Assert.True(frog.m_InCave);
+        Assert.InRange(frog.Transform.Position.X, x - 0.5f, x + 0.5f);
+    }
+
+    [Fact]
     public void A_golden_lily_takes_the_toad_under_water_where_its_bubble_keeps_it_down_for_ten_units_then_it_leaps_out_onto_the_swamp()
     {
         using var game = new GameFixture();
