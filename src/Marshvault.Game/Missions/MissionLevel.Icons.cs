@@ -74,6 +74,12 @@ public sealed partial class MissionLevel
         SetCheckMarkAlpha(icon, done ? 1f : 0f);
     }
 
+    /// <summary>Every icon dimmed with its check mark, or bright without, as its mission stands now.</summary>
+    public void ShowCompletedMissions()
+    {
+        for (int i = 0; i < arrMissions.Length; i++) UpdateMissionCheckMarks(i, true);
+    }
+
     /// <summary>While the level-complete display runs: icons fade in at 4 per second, check marks hidden.</summary>
     public void SetupIconAlphaDuringLevelCompleteAnimation()
     {

@@ -87,7 +87,7 @@ public sealed partial class MissionLevel : Component
         Object.SetActive(true);
         PlaceIconsInHud();
         for (int i = 0; i < arrMissions.Length; i++) arrCompleteStatus[i] = arrMissions[i].m_Completed;
-        for (int i = 0; i < arrMissions.Length; i++) UpdateMissionCheckMarks(i, true);
+        ShowCompletedMissions();
         if (Ui.HUD.HasInstance) Ui.HUD.instance!.NewMissionIconsArrived();
     }
 

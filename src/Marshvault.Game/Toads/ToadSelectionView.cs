@@ -134,8 +134,8 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
         back.Offset = new Vector2(-20f, -14f);
         back.Text = "T or esc: back";
 
-        // In the bottom-left corner, clear of the end screen's and the pause screen's buttons.
-        view.m_OpenHint = SelectedToadView.Text(root, "OpenHint", new Vector2(22f, -20f), new Vector2(360f, 36f), 24f, Rgba.Hex("#F2E6B8"), Ui.Menu.DrawOrder + 20, TextAlign.Left);
+        // In the bottom-left corner, under the end screen's buttons and beside the pause screen's, also on a 4:3 screen.
+        view.m_OpenHint = SelectedToadView.Text(root, "OpenHint", new Vector2(22f, -10f), new Vector2(360f, 36f), 20f, Rgba.Hex("#F2E6B8"), Ui.Menu.DrawOrder + 20, TextAlign.Left);
         view.m_OpenHint.Anchor = new Vector2(0f, 1f);
         view.m_OpenHint.Pivot = new Vector2(0f, 1f);
         view.m_OpenHint.Text = OpenHintText;

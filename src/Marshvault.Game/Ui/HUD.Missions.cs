@@ -241,6 +241,8 @@ public sealed partial class HUD
             {
                 m_LevelSequenceTime = -1f;
                 m_bShowingEndOfLevelAnimationsSoon = false;
+                // The display faded every icon in and hid the check marks: missions done meanwhile show as done again.
+                if (MissionsManager.HasInstance) MissionsManager.instance!.GetActiveLevel()?.ShowCompletedMissions();
             }
         }
         m_LevelBannerGroup.Alpha = alpha;

@@ -163,8 +163,9 @@ public sealed partial class Menu : MySingleton<Menu>, IFrameUpdate
         Small(box, "Settings", HudArt.Gear, SettingsLabel, -240f, ClickedSettings);
         Small(box, "Stats", HudArt.Chart, StatsLabel, 240f, ClickedStats);
         Small(box, "Leaders", HudArt.Trophy, LeadersLabel, 360f, ClickedLeaderboards);
-        var credits = UiKit.Button(row, "Credits", HudArt.Star, null, new Vector2(64f, 64f), new Vector2(1f, 1f), new Vector2(1f, 1f),
-            new Vector2(-20f, -20f), o, UiKit.ButtonColor, out _);
+        // The top-right corner: on a 4:3 screen the bottom one is taken by the row's last button.
+        var credits = UiKit.Button(row, "Credits", HudArt.Star, null, new Vector2(64f, 64f), new Vector2(1f, 0f), new Vector2(1f, 0f),
+            new Vector2(-20f, 20f), o, UiKit.ButtonColor, out _);
         credits.Clicked += ClickedCredits;
         m_Buttons.Add(credits);
 

@@ -1,4 +1,7 @@
 using Marshvault.Engine.Ui;
+using Marshvault.Game.Flow;
+using Marshvault.Game.Toads;
+using Marshvault.Game.Ui;
 using Marshvault.Tests.Support;
 using SkiaSharp;
 
@@ -36,5 +39,50 @@ public class ButtonLabelTests
         }
         Assert.True(labels >= 6, $"only {labels} labelled buttons found");
         Assert.Empty(outside);
+    }
+
+    /// <summary>The drawn extent of a one-line text: its measured width where its alignment puts it, its font's height in the middle of its box.</summary>
+    private static (float X, float Y, float W, float H) Drawn(UiText t, SKTypeface typeface)
+    {
+        var (x, y, w, h) = t.ScreenRect;
+        float size = t.FontSize * t.TotalScale * t.ScreenScale;
+        using var font = new SKFont(typeface, size);
+        float tw = font.MeasureText(t.Text) + t.Text.Length * Spacing * size;
+        float left = t.Align == TextAlign.Left ? x : t.Align == TextAlign.Right ? x + w - tw : x + (w - tw) / 2f;
+        return (left, y + (h - size) / 2f, tw, size);
+    }
+
+    private static bool Overlap((float X, float Y, float W, float H) a, (float X, float Y, float W, float H) b)
+        => a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(640, 480)]
+    public void On_the_end_screen_no_button_or_the_toad_hint_lies_over_another(int width, int height)
+    {
+        using var game = new GameFixture(width, height);
+        using var typeface = SKTypeface.FromFile(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Comfortaa-Bold.ttf"));
+        var frog = Frog.GetMainFrog()!;
+        Assert.True(game.StepUntil(() => frog.GameState == GameStatus.Playing, 6f));
+        frog.KillFrog(DeathTypes.Crocodile);
+        Assert.True(game.StepUntil(() => Menu.instance!.CanClick, 30f));
+        game.Step(30);
+
+        var shown = new List<(string name, (float X, float Y, float W, float H) rect)>();
+        var buttons = new List<UiButton>();
+        game.Scene.FindAll(buttons);
+        foreach (var b in buttons)
+            if (b.Object.GetComponent<UiImage>() is { EffectiveAlpha: > 0.01f } panel) shown.Add((b.Object.Name, panel.ScreenRect));
+        var hint = ToadSelectionView.instance!.m_OpenHint;
+        Assert.True(hint.Enabled && hint.EffectiveAlpha > 0.01f, "the toad hint is not shown on the end screen");
+        shown.Add(("toad hint", Drawn(hint, typeface)));
+        Assert.True(shown.Count >= 6, $"only {shown.Count} things shown");
+
+        var clashes = new List<string>();
+        for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+                if (Overlap(shown[i].rect, shown[j].rect)) clashes.Add($"{shown[i].name} {shown[i].rect} over {shown[j].name} {shown[j].rect}");
+        Assert.Empty(clashes);
     }
 }

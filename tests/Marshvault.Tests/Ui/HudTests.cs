@@ -222,4 +222,24 @@ public class HudTests
         Assert.Equal(0f, Check(1).Color.A);
         Assert.Equal(0.25f, level.arrMissionIcons[0]!.GetComponent<UiImage>()!.Color.A, 3);
     }
+
+    [Fact]
+    public void A_mission_done_while_the_level_complete_banner_shows_keeps_its_check_mark_after_it()
+    {
+        using var game = new GameFixture();
+        var missions = MissionsManager.instance!;
+        var hud = HUD.instance!;
+        // The tutorial level's banner: the next level's icons are in the slots while it shows.
+        Assert.True(game.StepUntil(() => missions.m_CurrentLevelIndex == 1 && hud.m_bShowingEndOfLevelAnimationsSoon, 10f));
+        var level = missions.GetActiveLevel()!;
+        var jumps = (Marshvault.Game.Missions.NumberOfJumpsMission)level.arrMissions[0];
+        jumps.m_JumpCounter = jumps.m_NumberOfJumps;
+        jumps.Complete();
+        Assert.True(game.StepUntil(() => !hud.m_bShowingEndOfLevelAnimationsSoon, 8f));
+        game.StepSeconds(0.5f);
+
+        Assert.Equal(1f, hud.MissionSlot(0).Find(MissionLevel.CheckMarkName)!.Object.GetComponent<UiImage>()!.Color.A);
+        Assert.Equal(0.25f, level.arrMissionIcons[0]!.GetComponent<UiImage>()!.Color.A, 3);
+        Assert.Equal(1f, level.arrMissionIcons[1]!.GetComponent<UiImage>()!.Color.A, 3);
+    }
 }
