@@ -1,10 +1,10 @@
-using System.Linq.Expressions;
-using System.Reflection;
+using System.Runtime.CompilerServices;
 using AeDistance = nkast.Aether.Physics2D.Dynamics.Joints.DistanceJoint;
 using AeJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 using AeRevolute = nkast.Aether.Physics2D.Dynamics.Joints.RevoluteJoint;
 using AeRope = nkast.Aether.Physics2D.Dynamics.Joints.RopeJoint;
 using AeVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using AeVector3 = nkast.Aether.Physics2D.Common.Vector3;
 
 namespace Marshvault.Engine.Physics;
 
@@ -15,22 +15,34 @@ namespace Marshvault.Engine.Physics;
 /// </summary>
 internal static class JointImpulse
 {
-    private static readonly Action<AeDistance>? ClearDistance = MakeClear<AeDistance>(("_impulse", typeof(float)));
-    private static readonly Action<AeRope>? ClearRope = MakeClear<AeRope>(("_impulse", typeof(float)));
-    private static readonly Action<AeRevolute>? ClearRevolute =
-        MakeClear<AeRevolute>(("_impulse", typeof(nkast.Aether.Physics2D.Common.Vector3)), ("_motorImpulse", typeof(float)));
+    // Aether's private fields, reached without reflection; a missing field throws MissingFieldException at first use.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_impulse")]
+    private static extern ref float DistanceImpulse(AeDistance d);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_impulse")]
+    private static extern ref float RopeImpulse(AeRope r);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_impulse")]
+    private static extern ref AeVector3 RevoluteImpulse(AeRevolute r);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_motorImpulse")]
+    private static extern ref float RevoluteMotorImpulse(AeRevolute r);
+
+    private static bool distanceMissing, ropeMissing, revoluteMissing;
 
     public static bool TryClear(AeDistance d)
     {
-        if (ClearDistance == null) return false;
-        ClearDistance(d);
+        if (distanceMissing) return false;
+        try { DistanceImpulse(d) = 0f; }
+        catch (MissingFieldException) { distanceMissing = true; return false; }
         return true;
     }
 
     public static bool TryClear(AeRope r)
     {
-        if (ClearRope == null) return false;
-        ClearRope(r);
+        if (ropeMissing) return false;
+        try { RopeImpulse(r) = 0f; }
+        catch (MissingFieldException) { ropeMissing = true; return false; }
         return true;
     }
 
@@ -48,26 +60,13 @@ internal static class JointImpulse
 
     public static bool TryClear(AeRevolute r)
     {
-        if (ClearRevolute == null) return false;
-        ClearRevolute(r);
-        return true;
-    }
-
-    /// <summary>Sets the named private fields to their type's zero.</summary>
-    private static Action<T>? MakeClear<T>(params (string Name, Type Type)[] fields)
-    {
+        if (revoluteMissing) return false;
         try
         {
-            var j = Expression.Parameter(typeof(T), "joint");
-            var sets = new Expression[fields.Length];
-            for (int i = 0; i < fields.Length; i++)
-            {
-                var field = typeof(T).GetField(fields[i].Name, BindingFlags.NonPublic | BindingFlags.Instance);
-                if (field == null || field.FieldType != fields[i].Type) return null;
-                sets[i] = Expression.Assign(Expression.Field(j, field), Expression.Default(field.FieldType));
-            }
-            return Expression.Lambda<Action<T>>(Expression.Block(sets), j).Compile();
+            RevoluteImpulse(r) = default;
+            RevoluteMotorImpulse(r) = 0f;
         }
-        catch (Exception) { return null; }
+        catch (MissingFieldException) { revoluteMissing = true; return false; }
+        return true;
     }
 }
