@@ -185,6 +185,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public bool DrawsTextures => true;
     public bool IsUploaded(Engine.Drawing.Texture texture) => textures.IsUploaded(texture);
 
+    public void Unload(Engine.Drawing.Texture texture)
+    {
+        if (open) textures.Unload(texture);
+    }
+
     /// <summary>Uploads a texture to the open window (before the window opens there is nothing to upload to).</summary>
     public void Upload(Engine.Drawing.Texture texture)
     {

@@ -99,6 +99,15 @@ internal sealed class TextureCache : IDisposable
         return gpu;
     }
 
+    /// <summary>Frees a texture's GPU copy; drawn again, it is painted and uploaded anew.</summary>
+    public void Unload(Texture texture)
+    {
+        if (texture.BackendHandle is not GpuTexture gpu) return;
+        UnloadTexture(gpu.Texture);
+        uploaded.Remove(gpu);
+        texture.BackendHandle = null;
+    }
+
     /// <summary>White with a smooth radial alpha fall-off.</summary>
     private static byte[] PaintSoftDot(int size)
     {

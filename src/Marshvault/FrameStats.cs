@@ -151,6 +151,7 @@ internal sealed class FrameStats
         double worst = times[count - 1];
         Console.WriteLine($"bench: play frames {count} median-ms {median:F3} p99-ms {p99:F3} worst-ms {worst:F3}");
         Console.WriteLine($"bench: play alloc-bytes {allocated}");
+        Console.WriteLine($"bench: play compiled-methods {compiled.AsSpan(0, count).ToArray().Sum()}");
         Console.WriteLine($"bench: resident-mb {Environment.WorkingSet / (1024.0 * 1024.0):F0} managed-heap-mb {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F0} gc-committed-mb {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):F0}");
     }
 }

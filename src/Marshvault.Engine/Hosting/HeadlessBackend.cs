@@ -145,6 +145,8 @@ public sealed class HeadlessBackend : IBackend
         uploaded.Add(texture);
     }
 
+    public void Unload(Texture texture) => uploaded.Remove(texture);
+
     public void Render(Scene.Scene scene)
     {
         RenderCount++;

@@ -27,6 +27,8 @@ public interface IBackend
     bool IsUploaded(Drawing.Texture texture) => true;
     /// <summary>Puts a texture on the GPU now, painting it if needed, and frees its pixels. Window thread only.</summary>
     void Upload(Drawing.Texture texture) { }
+    /// <summary>Frees a texture's GPU copy once nothing draws it any more (drawn again, it is painted anew). Window thread only.</summary>
+    void Unload(Drawing.Texture texture) { }
     /// <summary>
     /// Draws once, unseen, with everything uploaded so far, so the drawing's first use of a texture or
     /// shader costs nothing in play. Window thread only; headless: nothing.

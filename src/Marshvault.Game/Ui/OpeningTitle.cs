@@ -109,6 +109,8 @@ public sealed class OpeningTitle : Component, IFrameUpdate
         {
             Object.SetActive(false);
             Scene.Destroy(Object);
+            // Shown once per launch: its picture (a full 1024x576 page) need not stay resident.
+            Scene.Host.Backend.Unload(FlowArt.SwampBackdrop.Texture!);
             return;
         }
         inGroup.Alpha = Math.Clamp(elapsed / FadeIn, 0f, 1f);

@@ -39,7 +39,10 @@ public class ArtScheduleTests
         int painted = Texture.PaintCount;
 
         // The opening title, then a run: the start throw, a fall into the water, the crocodile's bite, the end panel and a new run.
+        Assert.True(backend.IsUploaded(FlowArt.SwampBackdrop.Texture!));
         game.StepPastTitle();
+        // The title's picture is freed once the title is over (nothing draws it again: no repaint below).
+        Assert.True(game.StepUntil(() => !backend.IsUploaded(FlowArt.SwampBackdrop.Texture!), 1f), "the title's backdrop stays uploaded after the title");
         var frog = Frog.GetMainFrog()!;
         Assert.True(game.StepUntil(() => frog.HadFirstLand() && frog.IsStatic(), 4f), "the start throw never landed");
         frog.m_NumHeartPowerups = 0;
@@ -65,7 +68,8 @@ public class ArtScheduleTests
         game.StepPastTitle();
         var selection = ToadSelectionView.instance!;
         selection.Open();
-        Assert.All(ArtBook.Textures, t => Assert.True(backend.IsUploaded(t), $"{t.Name} is not uploaded when the selection shows"));
+        // Everything but the opening title's picture, freed with the title.
+        Assert.All(ArtBook.Textures.Where(t => t != FlowArt.SwampBackdrop.Texture), t => Assert.True(backend.IsUploaded(t), $"{t.Name} is not uploaded when the selection shows"));
         game.Step(30);
         Assert.Empty(backend.DrawnNotUploaded);
         int painted = Texture.PaintCount;
