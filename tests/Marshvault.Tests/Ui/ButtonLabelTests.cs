@@ -30,11 +30,7 @@ public class ButtonLabelTests
             if (panel == null || label == null) continue;
             labels++;
             var (px, _, pw, _) = panel.ScreenRect;
-            var (lx, _, lw, _) = label.ScreenRect;
-            float size = label.FontSize * label.TotalScale * label.ScreenScale;
-            using var font = new SKFont(typeface, size);
-            float w = font.MeasureText(label.Text) + label.Text.Length * Spacing * size;
-            float left = label.Align == TextAlign.Left ? lx : label.Align == TextAlign.Right ? lx + lw - w : lx + (lw - w) / 2f;
+            var (left, _, w, _) = Drawn(label, typeface!);
             if (left < px || left + w > px + pw) outside.Add($"\"{label.Text}\" spans {left:0}..{left + w:0}, its button {px:0}..{px + pw:0}");
         }
         Assert.True(labels >= 6, $"only {labels} labelled buttons found");
