@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Marshvault.Engine.Logging;
@@ -137,7 +136,7 @@ internal static class StoreFormat
     /// <summary>Hash of the keys and values in order (64 bits of SHA-256, as hex).</summary>
     private static string Check(IEnumerable<KeyValuePair<string, StoreEntry>> values)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new Sha256();
         Span<byte> word = stackalloc byte[4];
         foreach (var (key, e) in values)
         {
@@ -151,7 +150,7 @@ internal static class StoreFormat
         return Convert.ToHexStringLower(hash.GetHashAndReset().AsSpan(0, 8));
     }
 
-    private static void AddText(IncrementalHash hash, string text, Span<byte> word)
+    private static void AddText(Sha256 hash, string text, Span<byte> word)
     {
         var bytes = Encoding.UTF8.GetBytes(text);
         BinaryPrimitives.WriteInt32LittleEndian(word, bytes.Length);
