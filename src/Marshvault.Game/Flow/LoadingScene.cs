@@ -1,3 +1,4 @@
+using Marshvault.Game.Ui;
 using System.Numerics;
 using Marshvault.Engine.Drawing;
 using Marshvault.Engine.Logging;
@@ -38,7 +39,7 @@ public static class LoadingScene
         line.Offset = new Vector2(0f, -60f);
         line.Size = new Vector2(1000f, 50f);
         line.FontSize = 34f;
-        line.Color = Rgba.Hex("#F2E6B8").WithAlpha(0.8f);
+        line.Color = UiKit.Cream.WithAlpha(0.8f);
         line.Order = 2;
 
         var loader = root.AddComponent<GameLoader>();

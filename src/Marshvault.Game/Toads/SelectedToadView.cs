@@ -1,3 +1,4 @@
+using Marshvault.Game.Ui;
 using System.Numerics;
 using Marshvault.Engine.Drawing;
 using Marshvault.Engine.Scene;
@@ -37,18 +38,18 @@ public sealed class SelectedToadView : Component
         var card = UiObjects.Child(o, "Card").AddComponent<UiImage>();
         card.Offset = at;
         card.Size = new Vector2(780f, 190f);
-        card.Color = Rgba.Hex("#2E5E3E") with { A = 0.96f };
+        card.Color = UiKit.PanelLight with { A = 0.96f };
         card.CornerRadius = 28f;
         card.Shadow = true;
         card.Order = order;
         var lip = UiObjects.Child(o, "Lip").AddComponent<UiImage>();
         lip.Offset = at + new Vector2(0f, -4f);
         lip.Size = new Vector2(756f, 166f);
-        lip.Color = Rgba.Hex("#4F8A4B");
+        lip.Color = UiKit.ButtonColor;
         lip.CornerRadius = 22f;
         lip.Order = order + 1;
 
-        view.m_titleText = Text(o, "Title", at + new Vector2(-90f, -48f), new Vector2(400f, 50f), 40f, Rgba.Hex("#F2E6B8"), order + 3, TextAlign.Left);
+        view.m_titleText = Text(o, "Title", at + new Vector2(-90f, -48f), new Vector2(400f, 50f), 40f, UiKit.Cream, order + 3, TextAlign.Left);
         view.m_descriptionText = Text(o, "Description", at + new Vector2(-90f, 4f), new Vector2(400f, 36f), 22f, Rgba.Hex("#DDEAAE"), order + 3, TextAlign.Left);
         view.m_descriptionImage = UiObjects.Child(o, "Icon").AddComponent<UiImage>();
         view.m_descriptionImage.Offset = at + new Vector2(-330f, -22f);
@@ -59,7 +60,7 @@ public sealed class SelectedToadView : Component
         for (int i = 0; i < 3; i++)
         {
             float y = at.Y - 50f + i * 40f;
-            Text(o, "Label" + i, new Vector2(at.X + 135f, y), new Vector2(150f, 30f), 19f, Rgba.Hex("#F2E6B8"), order + 3, TextAlign.Right).Text = labels[i];
+            Text(o, "Label" + i, new Vector2(at.X + 135f, y), new Vector2(150f, 30f), 19f, UiKit.Cream, order + 3, TextAlign.Right).Text = labels[i];
             var back = UiObjects.Child(o, "BarBack" + i).AddComponent<UiImage>();
             back.Pivot = new Vector2(0f, 0.5f);
             back.Offset = new Vector2(at.X + 220f, y);

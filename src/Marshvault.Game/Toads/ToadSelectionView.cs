@@ -1,3 +1,4 @@
+using Marshvault.Game.Ui;
 using System.Numerics;
 using Marshvault.Engine.Drawing;
 using Marshvault.Engine.Input;
@@ -86,7 +87,7 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
         glow.Color = Rgba.Hex("#8EC9E8") with { A = 0.18f };
         glow.CornerRadius = 130f;
         glow.Order = DrawOrder - 9;
-        SelectedToadView.Text(page, "Heading", new Vector2(0f, -318f), new Vector2(700f, 56f), 44f, Rgba.Hex("#F2E6B8"), DrawOrder + 200).Text = "choose your toad";
+        SelectedToadView.Text(page, "Heading", new Vector2(0f, -318f), new Vector2(700f, 56f), 44f, UiKit.Cream, DrawOrder + 200).Text = "choose your toad";
 
         for (int i = 0; i < 5; i++)
         {
@@ -115,7 +116,7 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
         view.m_selectedToadView = SelectedToadView.Build(page, new Vector2(0f, 150f), DrawOrder + 100);
 
         view.m_currToadSelectOption = UiObjects.Child(page, "Select");
-        view.m_SelectButton = Button(view.m_currToadSelectOption, new Vector2(0f, 292f), new Vector2(280f, 62f), Rgba.Hex("#F2C14E"));
+        view.m_SelectButton = Button(view.m_currToadSelectOption, new Vector2(0f, 292f), new Vector2(280f, 62f), UiKit.Gold);
         view.m_selectText = SelectedToadView.Text(view.m_currToadSelectOption, "Label", new Vector2(0f, 292f), new Vector2(280f, 50f), 32f, Rgba.Hex("#3A2A10"), DrawOrder + 122);
         view.m_selectText.Outline = false;
 
@@ -126,16 +127,16 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
         padlock.Offset = new Vector2(-170f, 292f);
         padlock.Size = new Vector2(50f, 50f);
         padlock.Order = DrawOrder + 122;
-        view.m_lockedText = SelectedToadView.Text(view.m_currToadLockedIndication, "Label", new Vector2(20f, 292f), new Vector2(340f, 50f), 28f, Rgba.Hex("#F2E6B8"), DrawOrder + 122);
+        view.m_lockedText = SelectedToadView.Text(view.m_currToadLockedIndication, "Label", new Vector2(20f, 292f), new Vector2(340f, 50f), 28f, UiKit.Cream, DrawOrder + 122);
 
-        var back = SelectedToadView.Text(page, "BackHint", new Vector2(0f, 0f), new Vector2(300f, 30f), 20f, Rgba.Hex("#BFD9A8"), DrawOrder + 200, TextAlign.Right);
+        var back = SelectedToadView.Text(page, "BackHint", new Vector2(0f, 0f), new Vector2(300f, 30f), 20f, UiKit.Leaf, DrawOrder + 200, TextAlign.Right);
         back.Anchor = new Vector2(1f, 1f);
         back.Pivot = new Vector2(1f, 1f);
         back.Offset = new Vector2(-20f, -14f);
         back.Text = "T or esc: back";
 
         // In the bottom-left corner, under the end screen's buttons and beside the pause screen's, also on a 4:3 screen.
-        view.m_OpenHint = SelectedToadView.Text(root, "OpenHint", new Vector2(22f, -10f), new Vector2(360f, 36f), 20f, Rgba.Hex("#F2E6B8"), Ui.Menu.DrawOrder + 20, TextAlign.Left);
+        view.m_OpenHint = SelectedToadView.Text(root, "OpenHint", new Vector2(22f, -10f), new Vector2(360f, 36f), 20f, UiKit.Cream, Ui.Menu.DrawOrder + 20, TextAlign.Left);
         view.m_OpenHint.Anchor = new Vector2(0f, 1f);
         view.m_OpenHint.Pivot = new Vector2(0f, 1f);
         view.m_OpenHint.Text = OpenHintText;
@@ -152,7 +153,7 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
         back.Anchor = anchor;
         back.Offset = offset;
         back.Size = new Vector2(96f, 96f);
-        back.Color = Rgba.Hex("#2E5E3E");
+        back.Color = UiKit.PanelLight;
         back.CornerRadius = 48f;
         back.Shadow = true;
         back.Order = DrawOrder + 120;

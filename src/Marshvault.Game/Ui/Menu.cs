@@ -96,7 +96,7 @@ public sealed partial class Menu : MySingleton<Menu>, IFrameUpdate
         m_SummaryTopLevelText = UiKit.Text(card, "Rank", "", 34f, new Vector2(RankBarWidth, 44f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
             new Vector2(0f, 318f), o, UiKit.Gold);
         m_SummaryTopBar = UiKit.Bar(card, "RankBar", new Vector2(RankBarWidth, 30f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
-            new Vector2(0f, 368f), o, Rgba.Hex("#E98BA8"));
+            new Vector2(0f, 368f), o, UiKit.ButtonMain);
         m_SummaryTopBarDot = UiKit.Icon(m_SummaryTopBar.Object.Transform.Parent!.Object, "Dot", HudArt.Star, new Vector2(52f, 52f),
             new Vector2(0.5f, 0.5f), new Vector2(-RankBarWidth * 0.5f, 0f), o + 3);
         m_SummaryCurLevelText = UiKit.Text(card, "CurRank", "", 22f, new Vector2(280f, 30f), new Vector2(0.5f, 0f), new Vector2(0f, 0f),

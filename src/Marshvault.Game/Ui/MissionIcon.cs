@@ -13,7 +13,7 @@ namespace Marshvault.Game.Ui;
 public static class MissionIcon
 {
     public const int DrawOrder = HUD.DrawOrder + 4;
-    private static readonly Rgba Badge = Rgba.Hex("#2E5E3E"), EnduranceBadge = Rgba.Hex("#2F6F78");
+    private static readonly Rgba Badge = UiKit.PanelLight, EnduranceBadge = Rgba.Hex("#2F6F78");
 
     public static SceneObject Build(SceneObject level, BaseMission mission)
     {

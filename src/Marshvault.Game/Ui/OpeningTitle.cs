@@ -1,3 +1,4 @@
+using Marshvault.Game.Ui;
 using System.Numerics;
 using Marshvault.Engine.Drawing;
 using Marshvault.Engine.Scene;
@@ -63,7 +64,7 @@ public sealed class OpeningTitle : Component, IFrameUpdate
         name.FontSize = 120f;
         name.Size = new Vector2(900f, 160f);
         name.Offset = new Vector2(0f, -40f);
-        name.Color = Rgba.Hex("#F2E6B8");
+        name.Color = UiKit.Cream;
         name.OutlineColor = Rgba.Hex("#0C1812").WithAlpha(0.95f);
         name.Order = DrawOrder + 2;
 
