@@ -19,7 +19,7 @@ internal sealed unsafe class Replay : IDisposable
     {
         this.rec = rec;
         uint white = Rlgl.GetTextureIdDefault();
-        foreach (var (id, w, h) in rec.Textures)
+        foreach (var (id, w, h, _) in rec.Textures)
         {
             if (w <= 1 && h <= 1) { textures[id] = new Texture2D { Id = white, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }; continue; }
             // Half-transparent pixels: blending costs the same whatever the picture.

@@ -121,7 +121,11 @@ internal sealed class UiPass
                 return;
             }
             var dst = new Rectangle(x, y, w * fill, h);
-            if (Quads.Recording is { Active: true } rec) rec.Image(gpu.Texture.Id, src, dst, color);
+            if (Quads.Recording is { Active: true } rec)
+            {
+                rec.Label(img, "ui", sprite.Name);
+                rec.Image(gpu.Texture.Id, src, dst, color);
+            }
             DrawTexturePro(gpu.Texture, src, dst, Vector2.Zero, 0f, color);
             return;
         }
