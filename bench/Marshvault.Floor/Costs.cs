@@ -53,6 +53,39 @@ internal static class Costs
         }
     }
 
+    /// <summary>
+    /// What each part of the given frames costs: the frame replayed whole and without one kind of draw
+    /// at a time, by turns, so a slow patch of the machine weighs on every variant alike.
+    /// </summary>
+    public static void Split(Recording rec, Replay replay, IEnumerable<int> frames, int repeats)
+    {
+        var variants = new (string Name, DrawRecording.Op[] Skip, bool World)[]
+        {
+            ("whole", [], false), ("no texts", [DrawRecording.Op.Text], false),
+            ("no panels", [DrawRecording.Op.Rounded, DrawRecording.Op.Rect], false),
+            ("no images", [DrawRecording.Op.Image], false), ("no world", [], true),
+            ("nothing", [DrawRecording.Op.Text, DrawRecording.Op.Rounded, DrawRecording.Op.Rect, DrawRecording.Op.Image], true),
+        };
+        foreach (int f in frames)
+        {
+            var times = variants.Select(_ => new List<double>()).ToArray();
+            for (int k = 0; k < repeats; k++)
+                for (int v = 0; v < variants.Length; v++)
+                {
+                    replay.Skip.Clear();
+                    replay.Skip.UnionWith(variants[v].Skip);
+                    replay.SkipWorld = variants[v].World;
+                    long t0 = Stopwatch.GetTimestamp();
+                    replay.Frame(f);
+                    times[v].Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                }
+            replay.Skip.Clear();
+            replay.SkipWorld = false;
+            Console.WriteLine($"costs: recorded frame {f}: " + string.Join(", ", variants.Select((v, i) =>
+                FormattableString.Invariant($"{v.Name} {times[i].OrderBy(x => x).ElementAt(repeats / 2):F3} ms"))));
+        }
+    }
+
     /// <summary>What the given recorded frames drew, by label (no timing, no window).</summary>
     public static void Show(Recording rec, IEnumerable<int> frames)
     {

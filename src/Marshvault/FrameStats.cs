@@ -138,6 +138,17 @@ internal sealed class FrameStats
             Console.WriteLine($"bench: slow frame {i} ms {times[i]:F2} draw-ms {drawMs[i]:F2} collections {collections[i]} compiled {compiled[i]} alloc-bytes {bytesOf[i]} drawn {drawn[i]} showing {tags[i]}");
     }
 
+    /// <summary>Per thing shown (see <see cref="BenchScript.SceneTag"/>): its frames, their median and worst.</summary>
+    private void PrintByTag()
+    {
+        foreach (var g in Enumerable.Range(0, count).Where(i => tags[i] is { Length: > 0 }).GroupBy(i => tags[i]).OrderByDescending(g => g.Count()))
+        {
+            var ms = g.Select(i => times[i]).OrderBy(x => x).ToArray();
+            var draw = g.Select(i => (double)drawMs[i]).OrderBy(x => x).ToArray();
+            Console.WriteLine($"bench: showing {g.Key} frames {ms.Length} median-ms {ms[ms.Length / 2]:F3} draw-median-ms {draw[draw.Length / 2]:F3} worst-ms {ms[^1]:F3}");
+        }
+    }
+
     /// <summary>The launch's marks in milliseconds since the process started, one line each.</summary>
     private static void PrintTimeline()
     {
@@ -159,6 +170,7 @@ internal sealed class FrameStats
         PrintSplit(hudShown, "hud-shown", "hud-hidden");
         PrintSplit(tinted, "tint-on", "tint-off");
         PrintWorst();
+        PrintByTag();
         Jit?.Print();
         Array.Sort(times, 0, count);
         double median = times[count / 2];
