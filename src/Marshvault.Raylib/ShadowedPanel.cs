@@ -23,6 +23,7 @@ internal static class ShadowedPanel
     }
 
     private static readonly Layer[] layers = new Layer[4];
+    private static readonly Color[] colors = new Color[4];
 
     /// <summary>The roundness raylib's rounded rectangle takes for a corner radius (as the interface asks it).</summary>
     public static float Roundness(Rectangle r, float radius)
@@ -51,6 +52,7 @@ internal static class ShadowedPanel
         for (int s = 3; s >= 1; s--)
             if (!Measure(ref layers[3 - s], ShadowRect(panel, s, k), radius + s * 3f * k, ShadowColor(s, alpha))) return false;
         if (!Measure(ref layers[3], panel, radius, color)) return false;
+        for (int i = 0; i < layers.Length; i++) colors[i] = layers[i].Color;
 
         // The middle every layer's middle rectangle holds.
         float x0 = float.MinValue, y0 = float.MinValue, x1 = float.MaxValue, y1 = float.MaxValue;
@@ -66,7 +68,7 @@ internal static class ShadowedPanel
 
         foreach (var l in layers) Draw(l, hole);
         Quads.Draw(Rlgl.GetTextureIdDefault(), new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0),
-                   0f, 0f, 1f, 1f, Composite());
+                   0f, 0f, 1f, 1f, Composite(colors));
         return true;
     }
 
@@ -82,18 +84,18 @@ internal static class ShadowedPanel
     }
 
     /// <summary>
-    /// The one colour that, blended once, leaves what the four layers blended in order leave:
-    /// over a background b, each layer gives b(1-a) + c a.
+    /// The one colour that, blended once, leaves what the colours blended in order leave: over a
+    /// background b, each gives b(1-a) + c a.
     /// </summary>
-    private static Color Composite()
+    public static Color Composite(ReadOnlySpan<Color> inOrder)
     {
         float keep = 1f, r = 0f, g = 0f, b = 0f;
-        foreach (var l in layers)
+        foreach (var c in inOrder)
         {
-            float a = l.Color.A / 255f;
-            r = r * (1f - a) + l.Color.R / 255f * a;
-            g = g * (1f - a) + l.Color.G / 255f * a;
-            b = b * (1f - a) + l.Color.B / 255f * a;
+            float a = c.A / 255f;
+            r = r * (1f - a) + c.R / 255f * a;
+            g = g * (1f - a) + c.G / 255f * a;
+            b = b * (1f - a) + c.B / 255f * a;
             keep *= 1f - a;
         }
         float total = 1f - keep;
