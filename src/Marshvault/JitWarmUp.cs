@@ -8,7 +8,7 @@ namespace Marshvault;
 /// Compiles the game's own methods on worker threads while the window opens, so neither the scene
 /// build nor the first jump, fall or end panel of play waits for the JIT (the runtime still promotes
 /// hot methods later, in the background). The library generics the game closes over its own types
-/// (a queue of its tuples, a span of vectors: met in its fields, locals and signatures) have no
+/// (a queue of its tuples, a span of vectors: met in its fields, locals, signatures and base types) have no
 /// ahead-of-time code either, so they are compiled too, as are the few library paths that are
 /// compiled for this processor on first use (vector maths, Base64).
 /// </summary>
@@ -25,6 +25,7 @@ internal static class JitWarmUp
         Parallel.ForEach(types, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, type =>
         {
             var found = new HashSet<Type>();
+            for (var b = type.BaseType; b != null; b = b.BaseType) Collect(b, found);
             foreach (var f in type.GetFields(Declared)) Collect(f.FieldType, found);
             foreach (var m in type.GetMethods(Declared)) { Prepare(m); CollectUses(m, found); }
             foreach (var c in type.GetConstructors(Declared)) { Prepare(c); CollectUses(c, found); }
