@@ -23,6 +23,10 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
     public const int ElementsOrder = HUD.DrawOrder - 50;
     public const int OverlayOrder = HUD.DrawOrder + 45;
     private static readonly Vector2 PanelSize = new(540f, 226f);
+    /// <summary>The sign's opacity while the toad is behind it (it stands in the swamp, the toad in front of it).</summary>
+    public const float AlphaOverToad = 0.3f;
+    /// <summary>How fast the sign fades for the toad and back, per second.</summary>
+    private const float ToadFadeSpeed = 6f;
 
     public UiText Level = null!;
     public readonly UiText[] Missions = new UiText[Lines];
@@ -39,6 +43,8 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
     public float m_fTimeSinceReset;
     public float m_fFadeOutTime = float.MaxValue;
     public float m_CanvasAlpha;
+    /// <summary>0 with the toad clear of the sign, 1 with the sign faded for the toad behind it.</summary>
+    private float m_ToadBehind;
     public BaseMission[] m_CurMissions = Array.Empty<BaseMission>();
     private bool m_OnOverlay;
     private MySaveGame.PostLoadAction? m_OnLoad;
@@ -245,9 +251,25 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
             }
         }
         m_CanvasAlpha = Math.Clamp(m_CanvasAlpha, 0f, 1f);
-        m_CanvasGroup.Alpha = m_CanvasAlpha;
         m_fTimeSinceReset = t + dt;
         if (cam != null) Place(cam);
+        bool behind = !m_OnOverlay && cam != null && ToadBehindBoard(cam);
+        m_ToadBehind = Math.Clamp(m_ToadBehind + (behind ? dt : -dt) * ToadFadeSpeed, 0f, 1f);
+        m_CanvasGroup.Alpha = m_CanvasAlpha * (1f - (1f - AlphaOverToad) * m_ToadBehind);
+    }
+
+    /// <summary>Whether the toad's body lies under the board on screen.</summary>
+    private bool ToadBehindBoard(Camera cam)
+    {
+        var look = Frog.GetMainFrog()?.m_Look;
+        if (look == null || !look.IsShown) return false;
+        var (min, max) = look.BodyBounds;
+        var screen = Scene.Host.Screen;
+        var a = cam.WorldToViewportPoint(new Vector3(min.X, max.Y, 0f));
+        var b = cam.WorldToViewportPoint(new Vector3(max.X, min.Y, 0f));
+        float left = a.X * screen.Width, right = b.X * screen.Width, top = (1f - a.Y) * screen.Height, bottom = (1f - b.Y) * screen.Height;
+        var (x, y, w, h) = m_Board.ScreenRect;
+        return left < x + w && right > x && top < y + h && bottom > y;
     }
 
     /// <summary>An estimate of a line's drawn width in reference pixels (the strike-through's length).</summary>

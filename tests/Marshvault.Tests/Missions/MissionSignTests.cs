@@ -22,6 +22,46 @@ public class MissionSignTests
         return (new Vector2(v.X * screen.Width, (1f - v.Y) * screen.Height), view.m_Board.ScreenRect);
     }
 
+    /// <summary>The toad's body on screen (x, y top-left, w, h).</summary>
+    private static (float X, float Y, float W, float H) ToadOnScreen(GameFixture game)
+    {
+        var (min, max) = Frog.GetMainFrog()!.m_Look!.BodyBounds;
+        var cam = FrogCamera.instance!.m_Camera;
+        var a = cam.WorldToViewportPoint(new Vector3(min.X, max.Y, 0f));
+        var b = cam.WorldToViewportPoint(new Vector3(max.X, min.Y, 0f));
+        var screen = game.Host.Screen;
+        return (a.X * screen.Width, (1f - a.Y) * screen.Height, (b.X - a.X) * screen.Width, (a.Y - b.Y) * screen.Height);
+    }
+
+    private static bool Overlap((float X, float Y, float W, float H) a, (float X, float Y, float W, float H) b)
+        => a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+
+    [Fact]
+    public void On_a_new_players_first_jump_the_sign_fades_while_the_toad_flies_behind_it()
+    {
+        using var game = new GameFixture(firstBoot: true);
+        WaitingOnFirstPlatform(game);
+        var view = InGameMissionView.instance!;
+        var frog = Frog.GetMainFrog()!;
+        // A full charge: the jump rises through the sign's corner.
+        game.TouchDown(game.ScreenCentre);
+        game.Hold(1f);
+        game.Release();
+        int behind = 0, longest = 0, fadedFramesBehind = 0;
+        for (int i = 0; i < 240 && frog.GameState == GameStatus.Playing; i++)
+        {
+            game.Step();
+            if (!Overlap(ToadOnScreen(game), view.m_Board.ScreenRect)) { behind = 0; continue; }
+            longest = Math.Max(longest, ++behind);
+            // A fifth of a second to fade; from then on the toad shows through.
+            if (behind < 12) continue;
+            Assert.True(view.m_Board.EffectiveAlpha <= InGameMissionView.AlphaOverToad + 0.05f,
+                $"frame {i}: the toad is behind the sign and the sign is drawn at {view.m_Board.EffectiveAlpha:0.00}");
+            fadedFramesBehind++;
+        }
+        Assert.True(fadedFramesBehind > 0, $"the jump passed behind the sign for at most {longest} frames: nothing was shown");
+    }
+
     private static bool Covers((float X, float Y, float W, float H) r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.W && p.Y >= r.Y && p.Y <= r.Y + r.H;
 
     [Fact]
