@@ -386,7 +386,9 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
         var input = Scene.Input;
         var manager = GameManager.HasInstance ? GameManager.instance : null;
         bool paused = manager != null && manager.IsGamePaused() && manager.GetPauseReason() == PauseReason.UserRequest;
-        bool canOpen = (Ui.Menu.HasInstance && Ui.Menu.instance!.CanClick) || paused;
+        // Not from under a card (how to play, a screen still to come): it would open over it.
+        bool cardUp = (ComingPanel.HasInstance && ComingPanel.instance!.IsOpen) || (HUD.HasInstance && HUD.instance!.m_bShowingHowToPlay);
+        bool canOpen = ((Ui.Menu.HasInstance && Ui.Menu.instance!.CanClick) || paused) && !cardUp;
         m_OpenHint.Enabled = canOpen && !IsOpen;
         if (!IsOpen)
         {
