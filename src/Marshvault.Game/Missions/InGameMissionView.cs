@@ -27,6 +27,8 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
     public const float AlphaOverToad = 0.3f;
     /// <summary>How fast the sign fades for the toad and back, per second.</summary>
     private const float ToadFadeSpeed = 6f;
+    /// <summary>Reference pixels between the screen's left edge and the sign until the toad first jumps.</summary>
+    public const float LeftMargin = 24f;
 
     public UiText Level = null!;
     public readonly UiText[] Missions = new UiText[Lines];
@@ -47,6 +49,9 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
     private float m_ToadBehind;
     public BaseMission[] m_CurMissions = Array.Empty<BaseMission>();
     private bool m_OnOverlay;
+    /// <summary>Until the run's first jump the sign keeps to the screen's left edge (the camera moves while the toad is thrown in).</summary>
+    private bool m_Pinned;
+    private Frog.JumpFromPlatform? m_OnJump;
     private MySaveGame.PostLoadAction? m_OnLoad;
 
     public static InGameMissionView Build(Scene scene)
@@ -96,6 +101,7 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
         Frog.OnPreGameOver += OnGameOver;
         Frog.OnStartEndGameMenu += HandleEndScreen;
         GameManager.OnPauseClick += Pause;
+        Frog.OnJumpFromPlatform += m_OnJump ??= (_, _) => m_Pinned = false;
         MySaveGame.OnLoad += m_OnLoad ??= MySaveGame.ForSceneOf(this, Reset);
     }
 
@@ -105,6 +111,7 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
         Frog.OnPreGameOver -= OnGameOver;
         Frog.OnStartEndGameMenu -= HandleEndScreen;
         GameManager.OnPauseClick -= Pause;
+        Frog.OnJumpFromPlatform -= m_OnJump;
         MySaveGame.OnLoad -= m_OnLoad;
     }
 
@@ -123,6 +130,7 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
             m_StartingPos = new Vector3(p.X + cam.HalfWidth * 0.62f, frogCamera.m_StartMenuPos.Y + cam.OrthographicSize * 0.02f, 0f);
         }
         m_Position = m_StartingPos;
+        m_Pinned = true;
         m_fFadeOutTime = float.MaxValue;
         m_fTimeSinceReset = 0f;
         m_CanvasAlpha = 0f;
@@ -134,6 +142,7 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
     /// <summary>The toad is about to die: the list comes to the front under its farewell title.</summary>
     public void OnGameOver()
     {
+        m_Pinned = false;
         MoveToCamera();
         m_CanvasAlpha = 0f;
         m_fFadeOutTime = float.MaxValue;
@@ -221,7 +230,9 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
         float dt = Time.UnscaledDeltaTime;
         float t = m_fTimeSinceReset, f = m_fFadeOutTime;
         var cam = FrogCamera.HasInstance ? FrogCamera.instance!.m_Camera : null;
-        if (t <= f)
+        // A run's sign waits for the start screen's title to go: the title's hint runs across the sign's top.
+        if (!m_OnOverlay && t <= f && StartTitleShown()) t = 0f;
+        else if (t <= f)
         {
             m_CanvasAlpha += dt;
             if (!m_TitleFader.IsVisible()) m_TitleFader.ResumeFadeIn();
@@ -252,10 +263,21 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
         }
         m_CanvasAlpha = Math.Clamp(m_CanvasAlpha, 0f, 1f);
         m_fTimeSinceReset = t + dt;
+        if (cam != null && m_Pinned && !m_OnOverlay) PinToLeftEdge(cam);
         if (cam != null) Place(cam);
         bool behind = !m_OnOverlay && cam != null && ToadBehindBoard(cam);
         m_ToadBehind = Math.Clamp(m_ToadBehind + (behind ? dt : -dt) * ToadFadeSpeed, 0f, 1f);
         m_CanvasGroup.Alpha = m_CanvasAlpha * (1f - (1f - AlphaOverToad) * m_ToadBehind);
+    }
+
+    private static bool StartTitleShown() => HUD.HasInstance && HUD.instance!.m_StartMenuAlpha > 0f;
+
+    /// <summary>Keeps the board's left edge a margin inside the screen's.</summary>
+    private void PinToLeftEdge(Camera cam)
+    {
+        float refW = UiElement.ReferenceHeight * Scene.Host.Screen.Aspect;
+        float centre = (LeftMargin + m_Board.Size.X * 0.5f) / refW;
+        m_Position.X = cam.Transform.Position.X + (centre - 0.5f) * 2f * cam.HalfWidth;
     }
 
     /// <summary>Whether the toad's body lies under the board on screen.</summary>
