@@ -33,9 +33,6 @@ public class MissionSignTests
         return (a.X * screen.Width, (1f - a.Y) * screen.Height, (b.X - a.X) * screen.Width, (a.Y - b.Y) * screen.Height);
     }
 
-    private static bool Overlap((float X, float Y, float W, float H) a, (float X, float Y, float W, float H) b)
-        => a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
-
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
@@ -68,7 +65,7 @@ public class MissionSignTests
             var board = view.m_Board.ScreenRect;
             if (view.m_Board.EffectiveAlpha > 0.05f)
                 foreach (var t in title)
-                    if (t.EffectiveAlpha > 0.05f && t.Text.Length > 0 && Overlap(measure.Extent(t), board))
+                    if (t.EffectiveAlpha > 0.05f && t.Text.Length > 0 && DrawnText.Overlap(measure.Extent(t), board))
                     {
                         faults.Add($"{when}, frame {i}: the start title's \"{t.Text}\" over the sign {board}");
                         break;
@@ -97,7 +94,7 @@ public class MissionSignTests
         for (int i = 0; i < 240 && frog.GameState == GameStatus.Playing; i++)
         {
             game.Step();
-            if (!Overlap(ToadOnScreen(game), view.m_Board.ScreenRect)) { behind = 0; continue; }
+            if (!DrawnText.Overlap(ToadOnScreen(game), view.m_Board.ScreenRect)) { behind = 0; continue; }
             longest = Math.Max(longest, ++behind);
             // A fifth of a second to fade; from then on the toad shows through.
             if (behind < 12) continue;
