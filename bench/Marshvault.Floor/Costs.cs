@@ -62,9 +62,9 @@ internal static class Costs
         var variants = new (string Name, DrawRecording.Op[] Skip, bool World)[]
         {
             ("whole", [], false), ("no texts", [DrawRecording.Op.Text], false),
-            ("no panels", [DrawRecording.Op.Rounded, DrawRecording.Op.Rect], false),
+            ("no panels", [DrawRecording.Op.Rounded, DrawRecording.Op.Rect, DrawRecording.Op.ShadowedPanel], false),
             ("no images", [DrawRecording.Op.Image], false), ("no world", [], true),
-            ("nothing", [DrawRecording.Op.Text, DrawRecording.Op.Rounded, DrawRecording.Op.Rect, DrawRecording.Op.Image], true),
+            ("nothing", [DrawRecording.Op.Text, DrawRecording.Op.Rounded, DrawRecording.Op.Rect, DrawRecording.Op.ShadowedPanel, DrawRecording.Op.Image], true),
         };
         foreach (int f in frames)
         {
@@ -128,6 +128,7 @@ internal static class Costs
                     break;
                 case DrawRecording.Op.Rect: area = RectArea(c.Dst, w, h); label = "ui rectangle"; break;
                 case DrawRecording.Op.Rounded: area = RectArea(c.Dst, w, h); label = "ui panel"; break;
+                case DrawRecording.Op.ShadowedPanel: area = RectArea(c.Dst, w, h); label = "ui shadowed panel"; break;
                 default: continue;
             }
             area /= screen;

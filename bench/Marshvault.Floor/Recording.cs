@@ -88,6 +88,10 @@ internal sealed class Recording
             case DrawRecording.Op.Rect:
                 c.Dst = ReadRect(r); c.CA = ReadColor(r);
                 break;
+            case DrawRecording.Op.ShadowedPanel:
+                // Radius, scale and alpha ride in Roundness, Size and Spacing.
+                c.Dst = ReadRect(r); c.Roundness = r.ReadSingle(); c.Size = r.ReadSingle(); c.Spacing = r.ReadSingle(); c.CA = ReadColor(r);
+                break;
             case DrawRecording.Op.Text:
                 c.A = ReadVector(r); c.Size = r.ReadSingle(); c.Spacing = r.ReadSingle(); c.CA = ReadColor(r);
                 c.TextOffset = (int)text.Length;

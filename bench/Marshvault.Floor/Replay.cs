@@ -93,6 +93,9 @@ internal sealed unsafe class Replay : IDisposable
                 case DrawRecording.Op.Rect:
                     DrawRectangleRec(c.Dst, c.CA);
                     break;
+                case DrawRecording.Op.ShadowedPanel:
+                    ShadowedPanel.TryDraw(c.Dst, c.Roundness, c.Size, c.Spacing, c.CA);
+                    break;
                 case DrawRecording.Op.Text:
                     DrawTextEx(font, (sbyte*)(text + c.TextOffset), c.A, c.Size, c.Spacing, c.CA);
                     break;

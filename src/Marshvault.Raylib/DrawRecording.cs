@@ -13,10 +13,10 @@ namespace Marshvault.Raylib;
 public sealed class DrawRecording
 {
     public const int Magic = 0x5244564D; // "MVDR"
-    public const int Version = 2;
+    public const int Version = 3;
 
     /// <summary>Operation codes of the stream (the replay program reads the same numbers).</summary>
-    public enum Op : byte { Frame = 1, Camera = 2, EndCamera = 3, Quad = 4, Image = 5, Rounded = 6, Rect = 7, Text = 8, EndFrame = 9 }
+    public enum Op : byte { Frame = 1, Camera = 2, EndCamera = 3, Quad = 4, Image = 5, Rounded = 6, Rect = 7, Text = 8, EndFrame = 9, ShadowedPanel = 10 }
 
     private readonly MemoryStream stream;
     private readonly BinaryWriter w;
@@ -92,6 +92,12 @@ public sealed class DrawRecording
     public void Rounded(Rectangle r, float roundness, int segments, Color color)
     {
         w.Write((byte)Op.Rounded); Write(r); w.Write(roundness); w.Write(segments); Write(color);
+    }
+
+    /// <summary>A whole panel over its shadow (see <see cref="Raylib.ShadowedPanel"/>): rectangle, corner radius, scale, alpha, colour.</summary>
+    public void ShadowedPanel(Rectangle panel, float radius, float scale, float alpha, Color color)
+    {
+        w.Write((byte)Op.ShadowedPanel); Write(panel); w.Write(radius); w.Write(scale); w.Write(alpha); Write(color);
     }
 
     public void Rect(Rectangle r, Color color)

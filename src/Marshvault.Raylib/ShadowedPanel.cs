@@ -7,7 +7,8 @@ namespace Marshvault.Raylib;
 /// A rounded panel over its soft shadow (three widening, fainter rounded rectangles) drawn with the
 /// same triangles raylib draws them with, except that the middle, where all four overlap, is drawn
 /// once in the colour the four blends would have left there. On a software rasteriser a panel's cost
-/// follows the pixels it covers, and a large panel's middle was covered four times.
+/// follows the pixels it covers, and a large panel's middle was covered four times. Plain Raylib-cs,
+/// so the bench's floor replays a recorded panel with the same code.
 /// </summary>
 internal static class ShadowedPanel
 {
@@ -67,8 +68,7 @@ internal static class ShadowedPanel
         var hole = new Rectangle(x0, y0, x1 - x0, y1 - y0);
 
         foreach (var l in layers) Draw(l, hole);
-        Quads.Draw(Rlgl.GetTextureIdDefault(), new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0),
-                   0f, 0f, 1f, 1f, Composite(colors));
+        Quad(new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0), Composite(colors));
         return true;
     }
 
@@ -114,7 +114,6 @@ internal static class ShadowedPanel
         var rec = l.Rect;
         float radius = l.Radius;
         var c = l.Color;
-        uint white = Rlgl.GetTextureIdDefault();
         float step = 90f / Segments;
         var p8 = new Vector2(rec.X + radius, rec.Y + radius);
         var p9 = new Vector2(rec.X + rec.Width - radius, rec.Y + radius);
@@ -137,25 +136,36 @@ internal static class ShadowedPanel
             // Each quad is two segments of the fan.
             for (int i = 0; i < Segments / 2; i++)
             {
-                Quads.Draw(white, centre, Arc(centre, angle + step * 2, radius), Arc(centre, angle + step, radius), Arc(centre, angle, radius),
-                           0f, 0f, 1f, 1f, c);
+                Quad(centre, Arc(centre, angle + step * 2, radius), Arc(centre, angle + step, radius), Arc(centre, angle, radius), c);
                 angle += step * 2;
             }
         }
-        Quad(white, p0, p8, p9, p1, c);
-        Quad(white, p2, p9, p10, p3, c);
-        Quad(white, p11, p5, p4, p10, c);
-        Quad(white, p7, p6, p11, p8, c);
+        Quad(p0, p8, p9, p1, c);
+        Quad(p2, p9, p10, p3, c);
+        Quad(p11, p5, p4, p10, c);
+        Quad(p7, p6, p11, p8, c);
         // The middle (p8 to p10) less the hole: above, below, left and right of it.
         float hx0 = hole.X, hy0 = hole.Y, hx1 = hole.X + hole.Width, hy1 = hole.Y + hole.Height;
-        Quad(white, p8, new Vector2(p8.X, hy0), new Vector2(p10.X, hy0), p9, c);
-        Quad(white, new Vector2(p8.X, hy1), p11, p10, new Vector2(p10.X, hy1), c);
-        Quad(white, new Vector2(p8.X, hy0), new Vector2(p8.X, hy1), new Vector2(hx0, hy1), new Vector2(hx0, hy0), c);
-        Quad(white, new Vector2(hx1, hy0), new Vector2(hx1, hy1), new Vector2(p10.X, hy1), new Vector2(p10.X, hy0), c);
+        Quad(p8, new Vector2(p8.X, hy0), new Vector2(p10.X, hy0), p9, c);
+        Quad(new Vector2(p8.X, hy1), p11, p10, new Vector2(p10.X, hy1), c);
+        Quad(new Vector2(p8.X, hy0), new Vector2(p8.X, hy1), new Vector2(hx0, hy1), new Vector2(hx0, hy0), c);
+        Quad(new Vector2(hx1, hy0), new Vector2(hx1, hy1), new Vector2(p10.X, hy1), new Vector2(p10.X, hy0), c);
     }
 
-    private static void Quad(uint white, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color)
-        => Quads.Draw(white, a, b, c, d, 0f, 0f, 1f, 1f, color);
+    /// <summary>One untextured quad into raylib's batch, corners in raylib's order for its shapes.</summary>
+    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
 
     private static Vector2 Arc(Vector2 centre, float degrees, float radius)
     {

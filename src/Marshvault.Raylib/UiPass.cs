@@ -135,7 +135,11 @@ internal sealed class UiPass
         // A soft shadow: a few widening, fainter rounded rectangles offset downwards. Under a whole
         // panel the four are drawn together, their common middle once.
         if (!img.Shadow) DrawRounded(panel, radius, color);
-        else if (fill < 1f || !ShadowedPanel.TryDraw(panel, radius, k, alpha, color))
+        else if (fill >= 1f && ShadowedPanel.TryDraw(panel, radius, k, alpha, color))
+        {
+            if (Quads.Recording is { Active: true } rec) rec.ShadowedPanel(panel, radius, k, alpha, color);
+        }
+        else
         {
             var whole = new Rectangle(x, y, w, h);
             for (int s = 3; s >= 1; s--) DrawRounded(ShadowedPanel.ShadowRect(whole, s, k), radius + s * 3f * k, ShadowedPanel.ShadowColor(s, alpha));
