@@ -68,7 +68,9 @@ internal static class ShadowedPanel
         var hole = new Rectangle(x0, y0, x1 - x0, y1 - y0);
 
         foreach (var l in layers) Draw(l, hole);
-        Quad(new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0), Composite(colors));
+        Open(1, Composite(colors));
+        Quad(new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0));
+        Close();
         return true;
     }
 
@@ -113,7 +115,6 @@ internal static class ShadowedPanel
     {
         var rec = l.Rect;
         float radius = l.Radius;
-        var c = l.Color;
         float step = 90f / Segments;
         var p8 = new Vector2(rec.X + radius, rec.Y + radius);
         var p9 = new Vector2(rec.X + rec.Width - radius, rec.Y + radius);
@@ -129,6 +130,7 @@ internal static class ShadowedPanel
         var p7 = new Vector2(rec.X, rec.Y + radius);
         Span<Vector2> centres = stackalloc Vector2[] { p8, p9, p10, p11 };
         Span<float> angles = stackalloc float[] { 180f, 270f, 0f, 90f };
+        Open(4 * (Segments / 2) + 8, l.Color);
         for (int k = 0; k < 4; k++)
         {
             float angle = angles[k];
@@ -136,35 +138,47 @@ internal static class ShadowedPanel
             // Each quad is two segments of the fan.
             for (int i = 0; i < Segments / 2; i++)
             {
-                Quad(centre, Arc(centre, angle + step * 2, radius), Arc(centre, angle + step, radius), Arc(centre, angle, radius), c);
+                Quad(centre, Arc(centre, angle + step * 2, radius), Arc(centre, angle + step, radius), Arc(centre, angle, radius));
                 angle += step * 2;
             }
         }
-        Quad(p0, p8, p9, p1, c);
-        Quad(p2, p9, p10, p3, c);
-        Quad(p11, p5, p4, p10, c);
-        Quad(p7, p6, p11, p8, c);
+        Quad(p0, p8, p9, p1);
+        Quad(p2, p9, p10, p3);
+        Quad(p11, p5, p4, p10);
+        Quad(p7, p6, p11, p8);
         // The middle (p8 to p10) less the hole: above, below, left and right of it.
         float hx0 = hole.X, hy0 = hole.Y, hx1 = hole.X + hole.Width, hy1 = hole.Y + hole.Height;
-        Quad(p8, new Vector2(p8.X, hy0), new Vector2(p10.X, hy0), p9, c);
-        Quad(new Vector2(p8.X, hy1), p11, p10, new Vector2(p10.X, hy1), c);
-        Quad(new Vector2(p8.X, hy0), new Vector2(p8.X, hy1), new Vector2(hx0, hy1), new Vector2(hx0, hy0), c);
-        Quad(new Vector2(hx1, hy0), new Vector2(hx1, hy1), new Vector2(p10.X, hy1), new Vector2(p10.X, hy0), c);
+        Quad(p8, new Vector2(p8.X, hy0), new Vector2(p10.X, hy0), p9);
+        Quad(new Vector2(p8.X, hy1), p11, p10, new Vector2(p10.X, hy1));
+        Quad(new Vector2(p8.X, hy0), new Vector2(p8.X, hy1), new Vector2(hx0, hy1), new Vector2(hx0, hy0));
+        Quad(new Vector2(hx1, hy0), new Vector2(hx1, hy1), new Vector2(p10.X, hy1), new Vector2(p10.X, hy0));
+        Close();
     }
 
-    /// <summary>One untextured quad into raylib's batch, corners in raylib's order for its shapes.</summary>
-    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color)
+    /// <summary>Starts untextured quads of one colour in raylib's batch, room made for them.</summary>
+    private static void Open(int quads, Color color)
     {
-        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.CheckRenderBatchLimit(4 * quads);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex2f(d.X, d.Y);
+        // The white texture is one pixel: every coordinate reads it.
+        Rlgl.TexCoord2f(0f, 0f);
+    }
+
+    private static void Close()
+    {
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>One quad, corners in raylib's order for its shapes.</summary>
+    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.Vertex2f(d.X, d.Y);
     }
 
     private static Vector2 Arc(Vector2 centre, float degrees, float radius)
