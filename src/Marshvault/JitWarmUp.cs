@@ -8,9 +8,9 @@ namespace Marshvault;
 /// Compiles the game's own methods on worker threads while the window opens, so neither the scene
 /// build nor the first jump, fall or end panel of play waits for the JIT (the runtime still promotes
 /// hot methods later, in the background). The library generics the game closes over its own types
-/// (a queue of its tuples, a span of vectors: met in its fields, locals, signatures and base types) have no
-/// ahead-of-time code either, so they are compiled too, as are the few library paths that are
-/// compiled for this processor on first use (vector maths, Base64).
+/// (a queue of its tuples, a list of its platform kinds: met in its fields, locals, signatures and base
+/// types) have no ahead-of-time code either, so they are compiled too, as are the few library paths
+/// that are compiled for this processor on first use (vector maths, Base64).
 /// </summary>
 internal static class JitWarmUp
 {
@@ -29,6 +29,7 @@ internal static class JitWarmUp
             foreach (var f in type.GetFields(Declared)) Collect(f.FieldType, found);
             foreach (var m in type.GetMethods(Declared)) { Prepare(m); CollectUses(m, found); }
             foreach (var c in type.GetConstructors(Declared)) { Prepare(c); CollectUses(c, found); }
+            found.RemoveWhere(t => !ClosedOverOwn(t, assemblies));
             lock (closed) closed.UnionWith(found);
         });
         Parallel.ForEach(closed, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, PrepareType);
@@ -56,6 +57,17 @@ internal static class JitWarmUp
         if (!t.IsConstructedGenericType || t.ContainsGenericParameters) return;
         if (!found.Add(t)) return;
         foreach (var a in t.GetGenericArguments()) Collect(a, found);
+    }
+
+    /// <summary>
+    /// A generic closed over one of the given assemblies' types (a library's own instantiations over its
+    /// own or the runtime's types come compiled ahead of time).
+    /// </summary>
+    private static bool ClosedOverOwn(Type t, Assembly[] own)
+    {
+        foreach (var a in t.GetGenericArguments())
+            if (Array.IndexOf(own, a.Assembly) >= 0 || (a.IsConstructedGenericType && ClosedOverOwn(a, own))) return true;
+        return false;
     }
 
     /// <summary>Every method of a closed library type and of its nested types (an enumerator).</summary>
