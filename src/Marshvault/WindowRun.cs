@@ -75,6 +75,7 @@ internal static class WindowRun
     {
         int frames = cmd.Frames ?? int.MaxValue;
         var stats = cmd.Bench ? new FrameStats(frames) : null;
+        var settle = new MemorySettle();
         long started = Stopwatch.GetTimestamp();
         int appliedRate = int.MinValue, appliedVsync = int.MinValue, appliedLimit = int.MinValue;
         long last = Stopwatch.GetTimestamp();
@@ -105,6 +106,7 @@ internal static class WindowRun
             var ranScene = host.CurrentScene;
             host.RunFrame(delta);
             stats?.EndFrame(backend.WorldDrawn, backend.LastRenderTicks);
+            settle.AfterFrame(host);
 
             if (host.Input.WasKeyPressed(Key.F11)) backend.SetFullScreen(!backend.IsFullScreen);
             if (host.Input.WasKeyPressed(Key.M) && host.Services.Get<Marshvault.Engine.Audio.AudioMixer>() is { } mixer)

@@ -198,6 +198,10 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
         m_Page.SetActive(false);
         m_moving = false;
         m_ClosedFrame = Time.FrameCount;
+        // The skins painted for the carousel go, but the ones the toad may wear.
+        int selected = MySaveGame.HasInstance ? MySaveGame.instance!.m_PlayerSettings.SelectedToad : 0;
+        int worn = Frog.GetMainFrog() is { } frog ? (int)frog.m_SelectedToad : selected;
+        ToadSkins.FreeUnworn(Scene.Host.Backend, selected, worn);
     }
 
     /// <summary>Builds the carousel around a toad; nothing with no toads.</summary>

@@ -255,6 +255,16 @@ public static class ArtBook
             if (SheetOf(t) == sheet) Upload(backend, t);
     }
 
+    /// <summary>
+    /// Frees the uploaded textures of a sheet on call (a screen that showed it has closed); the next
+    /// <see cref="PaintSheet"/> paints it again. Window thread.
+    /// </summary>
+    public static void UnloadSheet(IBackend backend, string sheet)
+    {
+        foreach (var t in Textures)
+            if (SheetOf(t) == sheet && IsOnCall(t)) backend.Unload(t);
+    }
+
     /// <summary>Whether a texture's sheet is left out of the painting at load.</summary>
     public static bool IsOnCall(Texture texture)
     {
