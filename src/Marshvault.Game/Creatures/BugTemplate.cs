@@ -7,8 +7,8 @@ namespace Marshvault.Game.Creatures;
 
 /// <summary>
 /// The bug template: a root with the <see cref="Bug"/>, one picture child per kind (the butterfly's
-/// carries its <see cref="ButterFly"/>) and the particles it leaves, all on the "Bugs" layer and drawn
-/// among the elements.
+/// carries its <see cref="ButterFly"/>) and the particles it leaves, all on the "Bugs" layer, drawn
+/// among the elements and tinted as the creatures are.
 /// </summary>
 public static class BugTemplate
 {
@@ -67,6 +67,8 @@ public static class BugTemplate
             }
             o.SetActive(false);
         }
+        // Lit by the time of day as the toad and the other creatures are, and dimmed with the swamp when a run ends.
+        root.AddComponent<Scenery.ApplySmartTinting>().TinterIndex = Scenery.TintSets.Creatures;
         return root;
     }
 }

@@ -23,6 +23,12 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
     public const int ElementsOrder = HUD.DrawOrder - 50;
     public const int OverlayOrder = HUD.DrawOrder + 45;
     private static readonly Vector2 PanelSize = new(540f, 226f);
+    /// <summary>The sign's opacity while the toad is behind it (it stands in the swamp, the toad in front of it).</summary>
+    public const float AlphaOverToad = 0.3f;
+    /// <summary>How fast the sign fades for the toad and back, per second.</summary>
+    private const float ToadFadeSpeed = 6f;
+    /// <summary>Reference pixels between the screen's left edge and the sign until the toad first jumps.</summary>
+    public const float LeftMargin = 24f;
 
     public UiText Level = null!;
     public readonly UiText[] Missions = new UiText[Lines];
@@ -39,8 +45,13 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
     public float m_fTimeSinceReset;
     public float m_fFadeOutTime = float.MaxValue;
     public float m_CanvasAlpha;
+    /// <summary>0 with the toad clear of the sign, 1 with the sign faded for the toad behind it.</summary>
+    private float m_ToadBehind;
     public BaseMission[] m_CurMissions = Array.Empty<BaseMission>();
     private bool m_OnOverlay;
+    /// <summary>Until the run's first jump the sign keeps to the screen's left edge (the camera moves while the toad is thrown in).</summary>
+    private bool m_Pinned;
+    private Frog.JumpFromPlatform? m_OnJump;
     private MySaveGame.PostLoadAction? m_OnLoad;
 
     public static InGameMissionView Build(Scene scene)
@@ -90,6 +101,7 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
         Frog.OnPreGameOver += OnGameOver;
         Frog.OnStartEndGameMenu += HandleEndScreen;
         GameManager.OnPauseClick += Pause;
+        Frog.OnJumpFromPlatform += m_OnJump ??= (_, _) => m_Pinned = false;
         MySaveGame.OnLoad += m_OnLoad ??= MySaveGame.ForSceneOf(this, Reset);
     }
 
@@ -99,6 +111,7 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
         Frog.OnPreGameOver -= OnGameOver;
         Frog.OnStartEndGameMenu -= HandleEndScreen;
         GameManager.OnPauseClick -= Pause;
+        Frog.OnJumpFromPlatform -= m_OnJump;
         MySaveGame.OnLoad -= m_OnLoad;
     }
 
@@ -117,6 +130,7 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
             m_StartingPos = new Vector3(p.X + cam.HalfWidth * 0.62f, frogCamera.m_StartMenuPos.Y + cam.OrthographicSize * 0.02f, 0f);
         }
         m_Position = m_StartingPos;
+        m_Pinned = true;
         m_fFadeOutTime = float.MaxValue;
         m_fTimeSinceReset = 0f;
         m_CanvasAlpha = 0f;
@@ -128,6 +142,7 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
     /// <summary>The toad is about to die: the list comes to the front under its farewell title.</summary>
     public void OnGameOver()
     {
+        m_Pinned = false;
         MoveToCamera();
         m_CanvasAlpha = 0f;
         m_fFadeOutTime = float.MaxValue;
@@ -215,7 +230,9 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
         float dt = Time.UnscaledDeltaTime;
         float t = m_fTimeSinceReset, f = m_fFadeOutTime;
         var cam = FrogCamera.HasInstance ? FrogCamera.instance!.m_Camera : null;
-        if (t <= f)
+        // A run's sign waits for the start screen's title to go: the title's hint runs across the sign's top.
+        if (!m_OnOverlay && t <= f && StartTitleShown()) t = 0f;
+        else if (t <= f)
         {
             m_CanvasAlpha += dt;
             if (!m_TitleFader.IsVisible()) m_TitleFader.ResumeFadeIn();
@@ -245,9 +262,36 @@ public sealed class InGameMissionView : MySingleton<InGameMissionView>, ILateFra
             }
         }
         m_CanvasAlpha = Math.Clamp(m_CanvasAlpha, 0f, 1f);
-        m_CanvasGroup.Alpha = m_CanvasAlpha;
         m_fTimeSinceReset = t + dt;
+        if (cam != null && m_Pinned && !m_OnOverlay) PinToLeftEdge(cam);
         if (cam != null) Place(cam);
+        bool behind = !m_OnOverlay && cam != null && ToadBehindBoard(cam);
+        m_ToadBehind = Math.Clamp(m_ToadBehind + (behind ? dt : -dt) * ToadFadeSpeed, 0f, 1f);
+        m_CanvasGroup.Alpha = m_CanvasAlpha * (1f - (1f - AlphaOverToad) * m_ToadBehind);
+    }
+
+    private static bool StartTitleShown() => HUD.HasInstance && HUD.instance!.m_StartMenuAlpha > 0f;
+
+    /// <summary>Keeps the board's left edge a margin inside the screen's.</summary>
+    private void PinToLeftEdge(Camera cam)
+    {
+        float refW = UiElement.ReferenceHeight * Scene.Host.Screen.Aspect;
+        float centre = (LeftMargin + m_Board.Size.X * 0.5f) / refW;
+        m_Position.X = cam.Transform.Position.X + (centre - 0.5f) * 2f * cam.HalfWidth;
+    }
+
+    /// <summary>Whether the toad's body lies under the board on screen.</summary>
+    private bool ToadBehindBoard(Camera cam)
+    {
+        var look = Frog.GetMainFrog()?.m_Look;
+        if (look == null || !look.IsShown) return false;
+        var (min, max) = look.BodyBounds;
+        var screen = Scene.Host.Screen;
+        var a = cam.WorldToViewportPoint(new Vector3(min.X, max.Y, 0f));
+        var b = cam.WorldToViewportPoint(new Vector3(max.X, min.Y, 0f));
+        float left = a.X * screen.Width, right = b.X * screen.Width, top = (1f - a.Y) * screen.Height, bottom = (1f - b.Y) * screen.Height;
+        var (x, y, w, h) = m_Board.ScreenRect;
+        return left < x + w && right > x && top < y + h && bottom > y;
     }
 
     /// <summary>An estimate of a line's drawn width in reference pixels (the strike-through's length).</summary>

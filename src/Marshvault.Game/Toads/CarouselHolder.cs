@@ -23,16 +23,18 @@ public sealed class CarouselHolder : Component
 
     public Rgba Tint => View.GetColor();
 
-    /// <summary>Puts the figure and its overlay where the holder is, drawn from an order up.</summary>
-    public void Apply(int order)
+    /// <summary>Puts the figure and its overlay where the holder is, drawn from an order up, at the screen's layout factor.</summary>
+    public void Apply(int order, float fit)
     {
         Order = order;
-        View.Layout(Position, Size, order);
-        Label.Offset = Position + new Vector2(0f, 150f * Size);
-        Label.FontSize = 30f * Size;
+        View.Layout(Position * fit, Size * fit, order);
+        Label.Offset = (Position + new Vector2(0f, 150f * Size)) * fit;
+        Label.Size = new Vector2(300f, 40f) * fit;
+        // The outer names shrink less than their toads, so they stay readable.
+        Label.FontSize = (18f + 16f * Size) * fit;
         Label.Order = order + 40;
-        Lock.Offset = Position + new Vector2(0f, -10f * Size);
-        Lock.Size = new Vector2(80f, 80f) * Size;
+        Lock.Offset = (Position + new Vector2(0f, -10f * Size)) * fit;
+        Lock.Size = new Vector2(80f, 80f) * Size * fit;
         Lock.Order = order + 41;
     }
 }

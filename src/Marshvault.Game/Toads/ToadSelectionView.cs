@@ -51,6 +51,9 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
     public bool m_moving;
 
     private SceneObject m_Page = null!;
+    private readonly FittedLayout m_Layout = new();
+    /// <summary>The width the screen is laid out for; a narrower window shows it all, smaller.</summary>
+    public const float LayoutWidth = 1280f;
     private float m_MoveTime;
     private int m_MoveDir;
     private CarouselHolder? m_Incoming, m_Outgoing;
@@ -87,7 +90,7 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
         glow.Color = Rgba.Hex("#8EC9E8") with { A = 0.18f };
         glow.CornerRadius = 130f;
         glow.Order = DrawOrder - 9;
-        SelectedToadView.Text(page, "Heading", new Vector2(0f, -318f), new Vector2(700f, 56f), 44f, UiKit.Cream, DrawOrder + 200).Text = "choose your toad";
+        SelectedToadView.Text(page, "Heading", new Vector2(0f, -318f), new Vector2(700f, 60f), 48f, UiKit.Cream, DrawOrder + 200).Text = "choose your toad";
 
         for (int i = 0; i < 5; i++)
         {
@@ -96,7 +99,6 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
             var overlay = UiObjects.Child(h.Object, "Overlay");
             h.Overlay = overlay.AddComponent<UiGroup>();
             h.Label = UiObjects.Child(overlay, "Name").AddComponent<UiText>();
-            h.Label.Size = new Vector2(300f, 40f);
             h.Label.Color = Rgba.Hex("#DDEAAE");
             h.Lock = UiObjects.Child(overlay, "Lock").AddComponent<UiImage>();
             h.Lock.Sprite = ToadIconArt.Padlock;
@@ -129,19 +131,21 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
         padlock.Order = DrawOrder + 122;
         view.m_lockedText = SelectedToadView.Text(view.m_currToadLockedIndication, "Label", new Vector2(20f, 292f), new Vector2(340f, 50f), 28f, UiKit.Cream, DrawOrder + 122);
 
-        var back = SelectedToadView.Text(page, "BackHint", new Vector2(0f, 0f), new Vector2(300f, 30f), 20f, UiKit.Leaf, DrawOrder + 200, TextAlign.Right);
+        var back = SelectedToadView.Text(page, "BackHint", new Vector2(0f, 0f), new Vector2(300f, 34f), 24f, UiKit.Leaf, DrawOrder + 200, TextAlign.Right);
         back.Anchor = new Vector2(1f, 1f);
         back.Pivot = new Vector2(1f, 1f);
         back.Offset = new Vector2(-20f, -14f);
         back.Text = "T or esc: back";
 
         // In the bottom-left corner, under the end screen's buttons and beside the pause screen's, also on a 4:3 screen.
-        view.m_OpenHint = SelectedToadView.Text(root, "OpenHint", new Vector2(22f, -10f), new Vector2(360f, 36f), 20f, UiKit.Cream, Ui.Menu.DrawOrder + 20, TextAlign.Left);
+        view.m_OpenHint = SelectedToadView.Text(root, "OpenHint", new Vector2(22f, -10f), new Vector2(360f, 36f), 24f, UiKit.Cream, Ui.Menu.DrawOrder + 20, TextAlign.Left);
         view.m_OpenHint.Anchor = new Vector2(0f, 1f);
         view.m_OpenHint.Pivot = new Vector2(0f, 1f);
         view.m_OpenHint.Text = OpenHintText;
         view.m_OpenHint.Enabled = false;
 
+        // Everything but the shade (it covers any window) and the carousel (laid out as it turns).
+        view.m_Layout.Capture(page, e => e != shade && e.Object.GetComponentInParent<CarouselHolder>() == null);
         page.SetActive(false);
         if (ToadsModelController.HasInstance) ToadsModelController.instance!.m_toadSelectionView = view;
         return view;
@@ -187,6 +191,7 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
         // Every toad's skin is painted before the screen first shows them.
         for (int t = 0; t < ToadsModelController.NumToads; t++) ToadSkins.Paint(Scene.Host.Backend, t);
         m_Page.SetActive(true);
+        FitToScreen();
         var roster = Roster;
         int selected = MySaveGame.HasInstance ? MySaveGame.instance!.m_PlayerSettings.SelectedToad : 0;
         if (roster != null) Init(selected, roster.getNumToads());
@@ -202,6 +207,21 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
         int selected = MySaveGame.HasInstance ? MySaveGame.instance!.m_PlayerSettings.SelectedToad : 0;
         int worn = Frog.GetMainFrog() is { } frog ? (int)frog.m_SelectedToad : selected;
         ToadSkins.FreeUnworn(Scene.Host.Backend, selected, worn);
+    }
+
+    /// <summary>Lays the screen out for the window's width; true when that changed the layout.</summary>
+    private bool FitToScreen()
+    {
+        float fit = FittedLayout.FitFor(Scene, LayoutWidth);
+        m_selectedToadView.Fit = fit;
+        return m_Layout.Apply(fit);
+    }
+
+    /// <summary>The figures and the panel's icon again, after the window changed shape.</summary>
+    private void Relayout()
+    {
+        for (int k = 0; k < 5; k++) m_holders[k].Apply(m_holders[k].Order, m_Layout.Fit);
+        m_selectedToadView.Init(Model(m_currToadIndex));
     }
 
     /// <summary>Builds the carousel around a toad; nothing with no toads.</summary>
@@ -234,7 +254,7 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
             h.Size = SlotSizes[k];
             Dress(h, ToadAt((Positions)k), SlotColor(k));
             h.Overlay.Alpha = k == 2 ? 0f : 1f;
-            h.Apply(SlotOrder(k));
+            h.Apply(SlotOrder(k), m_Layout.Fit);
         }
         UpdateSelection();
     }
@@ -304,7 +324,7 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
             m_ToPos[k] = SlotPlaces[to];
             m_ToSize[k] = SlotSizes[to];
             m_ToTint[k] = SlotColor(to);
-            h.Apply(SlotOrder(to));
+            h.Apply(SlotOrder(to), m_Layout.Fit);
         }
         m_Outgoing = m_holders[2];
         m_Incoming = m_holders[dir > 0 ? 3 : 1];
@@ -320,7 +340,7 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
             h.Position = Vector2.Lerp(m_FromPos[k], m_ToPos[k], t);
             h.Size = m_FromSize[k] + (m_ToSize[k] - m_FromSize[k]) * t;
             h.View.UpdateSpritesColors(Rgba.Lerp(m_FromTint[k], m_ToTint[k], t));
-            h.Apply(h.Order);
+            h.Apply(h.Order, m_Layout.Fit);
         }
         if (m_Incoming != null) m_Incoming.Overlay.Alpha = 1f - t;
         if (m_Outgoing != null) m_Outgoing.Overlay.Alpha = t;
@@ -370,13 +390,16 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
         var input = Scene.Input;
         var manager = GameManager.HasInstance ? GameManager.instance : null;
         bool paused = manager != null && manager.IsGamePaused() && manager.GetPauseReason() == PauseReason.UserRequest;
-        bool canOpen = (Ui.Menu.HasInstance && Ui.Menu.instance!.CanClick) || paused;
+        // Not from under a card (how to play, a screen still to come): it would open over it.
+        bool cardUp = (ComingPanel.HasInstance && ComingPanel.instance!.IsOpen) || (HUD.HasInstance && HUD.instance!.m_bShowingHowToPlay);
+        bool canOpen = ((Ui.Menu.HasInstance && Ui.Menu.instance!.CanClick) || paused) && !cardUp;
         m_OpenHint.Enabled = canOpen && !IsOpen;
         if (!IsOpen)
         {
             if (canOpen && input.WasKeyPressed(Key.T) && m_ClosedFrame != Time.FrameCount) Open();
             return;
         }
+        if (FitToScreen()) Relayout();
         if (m_moving) StepTurn(Time.UnscaledDeltaTime);
         if (input.WasKeyPressed(Key.T) || input.WasKeyPressed(Key.Escape)) { Close(); return; }
         if (input.WasKeyPressed(Key.Right)) NextToadClicked();

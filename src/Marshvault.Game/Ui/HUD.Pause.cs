@@ -58,7 +58,10 @@ public sealed partial class HUD
         m_HowToPlayGroup = card.AddComponent<UiGroup>();
         m_HowToPlayGroup.Alpha = 0f;
         m_HowToPlayGroup.Interactable = false;
-        var panel = UiKit.Panel(card, "Card", new Vector2(760f, 420f), new Vector2(0.5f, 0.45f), new Vector2(0.5f, 0.5f), Vector2.Zero, PauseOrder + 10);
+        // Its own shade: the pause screen's fades out under it, and the paused sign must not read through the card.
+        UiKit.Shade(card, 0.45f, PauseOrder + 9);
+        var panel = UiKit.Panel(card, "Card", new Vector2(760f, 420f), new Vector2(0.5f, 0.45f), new Vector2(0.5f, 0.5f), Vector2.Zero, PauseOrder + 10,
+            UiKit.PanelColor.WithAlpha(0.97f));
         UiKit.Text(panel.Object, "Title", HowToPlayTitle, 46f, new Vector2(700f, 60f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
             new Vector2(0f, 20f), PauseOrder + 11);
         for (int i = 0; i < HowToPlayLines.Length; i++)

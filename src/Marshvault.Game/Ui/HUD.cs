@@ -53,7 +53,7 @@ public sealed partial class HUD : MySingleton<HUD>, IFrameUpdate
     /// <summary>The how-to-play card is up.</summary>
     public bool m_bShowingHowToPlay;
     public bool m_bUserClickedDuringHowToPlay;
-    private UiGroup m_HowToPlayGroup = null!;
+    internal UiGroup m_HowToPlayGroup = null!;
     private float m_HowToPlayAlpha;
 
     /// <summary>Real seconds the pause screen still animates in or out (pause clicks wait for it).</summary>

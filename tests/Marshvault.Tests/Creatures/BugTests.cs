@@ -32,6 +32,40 @@ public class BugTests
         return BugGenerator.instance!;
     }
 
+    [Fact]
+    public void Bugs_are_lit_as_the_creatures_at_night_and_dim_with_the_swamp_when_the_run_ends()
+    {
+        using var game = new GameFixture();
+        var frog = Frog.GetMainFrog()!;
+        var tod = TimeOfDayManager.instance!;
+        tod.TimeOfDayOverride = 3f;
+        Assert.True(game.StepUntil(() => frog.GameState == GameStatus.Playing && LiveBugs(game).Count > 0, 6f));
+        // Past the run's fade in from black.
+        game.StepSeconds(0.5f);
+
+        void AllLitAs(Vector4 tint, string when)
+        {
+            var bugs = LiveBugs(game);
+            Assert.NotEmpty(bugs);
+            foreach (var bug in bugs)
+            {
+                var m = bug.m_Visuals[(int)bug.GetFlyType()]!.Material;
+                Assert.True(Vector3.Distance(m.TexLerp, new Vector3(tint.X, tint.Y, tint.Z)) < 1e-4f && MathF.Abs(m.Saturation - tint.W) < 1e-4f,
+                    $"{when}: a {bug.GetFlyType()} is drawn at {m.TexLerp} saturation {m.Saturation}, the creatures at {tint}");
+            }
+        }
+
+        var night = tod.TintOf(TintSets.Creatures);
+        Assert.True(night.Z < 1f && night.W < 1f, $"the night's creature tint {night} is no tint");
+        AllLitAs(night, "in play at night");
+
+        frog.KillFrog(DeathTypes.Crocodile);
+        game.StepSeconds(2f);
+        var ended = tod.TintOf(TintSets.Creatures);
+        Assert.True(ended.X < night.X * 0.6f && ended.W < night.W * 0.2f, $"the swamp did not dim after the run ended: {night} -> {ended}");
+        AllLitAs(ended, "after the run ended");
+    }
+
     [Theory]
     // With the first toad the 2nd and 5th placements are single ladybugs close after the platform start.
     [InlineData(ToadsModelController.Toads.BaseGreen, 1234, new[] { Bug.FlyType.FireFly, Bug.FlyType.LadyBug, Bug.FlyType.NumFlyTypes, Bug.FlyType.NumFlyTypes, Bug.FlyType.LadyBug })]

@@ -34,8 +34,9 @@ public class GameSceneMissionsTests
         var level1 = manager.GetActiveLevel()!;
         Assert.Equal(1, level1.m_LevelIndex);
         Assert.False(tutorial.Object.ActiveSelf);
-        // The list beside the first platforms fades in line by line.
-        game.StepSeconds(2.5f);
+        // The list beside the first platforms fades in line by line once the start title has gone.
+        Assert.False(game.IsTextShown("Level 1 - Missions"));
+        Assert.True(game.StepUntil(() => level1.arrMissions.All(m => game.IsTextShown(m.GetDisplayName())), 5f));
         Assert.True(game.IsTextShown("Level 1 - Missions"));
         foreach (var m in level1.arrMissions)
         {

@@ -65,8 +65,8 @@ public class SavedMissionsTests
                 var view = InGameMissionView.instance!;
                 Assert.Equal(total.GetDisplayName() + " (0%)", view.Missions[0].Text);
                 Assert.Equal(once.GetDisplayName(), view.Missions[1].Text);
-                again.StepSeconds(2.5f);
-                Assert.True(again.IsTextShown(once.GetDisplayName()));
+                // After the start title has gone, the lines fade in one by one.
+                Assert.True(again.StepUntil(() => again.IsTextShown(once.GetDisplayName()), 5f));
                 Assert.Equal((false, true, false), (view.MissionLines[0].Enabled, view.MissionLines[1].Enabled, view.MissionLines[2].Enabled));
             }
         }

@@ -183,11 +183,14 @@ public class SelectionTests
     }
 
     [Theory]
-    [InlineData("Next", 1)]
-    [InlineData("Prev", 8)]
-    public void Each_arrow_is_drawn_inside_its_round_button_and_a_click_on_it_turns_the_carousel(string which, int expected)
+    [InlineData("Next", 1, 1280, 720)]
+    [InlineData("Prev", 8, 1280, 720)]
+    // On a 4:3 window the screen is laid out smaller: its buttons and figures take clicks where they are drawn.
+    [InlineData("Next", 1, 1024, 768)]
+    [InlineData("Prev", 8, 1024, 768)]
+    public void Each_arrow_is_drawn_inside_its_round_button_and_a_click_on_it_or_a_neighbour_turns_the_carousel(string which, int expected, int width, int height)
     {
-        using var game = new GameFixture();
+        using var game = new GameFixture(width, height);
         var screen = OpenScreen(game);
         var button = which == "Next" ? screen.m_NextButton : screen.m_PrevButton;
         var arrow = button.Object.Transform.Find("Arrow")!.Object.GetComponent<Marshvault.Engine.Ui.UiImage>()!;
@@ -199,5 +202,11 @@ public class SelectionTests
         game.Click(new Vector2(ax + aw / 2, ay + ah / 2));
         game.StepSeconds(ToadSelectionView.MOVE_TIME);
         Assert.Equal(expected, screen.m_currToadIndex);
+
+        // A click on the neighbour on the other side turns back.
+        var (nx, ny, nw, nh) = screen.m_holders[which == "Next" ? 1 : 3].View.m_ToadBody.ScreenRect;
+        game.Click(new Vector2(nx + nw / 2, ny + nh / 2));
+        game.StepSeconds(ToadSelectionView.MOVE_TIME);
+        Assert.Equal(0, screen.m_currToadIndex);
     }
 }

@@ -104,6 +104,42 @@ public class HudTests
     }
 
     [Fact]
+    public void A_card_over_the_pause_screen_has_its_shade_and_hides_the_toad_hint_until_it_closes()
+    {
+        using var game = PlayingPastTutorial(out _);
+        var hud = HUD.instance!;
+        var selection = Marshvault.Game.Toads.ToadSelectionView.instance!;
+        game.PressKey(Key.Escape);
+        game.StepSeconds(0.4f);
+        Assert.True(selection.m_OpenHint.Enabled);
+
+        game.Click(Centre(ButtonNamed(game, "HowToPlay").Element!));
+        game.StepSeconds(0.4f);
+        Assert.True(hud.m_bShowingHowToPlay);
+        var shades = new List<ScreenFill>();
+        hud.m_HowToPlayGroup.Object.GetComponentsInChildren(shades);
+        Assert.Contains(shades, s => s.GetComponent<UiImage>()!.EffectiveAlpha > 0.4f);
+        Assert.False(selection.m_OpenHint.Enabled);
+        game.PressKey(Key.T);
+        Assert.False(selection.IsOpen);
+        game.PressKey(Key.Escape);
+        game.StepSeconds(0.6f);
+
+        game.Click(Centre(ButtonNamed(game, "PauseSettings").Element!));
+        game.StepSeconds(0.3f);
+        Assert.True(ComingPanel.instance!.IsOpen);
+        Assert.False(selection.m_OpenHint.Enabled);
+        game.PressKey(Key.T);
+        Assert.False(selection.IsOpen);
+        game.PressKey(Key.Escape);
+        game.Step();
+
+        Assert.True(selection.m_OpenHint.Enabled);
+        game.PressKey(Key.T);
+        Assert.True(selection.IsOpen);
+    }
+
+    [Fact]
     public void Counters_bump_small_unless_a_shown_count_rises_and_wide_counts_widen_the_strip_even_hidden()
     {
         using var game = PlayingPastTutorial(out var frog);
