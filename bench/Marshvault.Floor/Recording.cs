@@ -10,6 +10,8 @@ internal struct Command
 {
     public DrawRecording.Op Op;
     public uint Texture;
+    /// <summary>What drew it (an index into <see cref="Recording.Labels"/>), or -1.</summary>
+    public int Label;
     public Vector2 A, B, C, D;
     public float U0, V0, U1, V1, Size, Spacing, Roundness;
     public int Segments, TextOffset;
@@ -24,7 +26,8 @@ internal sealed class Recording
     public string FontPath = "";
     public int FontSize;
     public int[] Codepoints = Array.Empty<int>();
-    public readonly List<(uint Id, int W, int H)> Textures = new();
+    public readonly List<(uint Id, int W, int H, string Name)> Textures = new();
+    public readonly List<string> Labels = new();
     public readonly List<Command> Commands = new();
     /// <summary>Per frame: first command, command count, screen size and clear colour.</summary>
     public readonly List<(int First, int Count, int W, int H, Color Clear)> Frames = new();
@@ -41,7 +44,9 @@ internal sealed class Recording
         rec.Codepoints = new int[r.ReadInt32()];
         for (int i = 0; i < rec.Codepoints.Length; i++) rec.Codepoints[i] = r.ReadInt32();
         int textures = r.ReadInt32();
-        for (int i = 0; i < textures; i++) rec.Textures.Add((r.ReadUInt32(), r.ReadInt32(), r.ReadInt32()));
+        for (int i = 0; i < textures; i++) rec.Textures.Add((r.ReadUInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadString()));
+        int labels = r.ReadInt32();
+        for (int i = 0; i < labels; i++) rec.Labels.Add(r.ReadString());
         int frames = r.ReadInt32();
         var text = new MemoryStream();
         for (int f = 0; f < frames; f++)
@@ -60,7 +65,7 @@ internal sealed class Recording
 
     private static Command ReadCommand(BinaryReader r, DrawRecording.Op op, MemoryStream text)
     {
-        var c = new Command { Op = op };
+        var c = new Command { Op = op, Label = -1 };
         switch (op)
         {
             case DrawRecording.Op.Camera:
@@ -69,13 +74,13 @@ internal sealed class Recording
             case DrawRecording.Op.EndCamera:
                 break;
             case DrawRecording.Op.Quad:
-                c.Texture = r.ReadUInt32();
+                c.Texture = r.ReadUInt32(); c.Label = r.ReadInt32();
                 c.A = ReadVector(r); c.B = ReadVector(r); c.C = ReadVector(r); c.D = ReadVector(r);
                 c.U0 = r.ReadSingle(); c.V0 = r.ReadSingle(); c.U1 = r.ReadSingle(); c.V1 = r.ReadSingle();
                 c.CA = ReadColor(r); c.CB = ReadColor(r); c.CC = ReadColor(r); c.CD = ReadColor(r);
                 break;
             case DrawRecording.Op.Image:
-                c.Texture = r.ReadUInt32(); c.Src = ReadRect(r); c.Dst = ReadRect(r); c.CA = ReadColor(r);
+                c.Texture = r.ReadUInt32(); c.Label = r.ReadInt32(); c.Src = ReadRect(r); c.Dst = ReadRect(r); c.CA = ReadColor(r);
                 break;
             case DrawRecording.Op.Rounded:
                 c.Dst = ReadRect(r); c.Roundness = r.ReadSingle(); c.Segments = r.ReadInt32(); c.CA = ReadColor(r);

@@ -19,7 +19,7 @@ internal sealed unsafe class Replay : IDisposable
     {
         this.rec = rec;
         uint white = Rlgl.GetTextureIdDefault();
-        foreach (var (id, w, h) in rec.Textures)
+        foreach (var (id, w, h, _) in rec.Textures)
         {
             if (w <= 1 && h <= 1) { textures[id] = new Texture2D { Id = white, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }; continue; }
             // Half-transparent pixels: blending costs the same whatever the picture.
@@ -42,8 +42,14 @@ internal sealed unsafe class Replay : IDisposable
 
     private uint Id(uint recorded) => textures.TryGetValue(recorded, out var t) ? t.Id : Rlgl.GetTextureIdDefault();
 
+    /// <summary>Operations left out of the replay (the cost listing's split by kind).</summary>
+    public readonly HashSet<DrawRecording.Op> Skip = new();
+    /// <summary>Leave out the world (what the camera draws).</summary>
+    public bool SkipWorld;
+
     public void Frame(int index)
     {
+        bool inWorld = false;
         var (first, count, _, _, clear) = rec.Frames[index % rec.Frames.Count];
         BeginDrawing();
         ClearBackground(clear);
@@ -51,6 +57,9 @@ internal sealed unsafe class Replay : IDisposable
         for (int i = 0; i < cmds.Length; i++)
         {
             ref var c = ref cmds[i];
+            if (c.Op == DrawRecording.Op.Camera) inWorld = true;
+            else if (c.Op == DrawRecording.Op.EndCamera) inWorld = false;
+            else if (Skip.Contains(c.Op) || (SkipWorld && inWorld)) continue;
             switch (c.Op)
             {
                 case DrawRecording.Op.Camera:

@@ -85,19 +85,30 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>The last frame drew the world (no camera, or an opaque panel over the screen, draws none).</summary>
     public bool WorldDrawn { get; private set; }
 
+    /// <summary>World renderers the last frame drew.</summary>
+    public int DrawnRenderers => WorldDrawn ? world.DrawnCount : 0;
+    /// <summary>The last frame drew the world through the saturation shader.</summary>
+    public bool DrewDesaturated => WorldDrawn && world.Shaded;
+
     /// <summary>The bench's recording of sampled frames (null unless <see cref="StartRecording"/>).</summary>
     public DrawRecording? Recording { get; private set; }
     /// <summary>Record the next rendered frame (with a recording started).</summary>
     public bool RecordNextFrame { get; set; }
 
-    public void StartRecording() => Quads.Recording = Recording = new DrawRecording();
+    /// <param name="recordedFrames">Frames expected to be recorded (room for them is reserved up front).</param>
+    public void StartRecording(int recordedFrames)
+    {
+        // About 16 KB a frame of play; reserved so a recorded frame never waits for the buffer to grow.
+        long bytes = Math.Clamp(recordedFrames * 24L * 1024, 8L << 20, 256L << 20);
+        Quads.Recording = Recording = new DrawRecording((int)bytes);
+    }
 
     /// <summary>Writes the recording with the sizes of every texture the frames may have drawn from.</summary>
     public void SaveRecording(string path)
     {
         if (Recording == null) return;
         textures.NoteAll(Recording);
-        Recording.NoteTexture(font.Font.Texture.Id, font.Font.Texture.Width, font.Font.Texture.Height);
+        Recording.NoteTexture(font.Font.Texture.Id, font.Font.Texture.Width, font.Font.Texture.Height, "font");
         Recording.Save(Path.GetFullPath(path), font.LoadedPath ?? "", GameFont.BaseSize, GameFont.Codepoints());
     }
 

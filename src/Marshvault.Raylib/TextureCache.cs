@@ -10,6 +10,7 @@ internal sealed class GpuTexture
 {
     public Texture2D Texture;
     public float InvWidth, InvHeight;
+    public string Name = "";
 }
 
 /// <summary>
@@ -94,7 +95,7 @@ internal sealed class TextureCache : IDisposable
         SetTextureFilter(tex, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         // Texture coordinates stay in the painted size, so a reduced texture maps the same regions.
-        var gpu = new GpuTexture { Texture = tex, InvWidth = 1f / Math.Max(1, width), InvHeight = 1f / Math.Max(1, height) };
+        var gpu = new GpuTexture { Texture = tex, Name = name, InvWidth = 1f / Math.Max(1, width), InvHeight = 1f / Math.Max(1, height) };
         uploaded.Add(gpu);
         return gpu;
     }
@@ -138,8 +139,8 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Tells a recording the GPU sizes of every texture uploaded (the white one included).</summary>
     public void NoteAll(DrawRecording recording)
     {
-        recording.NoteTexture(WhiteId, 1, 1);
-        foreach (var t in uploaded) recording.NoteTexture(t.Texture.Id, t.Texture.Width, t.Texture.Height);
+        recording.NoteTexture(WhiteId, 1, 1, "white");
+        foreach (var t in uploaded) recording.NoteTexture(t.Texture.Id, t.Texture.Width, t.Texture.Height, t.Name);
     }
 
     public void Dispose()

@@ -121,25 +121,26 @@ internal sealed class UiPass
                 return;
             }
             var dst = new Rectangle(x, y, w * fill, h);
-            if (Quads.Recording is { Active: true } rec) rec.Image(gpu.Texture.Id, src, dst, color);
+            if (Quads.Recording is { Active: true } rec)
+            {
+                rec.Label(img, "ui", sprite.Name);
+                rec.Image(gpu.Texture.Id, src, dst, color);
+            }
             DrawTexturePro(gpu.Texture, src, dst, Vector2.Zero, 0f, color);
             return;
         }
         float k = img.ScreenScale * img.Scale;
         float radius = MathF.Max(0f, img.CornerRadius * k);
-        if (img.Shadow)
+        var panel = new Rectangle(x, y, w * fill, h);
+        // A soft shadow: a few widening, fainter rounded rectangles offset downwards. Under a whole
+        // panel the four are drawn together, their common middle once.
+        if (!img.Shadow) DrawRounded(panel, radius, color);
+        else if (fill < 1f || !ShadowedPanel.TryDraw(panel, radius, k, alpha, color))
         {
-            // A soft shadow: a few widening, fainter rounded rectangles offset downwards.
-            float drop = 5f * k;
-            for (int s = 3; s >= 1; s--)
-            {
-                float grow = s * 3f * k;
-                var shadow = new Rectangle(x - grow, y - grow + drop, w + 2 * grow, h + 2 * grow);
-                byte sa = (byte)(alpha * 255f * (0.10f + 0.05f * (3 - s)));
-                DrawRounded(shadow, radius + grow, new Color((byte)10, (byte)24, (byte)18, sa));
-            }
+            var whole = new Rectangle(x, y, w, h);
+            for (int s = 3; s >= 1; s--) DrawRounded(ShadowedPanel.ShadowRect(whole, s, k), radius + s * 3f * k, ShadowedPanel.ShadowColor(s, alpha));
+            DrawRounded(panel, radius, color);
         }
-        DrawRounded(new Rectangle(x, y, w * fill, h), radius, color);
         if (img.Lip && h > 6f * k)
         {
             // A thin light line just inside the top edge, as on every surface the toad stands on.
@@ -164,9 +165,8 @@ internal sealed class UiPass
 
     private static void DrawRounded(Rectangle r, float radius, Color c)
     {
-        float shortSide = MathF.Min(r.Width, r.Height);
-        if (shortSide <= 0f) return;
-        float roundness = Math.Clamp(2f * radius / shortSide, 0f, 1f);
+        if (MathF.Min(r.Width, r.Height) <= 0f) return;
+        float roundness = ShadowedPanel.Roundness(r, radius);
         var rec = Quads.Recording is { Active: true } on ? on : null;
         if (roundness <= 0f)
         {
@@ -175,8 +175,8 @@ internal sealed class UiPass
         }
         else
         {
-            rec?.Rounded(r, roundness, 10, c);
-            DrawRectangleRounded(r, roundness, 10, c);
+            rec?.Rounded(r, roundness, ShadowedPanel.Segments, c);
+            DrawRectangleRounded(r, roundness, ShadowedPanel.Segments, c);
         }
     }
 

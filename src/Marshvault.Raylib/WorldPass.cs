@@ -24,10 +24,13 @@ internal sealed class WorldPass
 
     /// <summary>Renderers drawn by the last frame (for the bench and tests).</summary>
     public int DrawnCount { get; private set; }
+    /// <summary>The last frame drew through the saturation shader.</summary>
+    public bool Shaded { get; private set; }
 
     public void Draw(Engine.Scene.Scene scene, Camera camera, int screenWidth, int screenHeight)
     {
         DrawnCount = 0;
+        Shaded = false;
         int mask = camera.CullingMask;
         if (mask == 0) return;
 
@@ -51,7 +54,7 @@ internal sealed class WorldPass
         BeginMode2D(cam);
         if (Quads.Recording is { Active: true } rec) rec.Camera(cam);
         // The saturation shader costs fill: only when something is drawn desaturated.
-        bool shaded = Tinting && drawList.AnyDesaturated;
+        bool shaded = Shaded = Tinting && drawList.AnyDesaturated;
         if (shaded) shader.Begin();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -106,6 +109,7 @@ internal sealed class WorldPass
         float v0 = ry * gpu.InvHeight, v1 = (ry + rh) * gpu.InvHeight;
         if (r.FlipX) (u0, u1) = (u1, u0);
         if (r.FlipY) (v0, v1) = (v1, v0);
+        if (Quads.Recording is { Active: true } rec) rec.Label(sprite, "sprite", sprite.Name);
         Quads.Draw(gpu.Texture.Id, Flip(a), Flip(b), Flip(c), Flip(d), u0, v0, u1, v1, Quads.ToColor(tint), Saturation(r));
         DrawnCount++;
     }
@@ -144,6 +148,7 @@ internal sealed class WorldPass
             float t = run / total;
             var normal = SideOf(pts, i) * half;
             var color = Quads.ToColor(Rgba.Lerp(line.StartColor, line.EndColor, t) * tint);
+            if (Quads.Recording is { Active: true } rec) rec.Label(line, "line", line.Object.Name);
             Quads.Draw(tex,
                 Flip(prevP + prevNormal), Flip(prevP - prevNormal), Flip(p - normal), Flip(p + normal),
                 prevT * repeatX, 0f, t * repeatX, repeatY,
@@ -202,6 +207,7 @@ internal sealed class WorldPass
             var ax = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
             var ay = new Vector2(-ax.Y, ax.X);
             var ex = ax * hx; var ey = ay * hy;
+            if (Quads.Recording is { Active: true } rec) rec.Label(ps, "particles", ps.Object.Name);
             Quads.Draw(gpu.Texture.Id,
                 Flip(p - ex + ey), Flip(p - ex - ey), Flip(p + ex - ey), Flip(p + ex + ey),
                 u0, v0, u1, v1, Quads.ToColor(color), Saturation(ps));

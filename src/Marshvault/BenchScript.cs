@@ -75,6 +75,33 @@ internal sealed class BenchScript
         return true;
     }
 
+    /// <summary>
+    /// What the last frame showed, for the slow-frame lines: the end screen, the toad in the water, dead,
+    /// charging a jump, in the sky cave or the deep, and whether the world drew desaturated.
+    /// </summary>
+    public string SceneTag(bool shaded)
+    {
+        var frog = Frog.GetMainFrog();
+        int i = 0;
+        if (menu != null && menu.EndScreen) i |= 1;
+        if (frog != null && frog.IsInWater()) i |= 2;
+        if (frog != null && frog.IsDead()) i |= 4;
+        if (down) i |= 8;
+        if (frog != null && frog.m_InCave) i |= 16;
+        if (frog != null && frog.m_InUnderWater) i |= 32;
+        if (shaded) i |= 64;
+        return Tags[i];
+    }
+
+    // Every combination named once, so a frame's tag is a lookup, not a new string.
+    private static readonly string[] Tags = Enumerable.Range(0, 128).Select(i =>
+    {
+        var parts = new List<string>();
+        string[] names = { "end-screen", "in-water", "dead", "charging", "cave", "deep", "desaturated" };
+        for (int b = 0; b < names.Length; b++) if ((i & (1 << b)) != 0) parts.Add(names[b]);
+        return parts.Count == 0 ? "play" : string.Join("+", parts);
+    }).ToArray();
+
     /// <summary>Shows the HUD for 120 frames, then hides it for 120, by turns (the saved setting, not stored).</summary>
     public static void AlternateHud(GameHost host, int frame)
     {

@@ -26,6 +26,8 @@ internal sealed class CommandLine
     /// <summary>With --bench: the HUD is shown and hidden by turns, and both are measured.</summary>
     public bool BenchHud { get; private set; }
     public bool BenchTint { get; private set; }
+    /// <summary>With --bench: the methods the JIT compiled on the game's thread during play, frame by frame.</summary>
+    public bool BenchJit { get; private set; }
     /// <summary>Window size in pixels (1280×720 unless asked).</summary>
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
@@ -50,6 +52,7 @@ internal sealed class CommandLine
         "  --bench-record FILE with --bench: record what sampled play frames draw to FILE\n" +
         "  --bench-hud         with --bench: show and hide the HUD by turns (2 s each) and report both\n" +
         "  --bench-tint        with --bench: time-of-day tinting on and off by turns (120 frames each) and report both\n" +
+        "  --bench-jit         with --bench: list the methods compiled on the game's thread during play, by frame\n" +
         "  --help              show this help";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
@@ -68,6 +71,7 @@ internal sealed class CommandLine
                 case "--bench": c.Bench = true; break;
                 case "--bench-hud": c.BenchHud = true; break;
                 case "--bench-tint": c.BenchTint = true; break;
+                case "--bench-jit": c.BenchJit = true; break;
                 case "--help" or "-h" or "-?": c.Help = true; break;
                 case "--frames":
                     switch (TryInt(args, ref i, out int frames))
@@ -113,6 +117,7 @@ internal sealed class CommandLine
         if (c.Screenshot != null && c.Frames == null) c.Frames = 90;
         if (c.BenchHud && !c.Bench) { error = "--bench-hud needs --bench."; return null; }
         if (c.BenchTint && !c.Bench) { error = "--bench-tint needs --bench."; return null; }
+        if (c.BenchJit && !c.Bench) { error = "--bench-jit needs --bench."; return null; }
         if (c.BenchRecord != null && (!c.Bench || c.Headless)) { error = "--bench-record needs --bench and the window."; return null; }
         if (c.Play != null && c.Frames == null) c.Frames = c.Play.LastFrame + 1;
         return c;

@@ -23,9 +23,11 @@ internal sealed class FrameStats
     private readonly bool[] hudShown, tinted;
     /// <summary>Per play frame: drawing's share, collections, methods compiled, bytes allocated.</summary>
     private readonly float[] drawMs;
-    private readonly int[] collections, compiled, bytesOf;
+    private readonly int[] collections, compiled, bytesOf, drawn;
+    private readonly string[] tags;
     private int count, gcStart, jitStart;
     private long frameStart, allocStart, allocated;
+    private DateTime frameStartUtc;
     private bool worldSeen;
     private Engine.Scene.Scene? scene, frameScene;
     private OpeningTitle? title;
@@ -45,7 +47,12 @@ internal sealed class FrameStats
         collections = new int[times.Length];
         compiled = new int[times.Length];
         bytesOf = new int[times.Length];
+        drawn = new int[times.Length];
+        tags = new string[times.Length];
     }
+
+    /// <summary>With --bench-jit: what the JIT compiled during play, told by frame.</summary>
+    public JitLog? Jit { get; set; }
 
     /// <summary>The coming frame draws with the time of day's tint (switched by --bench-tint).</summary>
     public bool TintingOn { get; set; } = true;
@@ -59,12 +66,15 @@ internal sealed class FrameStats
         gcStart = GC.CollectionCount(0);
         jitStart = (int)System.Runtime.JitInfo.GetCompiledMethodCount();
         allocStart = GC.GetAllocatedBytesForCurrentThread();
+        if (Jit != null) frameStartUtc = DateTime.UtcNow;
         frameStart = Stopwatch.GetTimestamp();
     }
 
     /// <param name="worldDrawn">The frame drew the world (null: no drawing backend; the title decides).</param>
     /// <param name="drawTicks">Stopwatch ticks the frame's drawing took (0 when not known).</param>
-    public void EndFrame(bool? worldDrawn, long drawTicks = 0)
+    /// <param name="renderers">World renderers the frame drew.</param>
+    /// <param name="tag">What the frame showed (see <see cref="BenchScript.SceneTag"/>).</param>
+    public void EndFrame(bool? worldDrawn, long drawTicks = 0, int renderers = 0, string tag = "")
     {
         double ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
@@ -93,6 +103,9 @@ internal sealed class FrameStats
         collections[count] = gcs;
         compiled[count] = jit;
         bytesOf[count] = (int)Math.Min(bytes, int.MaxValue);
+        drawn[count] = renderers;
+        tags[count] = tag;
+        Jit?.PlayFrame(count, frameStartUtc);
         times[count++] = ms;
         allocated += bytes;
     }
@@ -115,13 +128,25 @@ internal sealed class FrameStats
 
     /// <summary>
     /// The slowest play frames in order, each with its index among the play frames, the drawing's share,
-    /// and the collections, compiled methods and bytes it saw (what a hitch came from).
+    /// the collections, compiled methods and bytes it saw (what a hitch came from), the renderers it drew
+    /// and what it showed.
     /// </summary>
     private void PrintWorst()
     {
         var order = Enumerable.Range(0, count).OrderByDescending(i => times[i]).Take(WorstShown);
         foreach (var i in order)
-            Console.WriteLine($"bench: slow frame {i} ms {times[i]:F2} draw-ms {drawMs[i]:F2} collections {collections[i]} compiled {compiled[i]} alloc-bytes {bytesOf[i]}");
+            Console.WriteLine($"bench: slow frame {i} ms {times[i]:F2} draw-ms {drawMs[i]:F2} collections {collections[i]} compiled {compiled[i]} alloc-bytes {bytesOf[i]} drawn {drawn[i]} showing {tags[i]}");
+    }
+
+    /// <summary>Per thing shown (see <see cref="BenchScript.SceneTag"/>): its frames, their median and worst.</summary>
+    private void PrintByTag()
+    {
+        foreach (var g in Enumerable.Range(0, count).Where(i => tags[i] is { Length: > 0 }).GroupBy(i => tags[i]).OrderByDescending(g => g.Count()))
+        {
+            var ms = g.Select(i => times[i]).OrderBy(x => x).ToArray();
+            var draw = g.Select(i => (double)drawMs[i]).OrderBy(x => x).ToArray();
+            Console.WriteLine($"bench: showing {g.Key} frames {ms.Length} median-ms {ms[ms.Length / 2]:F3} draw-median-ms {draw[draw.Length / 2]:F3} worst-ms {ms[^1]:F3}");
+        }
     }
 
     /// <summary>The launch's marks in milliseconds since the process started, one line each.</summary>
@@ -145,6 +170,8 @@ internal sealed class FrameStats
         PrintSplit(hudShown, "hud-shown", "hud-hidden");
         PrintSplit(tinted, "tint-on", "tint-off");
         PrintWorst();
+        PrintByTag();
+        Jit?.Print();
         Array.Sort(times, 0, count);
         double median = times[count / 2];
         double p99 = times[Math.Min(count - 1, (int)(count * 0.99))];

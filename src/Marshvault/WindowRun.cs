@@ -31,7 +31,7 @@ internal static class WindowRun
             // The art is painted, and the game's code compiled, on worker threads while the window opens.
             Marshvault.Game.Content.Art.ArtPages.BeginEarly(backend);
             JitWarmUp.Start(typeof(Marshvault.Game.MarshvaultGame).Assembly, typeof(GameHost).Assembly,
-                            typeof(RaylibBackend).Assembly, typeof(WindowRun).Assembly);
+                            typeof(RaylibBackend).Assembly, typeof(WindowRun).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly);
             host = new GameHost(backend, options);
             // The game scene is built for the window's size while the window opens.
             host.Screen.Width = cmd.Width;
@@ -44,7 +44,7 @@ internal static class WindowRun
             // A scripted run steps a fixed time per frame, so it need not wait for the clock.
             backend.Uncapped = cmd.Bench || cmd.Play != null;
             if (cmd.Mute) Log.Info("Sound is muted.");
-            if (cmd.BenchRecord != null) backend.StartRecording();
+            if (cmd.BenchRecord != null) backend.StartRecording((cmd.Frames ?? 0) / RecordEvery);
             signals = QuitSignals.Register(host);
             host.LoadSceneNow(first);
             Loop(backend, script, host, cmd);
@@ -75,7 +75,12 @@ internal static class WindowRun
     {
         int frames = cmd.Frames ?? int.MaxValue;
         var stats = cmd.Bench ? new FrameStats(frames) : null;
+<<<<<<< HEAD
         var settle = new MemorySettle();
+=======
+        using var jit = cmd.BenchJit ? new JitLog() : null;
+        if (stats != null) stats.Jit = jit;
+>>>>>>> main
         long started = Stopwatch.GetTimestamp();
         int appliedRate = int.MinValue, appliedVsync = int.MinValue, appliedLimit = int.MinValue;
         long last = Stopwatch.GetTimestamp();
@@ -105,7 +110,7 @@ internal static class WindowRun
             stats?.BeginFrame(host);
             var ranScene = host.CurrentScene;
             host.RunFrame(delta);
-            stats?.EndFrame(backend.WorldDrawn, backend.LastRenderTicks);
+            stats?.EndFrame(backend.WorldDrawn, backend.LastRenderTicks, backend.DrawnRenderers, script?.SceneTag(backend.DrewDesaturated) ?? "");
             settle.AfterFrame(host);
 
             if (host.Input.WasKeyPressed(Key.F11)) backend.SetFullScreen(!backend.IsFullScreen);

@@ -81,7 +81,8 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
 
         var shade = UiObjects.Child(page, "Shade").AddComponent<UiImage>();
         shade.Size = new Vector2(4000f, 800f);
-        shade.Color = Rgba.Hex("#1D4650") with { A = 0.97f };
+        // Opaque: the screens under it (the pause, the end screen) would read through as ghosts.
+        shade.Color = Rgba.Hex("#1D4650");
         shade.CornerRadius = 0f;
         shade.Order = DrawOrder - 10;
         var glow = UiObjects.Child(page, "Glow").AddComponent<UiImage>();

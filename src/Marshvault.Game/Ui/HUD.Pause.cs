@@ -42,12 +42,12 @@ public sealed partial class HUD
         m_ResumeButton.Clicked += PauseClicked;
         m_HowToPlayButton = UiKit.Button(row.Object, "HowToPlay", HudArt.Question, null, new Vector2(82f, 82f), new Vector2(0.5f, 0.5f),
             new Vector2(0.5f, 0.5f), new Vector2(-195f, 0f), PauseOrder, UiKit.ButtonColor, out var htp);
-        UiKit.Text(htp.Object, "Caption", HowToPlayLabel, 20f, new Vector2(180f, 26f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f),
+        UiKit.Text(htp.Object, "Caption", HowToPlayLabel, 23f, new Vector2(180f, 30f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f),
             new Vector2(0f, 6f), PauseOrder + 1);
         m_HowToPlayButton.Clicked += LeftPauseOrHowToPlayClicked;
         m_PauseSettingsButton = UiKit.Button(row.Object, "PauseSettings", HudArt.Gear, null, new Vector2(82f, 82f), new Vector2(0.5f, 0.5f),
             new Vector2(0.5f, 0.5f), new Vector2(195f, 0f), PauseOrder, UiKit.ButtonColor, out var set);
-        UiKit.Text(set.Object, "Caption", SettingsLabel, 20f, new Vector2(180f, 26f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f),
+        UiKit.Text(set.Object, "Caption", SettingsLabel, 23f, new Vector2(180f, 30f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f),
             new Vector2(0f, 6f), PauseOrder + 1);
         m_PauseSettingsButton.Clicked += () => ShowComing(SettingsLabel);
     }

@@ -23,7 +23,7 @@ public sealed partial class Menu : MySingleton<Menu>, IFrameUpdate
     public const string SkipHint = "tap to speed up";
     public const string ToadsLabel = "Toads", SettingsLabel = "Settings", StatsLabel = "Statistics",
         LeadersLabel = "Scores", CreditsLabel = "Credits";
-    private const float SmallButtonWidth = 104f;
+    private const float SmallButtonWidth = 120f;
     private const float CardWidth = 840f, CardHeight = 490f, RankBarWidth = 600f;
 
     public bool CanClick;
@@ -105,7 +105,7 @@ public sealed partial class Menu : MySingleton<Menu>, IFrameUpdate
             new Vector2(RankBarWidth * 0.5f, 404f), o, UiKit.Leaf, TextAlign.Right);
         m_SummaryRemainingPointsText = UiKit.Text(card, "Remaining", "", 22f, new Vector2(240f, 30f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
             new Vector2(0f, 404f), o, UiKit.Cream);
-        UiKit.Text(card, "RemainingCaption", "points to go", 18f, new Vector2(240f, 24f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
+        UiKit.Text(card, "RemainingCaption", "points to go", 22f, new Vector2(240f, 28f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
             new Vector2(0f, 432f), o, UiKit.Leaf.WithAlpha(0.8f));
 
         var rankUp = UiKit.Child(card, "RankUp");
@@ -159,10 +159,10 @@ public sealed partial class Menu : MySingleton<Menu>, IFrameUpdate
         m_ReplayButton.Shortcut = Key.Enter;
         m_ReplayButton.Clicked += () => ClickedReplay(false);
         m_Buttons.Add(m_ReplayButton);
-        Small(box, "Toads", HudArt.Toad, ToadsLabel, -360f, ClickedToadSelect);
-        Small(box, "Settings", HudArt.Gear, SettingsLabel, -240f, ClickedSettings);
-        Small(box, "Stats", HudArt.Chart, StatsLabel, 240f, ClickedStats);
-        Small(box, "Leaders", HudArt.Trophy, LeadersLabel, 360f, ClickedLeaderboards);
+        Small(box, "Toads", HudArt.Toad, ToadsLabel, -385f, ClickedToadSelect);
+        Small(box, "Settings", HudArt.Gear, SettingsLabel, -255f, ClickedSettings);
+        Small(box, "Stats", HudArt.Chart, StatsLabel, 255f, ClickedStats);
+        Small(box, "Leaders", HudArt.Trophy, LeadersLabel, 385f, ClickedLeaderboards);
         // The top-right corner: on a 4:3 screen the bottom one is taken by the row's last button.
         var credits = UiKit.Button(row, "Credits", HudArt.Star, null, new Vector2(64f, 64f), new Vector2(1f, 0f), new Vector2(1f, 0f),
             new Vector2(-20f, 20f), o, UiKit.ButtonColor, out _);
@@ -171,7 +171,7 @@ public sealed partial class Menu : MySingleton<Menu>, IFrameUpdate
 
         void Small(UiRect parent, string name, Sprite icon, string label, float x, Action click)
         {
-            // Wide enough for its label under the icon; the row's centres stand 120 apart.
+            // Wide enough for its label under the icon; the row's centres stand 130 apart.
             var b = UiKit.Button(parent.Object, name, icon, label, new Vector2(SmallButtonWidth, 84f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
                 new Vector2(x, 0f), o, UiKit.ButtonColor, out _);
             b.Clicked += click;

@@ -105,7 +105,7 @@ internal static class UiKit
             else if (wide)
                 Text(o, "Label", label, size.Y * 0.42f, size, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, order + 1);
             else
-                Text(o, "Label", label, 19f, new Vector2(size.X + 24f, 26f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -7f), order + 1);
+                Text(o, "Label", label, 22f, new Vector2(size.X + 24f, 28f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), order + 1);
         }
         return o.AddComponent<UiButton>();
     }

@@ -11,9 +11,9 @@ namespace Marshvault.Tests.Ui;
 public class HudTests
 {
     /// <summary>A run past the tutorial level: the first run's level-complete display moves it on while the toad plays.</summary>
-    public static GameFixture PlayingPastTutorial(out Frog frog)
+    public static GameFixture PlayingPastTutorial(out Frog frog, int width = 1280, int height = 720)
     {
-        var game = new GameFixture();
+        var game = new GameFixture(width, height);
         frog = Frog.GetMainFrog()!;
         var f = frog;
         Assert.True(game.StepUntil(() => f.GameState == GameStatus.Playing && MissionsManager.instance!.m_CurrentLevelIndex == 1
