@@ -75,12 +75,9 @@ internal static class WindowRun
     {
         int frames = cmd.Frames ?? int.MaxValue;
         var stats = cmd.Bench ? new FrameStats(frames) : null;
-<<<<<<< HEAD
         var settle = new MemorySettle();
-=======
         using var jit = cmd.BenchJit ? new JitLog() : null;
         if (stats != null) stats.Jit = jit;
->>>>>>> main
         long started = Stopwatch.GetTimestamp();
         int appliedRate = int.MinValue, appliedVsync = int.MinValue, appliedLimit = int.MinValue;
         long last = Stopwatch.GetTimestamp();
