@@ -15,7 +15,7 @@ internal sealed unsafe class Replay : IDisposable
     private readonly byte* text;
     private readonly System.Runtime.InteropServices.GCHandle pin;
 
-    public Replay(Recording rec)
+    public Replay(Recording rec, bool noTextures = false)
     {
         this.rec = rec;
         uint white = Rlgl.GetTextureIdDefault();
@@ -23,7 +23,7 @@ internal sealed unsafe class Replay : IDisposable
         {
             if (w <= 1 && h <= 1) { textures[id] = new Texture2D { Id = white, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }; continue; }
             // Half-transparent pixels: blending costs the same whatever the picture.
-            var img = GenImageColor(w, h, new Color(200, 200, 200, 160));
+            var img = noTextures ? GenImageColor(4, 4, new Color(200, 200, 200, 160)) : GenImageColor(w, h, new Color(200, 200, 200, 160));
             var tex = LoadTextureFromImage(img);
             UnloadImage(img);
             SetTextureFilter(tex, TextureFilter.Bilinear);

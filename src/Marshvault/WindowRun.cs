@@ -75,6 +75,7 @@ internal static class WindowRun
     {
         int frames = cmd.Frames ?? int.MaxValue;
         var stats = cmd.Bench ? new FrameStats(frames) : null;
+        var settle = new MemorySettle();
         using var jit = cmd.BenchJit ? new JitLog() : null;
         if (stats != null) stats.Jit = jit;
         long started = Stopwatch.GetTimestamp();
@@ -107,6 +108,7 @@ internal static class WindowRun
             var ranScene = host.CurrentScene;
             host.RunFrame(delta);
             stats?.EndFrame(backend.WorldDrawn, backend.LastRenderTicks, backend.DrawnRenderers, script?.SceneTag(backend.DrewDesaturated) ?? "");
+            settle.AfterFrame(host);
 
             if (host.Input.WasKeyPressed(Key.F11)) backend.SetFullScreen(!backend.IsFullScreen);
             if (host.Input.WasKeyPressed(Key.M) && host.Services.Get<Marshvault.Engine.Audio.AudioMixer>() is { } mixer)

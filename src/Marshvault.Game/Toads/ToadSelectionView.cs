@@ -81,7 +81,8 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
 
         var shade = UiObjects.Child(page, "Shade").AddComponent<UiImage>();
         shade.Size = new Vector2(4000f, 800f);
-        shade.Color = Rgba.Hex("#1D4650") with { A = 0.97f };
+        // Opaque: the screens under it (the pause, the end screen) would read through as ghosts.
+        shade.Color = Rgba.Hex("#1D4650");
         shade.CornerRadius = 0f;
         shade.Order = DrawOrder - 10;
         var glow = UiObjects.Child(page, "Glow").AddComponent<UiImage>();
@@ -203,6 +204,10 @@ public sealed class ToadSelectionView : MySingleton<ToadSelectionView>, IFrameUp
         m_Page.SetActive(false);
         m_moving = false;
         m_ClosedFrame = Time.FrameCount;
+        // The skins painted for the carousel go, but the ones the toad may wear.
+        int selected = MySaveGame.HasInstance ? MySaveGame.instance!.m_PlayerSettings.SelectedToad : 0;
+        int worn = Frog.GetMainFrog() is { } frog ? (int)frog.m_SelectedToad : selected;
+        ToadSkins.FreeUnworn(Scene.Host.Backend, selected, worn);
     }
 
     /// <summary>Lays the screen out for the window's width; true when that changed the layout.</summary>

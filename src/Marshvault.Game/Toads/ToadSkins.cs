@@ -59,6 +59,16 @@ public static class ToadSkins
         ArtBook.PaintSheet(backend, SheetOf(toad));
     }
 
+    /// <summary>
+    /// Frees the skins painted for the selection screen but the classic toad's and the two given (the
+    /// saved choice and the one worn): a closed screen shows none of them (window thread).
+    /// </summary>
+    public static void FreeUnworn(Engine.Hosting.IBackend backend, int selected, int worn)
+    {
+        for (int t = 1; t < ToadsModelController.NumToads; t++)
+            if (t != selected && t != worn) ArtBook.UnloadSheet(backend, SheetOf(t));
+    }
+
     private static Sprite[] Define(int toad)
     {
         var style = ToadSkinStyle.All[toad];

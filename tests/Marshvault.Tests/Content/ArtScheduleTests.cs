@@ -61,7 +61,7 @@ public class ArtScheduleTests
     }
 
     [Fact]
-    public void The_selection_screen_paints_every_skin_before_it_shows_and_a_chosen_toad_plays_without_painting()
+    public void The_selection_screen_paints_every_skin_before_it_shows_and_a_chosen_toad_plays_without_painting_the_others_freed()
     {
         using var game = DrawingGame();
         var backend = game.Backend;
@@ -83,6 +83,21 @@ public class ArtScheduleTests
         Assert.Same(ToadSkins.Of(ToadsModelController.Toads.Ninja)[0].Texture, frog.m_Puppet!.m_ToadBody!.Sprite!.Texture);
         Assert.Equal(painted, Texture.PaintCount);
         Assert.Empty(backend.DrawnNotUploaded);
+        // Closed, the screen keeps the classic skin and the chosen one; the others are freed.
+        var ninja = ToadSkins.Of(ToadsModelController.Toads.Ninja)[0].Texture!;
+        Assert.True(backend.IsUploaded(ninja), "the chosen toad's skin was freed");
+        Assert.True(backend.IsUploaded(ToadSkins.Of(ToadsModelController.Toads.BaseGreen)[0].Texture!), "the classic skin was freed");
+        Assert.All(ArtBook.Textures.Where(t => IsOtherSkin(t) && t != ninja), t => Assert.False(backend.IsUploaded(t), $"{t.Name} stays uploaded after the screen closed"));
+
+        // Opened again, it paints the freed ones anew before it shows them; play after it draws nothing unpainted.
+        selection.Open();
+        Assert.All(ArtBook.Textures.Where(IsOtherSkin), t => Assert.True(backend.IsUploaded(t), $"{t.Name} is not uploaded when the selection shows again"));
+        Assert.Equal(painted + OtherSkins.Count - 1, Texture.PaintCount);
+        game.Step(30);
+        selection.Close();
+        game.Step(30);
+        Assert.Empty(backend.DrawnNotUploaded);
+        Assert.Same(ninja, frog.m_Puppet!.m_ToadBody!.Sprite!.Texture);
     }
 
     [Fact]

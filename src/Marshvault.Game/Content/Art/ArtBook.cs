@@ -8,8 +8,8 @@ namespace Marshvault.Game.Content.Art;
 
 /// <summary>
 /// Every sprite of the game, painted by code. A sprite is defined with its pixel size, world size,
-/// pivot and a painter; sprites of one sheet share an atlas page (shelf-packed as they are defined).
-/// Pages get their texture when sealed. For a backend that draws, <see cref="PaintAhead"/> paints the
+/// pivot and a painter; sprites of one sheet share an atlas page (filled as they are defined, packed
+/// tight when sealed: <see cref="AtlasPacking"/>). Pages get their texture when sealed. For a backend that draws, <see cref="PaintAhead"/> paints the
 /// sealed pages on worker threads and <see cref="UploadAll"/> uploads them on the window thread, so
 /// nothing is painted in play; headless runs never paint. Defining and sealing happen under one lock,
 /// so the pages can be defined on a worker while the window opens.
@@ -255,6 +255,16 @@ public static class ArtBook
             if (SheetOf(t) == sheet) Upload(backend, t);
     }
 
+    /// <summary>
+    /// Frees the uploaded textures of a sheet on call (a screen that showed it has closed); the next
+    /// <see cref="PaintSheet"/> paints it again. Window thread.
+    /// </summary>
+    public static void UnloadSheet(IBackend backend, string sheet)
+    {
+        foreach (var t in Textures)
+            if (SheetOf(t) == sheet && IsOnCall(t)) backend.Unload(t);
+    }
+
     /// <summary>Whether a texture's sheet is left out of the painting at load.</summary>
     public static bool IsOnCall(Texture texture)
     {
@@ -270,6 +280,24 @@ public static class ArtBook
         int width = Math.Min(PageSize, Math.Max(4, p.UsedW));
         int height = Math.Max(4, p.UsedH);
         var items = p.Items.ToArray();
+        // Packed again, tallest first, at the width that leaves the least empty space; painting goes
+        // by shelves, so the items take the packed order.
+        var sizes = new (int W, int H)[items.Length];
+        for (int i = 0; i < items.Length; i++) sizes[i] = (items[i].Sprite.Region.W, items[i].Sprite.Region.H);
+        if (AtlasPacking.Pack(sizes, Padding, PageSize) is { } packed && (long)packed.Width * packed.Height < (long)width * height)
+        {
+            width = Math.Max(4, packed.Width);
+            height = Math.Max(4, packed.Height);
+            var ordered = new (Sprite Sprite, Painter Paint)[items.Length];
+            for (int k = 0; k < items.Length; k++)
+            {
+                var (index, x, y) = packed.Places[k];
+                var sprite = items[index].Sprite;
+                sprite.Region = (x, y, sprite.Region.W, sprite.Region.H);
+                ordered[k] = items[index];
+            }
+            items = ordered;
+        }
         var tex = new Texture($"{p.Sheet}#{p.Index}", width, height, () => PaintPage(width, height, items));
         p.Texture = tex;
         foreach (var (s, _) in items) s.Texture = tex;
