@@ -29,13 +29,19 @@ public class SpecialPlacesTests
         parallax.Init();
         parallax.InitPlatforms();
         var platform = obj.GetComponentInChildren<Platform>()!;
-        var above = new Vector2(platform.Transform.Position.X, platform.GetCollider2D()!.Bounds.Max.Y + 1.5f);
+        FallingOnto(frog, platform, 1.5f);
+        return platform;
+    }
+
+    /// <summary>The toad placed over a platform's top, at rest, coming down as after a jump's high point.</summary>
+    private static void FallingOnto(Frog frog, Platform platform, float height)
+    {
+        var above = new Vector2(platform.Transform.Position.X, platform.GetCollider2D()!.Bounds.Max.Y + height);
         frog.Transform.Position = new Vector3(above, 0f);
         frog.Body.Position = above;
         frog.Body.Velocity = Vector2.Zero;
         frog.m_bJumping = true;
         frog.m_bPastJumpHighPoint = true;
-        return platform;
     }
 
     private static void Teleport(Frog frog, float y)
@@ -113,12 +119,7 @@ public class SpecialPlacesTests
         // The distance sign ahead is a stepping stone: the toad stands on it when the cave takes it up.
         var sign = StreamingState.instance!.m_PendingSign!;
         var platform = sign.GetComponentInChildren<Platform>()!;
-        var above = new Vector2(platform.Transform.Position.X, platform.GetCollider2D()!.Bounds.Max.Y + 1f);
-        frog.Transform.Position = new Vector3(above, 0f);
-        frog.Body.Position = above;
-        frog.Body.Velocity = Vector2.Zero;
-        frog.m_bJumping = true;
-        frog.m_bPastJumpHighPoint = true;
+        FallingOnto(frog, platform, 1f);
         Assert.True(game.StepUntil(() => frog.CurrentPlatform == platform && frog.IsStatic(), 2f), "the toad never stood on the sign");
         float x = frog.Transform.Position.X;
 
